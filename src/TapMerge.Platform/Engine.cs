@@ -1,0 +1,72 @@
+using System.Globalization;
+using TapMerge.Platform.Analytics;
+using TapMerge.Platform.Diagnostics;
+using TapMerge.Platform.Objects;
+using TapMerge.Platform.Randomness;
+using TapMerge.Platform.Rendering;
+using TapMerge.Platform.Storage;
+
+namespace TapMerge.Platform;
+
+/// <summary>What a run is made of; everything but the scene survives a scene reload.</summary>
+public sealed class EngineOptions
+{
+    public long Seed { get; init; } = 1;
+    public ISettingsStore Store { get; init; }
+    public IAnalyticsService Analytics { get; init; }
+    public DebugLog Log { get; init; }
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+    /// <summary>The local wall-clock date, read only for the short date text. Tests pin it.</summary>
+    public Func<DateTime> LocalNow { get; init; }
+    public CultureInfo Culture { get; init; }
+}
+
+/// <summary>
+/// The run: the seeded random source, the settings store, the debug log, analytics, the screen and
+/// the scene manager. The game reaches the one of the current thread through <see cref="Current"/>.
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic] static Engine current;
+
+    readonly Func<DateTime> localNow;
+    readonly CultureInfo culture;
+
+    public Engine(EngineOptions options = null)
+    {
+        options ??= new EngineOptions();
+        Random = new RandomSource(options.Seed);
+        Store = options.Store ?? new MemorySettingsStore();
+        Log = options.Log ?? new DebugLog();
+        Analytics = options.Analytics ?? new MemoryAnalyticsService();
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        localNow = options.LocalNow ?? (() => DateTime.Now);
+        culture = options.Culture ?? CultureInfo.CurrentCulture;
+        Scenes = new SceneManager(this);
+        current = this;
+    }
+
+    /// <summary>The engine most recently made on, or made current on, this thread.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("no engine on this thread");
+    public static bool HasCurrent => current != null;
+    public void MakeCurrent() => current = this;
+
+    public RandomSource Random { get; }
+    public ISettingsStore Store { get; }
+    public DebugLog Log { get; }
+    public IAnalyticsService Analytics { get; }
+    public ScreenInfo Screen { get; }
+    public SceneManager Scenes { get; }
+    public Scene Scene => Scenes.Active;
+
+    /// <summary>The local date as short date text in the user's culture.</summary>
+    public string ShortDateText() => localNow().ToString("d", culture);
+
+    /// <summary>Steps the active scene by one frame of <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt)
+    {
+        current = this;
+        (Scenes.Active ?? throw new InvalidOperationException("no scene is loaded")).Step(dt);
+    }
+}

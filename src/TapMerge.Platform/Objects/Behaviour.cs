@@ -1,0 +1,40 @@
+using TapMerge.Platform.Diagnostics;
+using TapMerge.Platform.Randomness;
+using TapMerge.Platform.Timing;
+
+namespace TapMerge.Platform.Objects;
+
+/// <summary>
+/// A behaviour attached to a scene object. The scene calls the steps below in the frame order
+/// documented on <see cref="Scene.Step"/>.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal bool created, started, shownNotified, destroyedNotified;
+
+    /// <summary>Set-up when the object is created (or first shown, if it was created hidden), before the creator goes on.</summary>
+    protected internal virtual void OnCreate() { }
+
+    /// <summary>Set-up once before the object's first frame: the creator has had the chance to set fields.</summary>
+    protected internal virtual void OnStart() { }
+
+    /// <summary>The per-frame step, only while the object is shown.</summary>
+    protected internal virtual void OnUpdate() { }
+
+    protected internal virtual void OnShow() { }
+    protected internal virtual void OnHide() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>The player pressed this object's collision shape (world objects only).</summary>
+    protected internal virtual void OnPress() { }
+
+    // Conveniences so behaviours read like the rules they implement.
+    protected Engine engine => scene.engine;
+    protected SceneClock Time => scene.Clock;
+    protected RandomSource Random => scene.engine.Random;
+    protected DebugLog Log => scene.engine.Log;
+
+    protected SceneObject Instantiate(Template template, Transform parent) => scene.Instantiate(template, parent);
+    protected void Destroy(SceneObject obj) => scene.Destroy(obj);
+    protected void Destroy(SceneObject obj, float delaySeconds) => scene.Destroy(obj, delaySeconds);
+}

@@ -1,0 +1,100 @@
+namespace TapMerge.Platform.Objects;
+
+/// <summary>A node of the scene: a name, a shown flag, a transform and its attached components.</summary>
+public sealed class SceneObject
+{
+    readonly List<Component> components = new();
+    bool selfActive = true;
+
+    internal SceneObject(Scene scene, string name)
+    {
+        this.scene = scene;
+        this.name = name;
+        transform = new Transform(this);
+    }
+
+    public string name;
+    /// <summary>Collision layer (0..30) of the object's shapes.</summary>
+    public int layer;
+    public Scene scene { get; }
+    public Transform transform { get; }
+    public bool IsDestroyed { get; internal set; }
+    internal bool destroyRequested;
+
+    public bool activeSelf => selfActive;
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var t = transform; t != null; t = t.parent)
+                if (!t.gameObject.selfActive || t.gameObject.IsDestroyed) return false;
+            return true;
+        }
+    }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public void SetActive(bool value)
+    {
+        if (selfActive == value || IsDestroyed) return;
+        bool was = activeInHierarchy;
+        selfActive = value;
+        scene.ActiveStateMayHaveChanged(this, was);
+    }
+
+    public T GetComponent<T>() where T : class
+    {
+        foreach (var c in components) if (c is T t) return t;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in components) if (c is T t) into.Add(t);
+    }
+
+    /// <summary>The first component of the type on this object or below it, depth first.</summary>
+    public T GetComponentInChildren<T>(bool includeHidden = false) where T : class
+    {
+        if (!includeHidden && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in transform.Children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeHidden);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeHidden = false) where T : class
+    {
+        if (!includeHidden && !activeInHierarchy) return;
+        GetComponents(into);
+        foreach (var child in transform.Children) child.gameObject.GetComponentsInChildren(into, includeHidden);
+    }
+
+    /// <summary>Attaches a new component. A behaviour's creation set-up runs at once, or when the template build around it ends.</summary>
+    public T AddComponent<T>() where T : Component, new() => Add(new T());
+
+    public T Add<T>(T component) where T : Component
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{name}'");
+        if (component.gameObject != null) throw new InvalidOperationException("component is already attached");
+        component.gameObject = this;
+        components.Add(component);
+        component.Attached();
+        if (component is Behaviour b) scene.BehaviourAdded(b);
+        return component;
+    }
+
+    /// <summary>Creates an empty child object, shown, at the parent's origin.</summary>
+    public SceneObject CreateChild(string childName)
+    {
+        var child = scene.CreateObject(childName);
+        child.transform.SetParent(transform, false);
+        return child;
+    }
+
+    public override string ToString() => name;
+}

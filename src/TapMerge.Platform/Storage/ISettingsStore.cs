@@ -1,0 +1,14 @@
+namespace TapMerge.Platform.Storage;
+
+/// <summary>Integer and text values by key, kept across runs.</summary>
+public interface ISettingsStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    /// <summary>Every key with its value (an int or a string), in key order.</summary>
+    IReadOnlyList<KeyValuePair<string, object>> Snapshot();
+}
