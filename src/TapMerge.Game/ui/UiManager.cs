@@ -1,0 +1,171 @@
+using System.Numerics;
+using TapMerge.Platform.Objects;
+using TapMerge.Platform.Rendering;
+using TapMerge.Platform.Tweening;
+using TapMerge.Platform.UI;
+
+namespace TapMerge.Game.UI;
+
+/// <summary>
+/// The one interface controller of the game scene: heads-up counters, the info line, the helper-card
+/// explanation, the foreground overlay and the game-over screen.
+/// </summary>
+public partial class UiManager : Behaviour
+{
+    static UiManager instance;
+
+    public Label countText;
+    public Label topCardCount;
+    public SceneObject hintBtnTrans;
+    public SceneObject bottomPanelGo;
+    public Button moveBtn;
+    public Button helperBtn;
+    public Sprite powerBtnPressedSprite;
+    public Sprite powerBtnUnPressedSprite;
+    public SceneObject crossBtnTrans;
+    public Label sliderTxt;
+    public Slider healthSlider;
+    public int topCardMade;
+    public Label gameoverTxt;
+    public Label tapToSeeScoreTxt;
+    public Label scoreText;
+    public PanelGroup GameOverPanelCg;
+    public PanelGroup bucketModeContentCg;
+    public SceneObject scoreBtnTrans;
+    public SceneObject scoreTxtTrans;
+    public Label topCardTmp;
+    public Label totalBlueCardMadeTmp;
+    public Label blackCardNumberTmp;
+    public Label totalHelperBlockMergeTxt;
+    public Label scoreTxt;
+    public Label gameOverScreenHeaderTxt;
+    public Label topCardCardMadeTmp;
+    public Label topScoreTmp;
+    public Image gameOverBgImg;
+    public Button expandGameOverBtn;
+    public Button hideGameOverBtn;
+    public Button tapToRestartGameOverBtn;
+    public PanelGroup fgOverlayCg;
+    public Canvas myCanvas;
+    public Label InfoTxt;
+    public Template<PanelGroup> helperCardInfoCg;
+    public float showTextDuration = 0.5f;
+    public bool showingScore;
+    public bool show;
+    public SceneObject helpercardInstantiatedInfoGo;
+    public bool infoShowing;
+    public List<string> applouse = new() { "干得漂亮!", "厉害!", "太棒了!", "太厉害了!", "Nice" };
+    public List<string> blackCardInfo = new()
+    {
+        "Destroy the black card fast!", "Black card will not be added in score", "Cant click on black card",
+    };
+    public bool btnPressed;
+
+    /// <summary>Other names for the energy bar and its text, kept for callers that use them.</summary>
+    public Slider healthBar { get => healthSlider; set => healthSlider = value; }
+    public Label healthTxt { get => sliderTxt; set => sliderTxt = value; }
+
+    public static UiManager Instance
+    {
+        get
+        {
+            if (!instance.IsAlive() || instance.scene.IsUnloaded)
+                instance = Platform.Engine.HasCurrent ? Platform.Engine.Current.Scene?.FindObjectOfType<UiManager>() : null;
+            return instance;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        myCanvas = GetComponent<Canvas>();
+    }
+
+    protected override void OnStart()
+    {
+        moveBtn.interactable = false;
+        helperBtn.interactable = false;
+        expandGameOverBtn.onClick.AddListener(ShowHideGameOverBgImage);
+        hideGameOverBtn.onClick.AddListener(ShowHideGameOverBgImage);
+        scene.Tweens.DelayedCall(0.5f, () => ShowHideOverlay(false), gameObject);
+    }
+
+    public void UpdateMoves(int val) => countText.text = val.ToString();
+
+    public void UpdateTopCardCount(int val)
+    {
+        topCardMade = val;
+        topCardCount.text = val.ToString();
+        topCardCount.transform.PunchScale(new Vector3(0.3f, 0.3f, 0.3f), 0.7f, 5, 0.6f);
+    }
+
+    /// <summary>One message at a time: a message posted while another shows is dropped.</summary>
+    public void ShowInfo(string txt)
+    {
+        if (infoShowing) return;
+        InfoTxt.FadeTo(1f, 0.1f)
+            .OnPlay(() => infoShowing = true)
+            .OnComplete(() =>
+            {
+                InfoTxt.text = txt;
+                InfoTxt.FadeTo(0f, 1f).SetDelay(1f).OnComplete(() =>
+                {
+                    infoShowing = false;
+                    InfoTxt.text = "";
+                });
+            });
+    }
+
+    public void ShowApplouse(bool blueCard)
+    {
+        if (!blueCard && Random.Range(0, 5) > 1) return;
+        ShowInfo(applouse[Random.Range(0, applouse.Count - 2)]);
+    }
+
+    public void ShowBlackCardInfo()
+    {
+        if (Random.Range(0, 5) > 1) return;
+        ShowInfo(blackCardInfo[Random.Range(0, blackCardInfo.Count - 2)]);
+    }
+
+    public void ShowHelperCardInfo(int number, int health) { }
+
+    public void DestroyHelperCardIndoGo() { }
+
+    public void ShowHideOverlay(bool show, Action onComplete = null)
+    {
+        var overlay = fgOverlayCg.gameObject;
+        if (show)
+        {
+            overlay.SetActive(true);
+            fgOverlayCg.FadeTo(1f, 0.5f).OnComplete(() => onComplete?.Invoke());
+            return;
+        }
+        fgOverlayCg.FadeTo(0f, 0.5f).OnComplete(() =>
+        {
+            overlay.SetActive(false);
+            onComplete?.Invoke();
+        });
+    }
+
+    public void ResetUiManager()
+    {
+        showingScore = false;
+        scoreText.FadeTo(0f, 0.1f);
+        GameOverPanelCg.alpha = 0f;
+        bucketModeContentCg.alpha = 0f;
+        gameoverTxt.FadeTo(0f, 0.1f);
+        scoreText.text = "0";
+        scoreBtnTrans.SetActive(false);
+    }
+
+    /// <summary>The helper power-up's effect hook; it shows nothing.</summary>
+    public void ShowHelperPowerUpEffect() { }
+
+    public void ShowHelperPowerUpEffect<T>(List<T> _helperBlockList) { }
+
+    public void DisplayGameOver() { }
+
+    public void ShowScoreOrRestart() { }
+
+    public void ShowHideGameOverBgImage() { }
+}
