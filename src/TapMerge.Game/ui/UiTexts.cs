@@ -1,0 +1,44 @@
+namespace TapMerge.Game.UI;
+
+/// <summary>
+/// The texts the interface writes on its own. Kept in one place so the host's font subset and any
+/// translation find them all.
+/// </summary>
+public static class UiTexts
+{
+    public const string MovesCaption = "步数";
+    public const string TopCardCaption = "最大数";
+    public const string EnergyCaption = "能量";
+    public const string MovePowerUp = "移动";
+    public const string HelperPowerUp = "加血";
+    public const string Hint = "提示";
+    public const string Settings = "设置";
+    public const string SettingsTitle = "游戏设置";
+    public const string ModeCaption = "玩法";
+    public const string ModeDouble = "翻倍模式";
+    public const string ModePlusOne = "加一模式";
+    public const string ModeDeduction = "减法模式";
+    public const string FlowerCaption = "蓝花相连";
+    public const string BucketCaption = "预告卡组";
+    public const string RestartBoard = "重排棋盘";
+    public const string ResetGame = "重新开始";
+    public const string CheckGameOver = "检查结局";
+    public const string Close = "关闭";
+    public const string TapToSeeScore = "点击查看分数!";
+    public const string GameOverSheetHeader = "本局战绩";
+    public const string ExpandDetails = "详情";
+    public const string HideDetails = "收起";
+    public const string PlayAgain = "再来一局!";
+    public const string HelperCardTitle = "提示卡";
+    public const string HelperCardBody = "提示卡每走一步生命减一,\n生命归零游戏结束!\n合并提示卡可得额外50分";
+    public const string TapToContinue = "点击任意处继续";
+
+    /// <summary>The mode drop-down's options, in the order of the game manager's mode index.</summary>
+    public static readonly string[] ModeOptions = { ModeDouble, ModePlusOne, ModeDeduction };
+
+    /// <summary>Every text above, for building a font's set of characters.</summary>
+    public static IEnumerable<string> All() => typeof(UiTexts)
+        .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(f => f.FieldType == typeof(string))
+        .Select(f => (string)f.GetValue(null));
+}
