@@ -66,7 +66,7 @@ public static class UiFactory
         Color4 face, Color4 captionColor, string sprite = null, float fontSize = 44)
     {
         var rect = Rect(parent, name, anchor, position, size);
-        Paint(rect, face, sprite ?? name, 0.35f, raycastTarget: true);
+        Paint(rect, face, sprite, 0.35f, raycastTarget: true);
         var button = rect.gameObject.AddComponent<Button>();
         if (!string.IsNullOrEmpty(caption))
             Text(rect.gameObject, "Caption", caption, Center, Vector2.Zero, size, fontSize, captionColor);
