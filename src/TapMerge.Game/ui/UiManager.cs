@@ -65,12 +65,14 @@ public partial class UiManager : Behaviour
     public Slider healthBar { get => healthSlider; set => healthSlider = value; }
     public Label healthTxt { get => sliderTxt; set => sliderTxt = value; }
 
+    /// <summary>The interface controller of the loaded scene, searched for again once the cached one is gone.</summary>
     public static UiManager Instance
     {
         get
         {
-            if (!instance.IsAlive() || instance.scene.IsUnloaded)
-                instance = Platform.Engine.HasCurrent ? Platform.Engine.Current.Scene?.FindObjectOfType<UiManager>() : null;
+            var active = Platform.Engine.HasCurrent ? Platform.Engine.Current.Scene : null;
+            if (!instance.IsAlive() || instance.scene != active)
+                instance = active?.FindObjectOfType<UiManager>();
             return instance;
         }
     }
