@@ -1,4 +1,5 @@
 using System.Numerics;
+using TapMerge.Game.GameControl;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Rendering;
 using TapMerge.Platform.Tweening;
@@ -61,6 +62,9 @@ public partial class UiManager : Behaviour
     };
     public bool btnPressed;
 
+    /// <summary>The drawer with the game's own controls, for the automation view.</summary>
+    public SettingsDrawer settingsDrawer;
+
     /// <summary>Other names for the energy bar and its text, kept for callers that use them.</summary>
     public Slider healthBar { get => healthSlider; set => healthSlider = value; }
     public Label healthTxt { get => sliderTxt; set => sliderTxt = value; }
@@ -77,6 +81,9 @@ public partial class UiManager : Behaviour
         }
     }
 
+    public GameManager gameManager => GameManager.Instance;
+
+    // The platform's canvas always draws with the scene's one camera, so there is no camera to hand it.
     protected override void OnCreate()
     {
         myCanvas = GetComponent<Canvas>();
@@ -84,6 +91,11 @@ public partial class UiManager : Behaviour
 
     protected override void OnStart()
     {
+        var gm = gameManager;
+        healthSlider.maxValue = gm.maxPowerUpHealth;
+        // The bar starts where the text says, not at zero, when the scene gives a starting energy.
+        healthSlider.value = gm.powerUpHealth;
+        sliderTxt.text = gm.powerUpHealth + "/" + gm.maxPowerUpHealth;
         moveBtn.interactable = false;
         helperBtn.interactable = false;
         expandGameOverBtn.onClick.AddListener(ShowHideGameOverBgImage);
@@ -98,6 +110,7 @@ public partial class UiManager : Behaviour
         topCardMade = val;
         topCardCount.text = val.ToString();
         topCardCount.transform.PunchScale(new Vector3(0.3f, 0.3f, 0.3f), 0.7f, 5, 0.6f);
+        gameManager.topCard = val;
     }
 
     /// <summary>One message at a time: a message posted while another shows is dropped.</summary>
@@ -129,9 +142,33 @@ public partial class UiManager : Behaviour
         ShowInfo(blackCardInfo[Random.Range(0, blackCardInfo.Count - 2)]);
     }
 
-    public void ShowHelperCardInfo(int number, int health) { }
+    /// <summary>Explains helper blocks once per installation; the flag is stored before the card can be dismissed.</summary>
+    public void ShowHelperCardInfo(int number, int health)
+    {
+        var gm = gameManager;
+        if (gm.IsHelperCardInfoShown()) return;
+        gm.HelperCardInfoShown();
+        gm.inGameTouch = false;
+        var card = scene.Instantiate(helperCardInfoCg, transform).gameObject;
+        card.name = nameof(helpercardInstantiatedInfoGo);
+        helpercardInstantiatedInfoGo = card;
+        CardLabel(card, "Bg/card/mainTxt").text = number.ToString();
+        CardLabel(card, "Bg/card/Health").text = "Health -" + health;
+        CardLabel(card, "Bg/card/Health2").text = "Health -" + health;
+        var button = card.GetComponent<Button>()
+            ?? throw new InvalidOperationException($"{helperCardInfoCg} has no button on its root");
+        button.onClick.AddListener(DestroyHelperCardIndoGo);
+    }
 
-    public void DestroyHelperCardIndoGo() { }
+    Label CardLabel(SceneObject card, string path) =>
+        card.transform.Find(path)?.gameObject.GetComponent<Label>()
+        ?? throw new InvalidOperationException($"{helperCardInfoCg} has no text label at {path}");
+
+    public void DestroyHelperCardIndoGo()
+    {
+        Destroy(helpercardInstantiatedInfoGo);
+        scene.Tweens.DelayedCall(0.1f, () => gameManager.inGameTouch = true, gameObject);
+    }
 
     public void ShowHideOverlay(bool show, Action onComplete = null)
     {
@@ -154,6 +191,7 @@ public partial class UiManager : Behaviour
         showingScore = false;
         scoreText.FadeTo(0f, 0.1f);
         GameOverPanelCg.alpha = 0f;
+        SetGameOverPanelLive(false);
         bucketModeContentCg.alpha = 0f;
         gameoverTxt.FadeTo(0f, 0.1f);
         scoreText.text = "0";
@@ -165,9 +203,4 @@ public partial class UiManager : Behaviour
 
     public void ShowHelperPowerUpEffect<T>(List<T> _helperBlockList) { }
 
-    public void DisplayGameOver() { }
-
-    public void ShowScoreOrRestart() { }
-
-    public void ShowHideGameOverBgImage() { }
 }

@@ -1,0 +1,326 @@
+using System.Numerics;
+using TapMerge.Game.GameControl;
+using TapMerge.Game.UI;
+using TapMerge.Platform;
+using TapMerge.Platform.Objects;
+using TapMerge.Platform.Rendering;
+using TapMerge.Platform.UI;
+using static TapMerge.Game.UI.UiFactory;
+
+namespace TapMerge.Game.SceneSetup;
+
+/// <summary>
+/// The game scene's interface on a 1080×1920 canvas: the heads-up display along the top, the bucket row
+/// and the bottom panel with its settings drawer along the bottom, the info line, the game-over screen,
+/// the foreground overlay and the helper card. Every object a field of <see cref="UiManager"/> refers to
+/// is named after that field. The board stays visible in the middle band between top and bottom.
+/// </summary>
+public static class UiLayout
+{
+    const float Margin = 24f;
+
+    public static UiManager Build(SceneObject gameRoot)
+    {
+        if (gameRoot == null) throw new ArgumentNullException(nameof(gameRoot));
+        var root = gameRoot.CreateChild("UiCanvas");
+        root.AddComponent<Canvas>();
+        root.AddComponent<UiRect>().sizeDelta = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        var ui = root.AddComponent<UiManager>();
+
+        BuildHud(root, ui);
+        BuildBucketRow(root, ui);
+        var drawer = BuildBottomPanel(root, ui);
+        BuildInfoLine(root, ui);
+        BuildSettingsDrawer(root, drawer);
+        BuildGameOverPanel(root, ui);
+        BuildOverlay(root, ui);
+        ui.helperCardInfoCg = HelperCardTemplate();
+        ui.powerBtnPressedSprite = new Sprite("powerBtnPressed");
+        ui.powerBtnUnPressedSprite = new Sprite("powerBtnUnPressed");
+        return ui;
+    }
+
+    // ---- heads-up display ----
+
+    static void BuildHud(SceneObject root, UiManager ui)
+    {
+        var hud = Rect(root, "hud", Top, new Vector2(0, -Margin), new Vector2(1080 - 2 * Margin, 340)).gameObject;
+        ui.countText = StatCard(hud, "movesCard", UiTexts.MovesCaption, new Vector2(0, 1), 300, nameof(ui.countText), UiPalette.Text);
+        ui.topCardCount = StatCard(hud, "topCardCard", UiTexts.TopCardCaption, Top, 372, nameof(ui.topCardCount), UiPalette.Gold);
+
+        var hint = Button(hud, nameof(ui.hintBtnTrans), "", new Vector2(1, 1), Vector2.Zero, new Vector2(300, 176),
+            UiPalette.Teal, UiPalette.TextDark);
+        IconWithCaption(hint.gameObject, "hintBtn", UiTexts.Hint, UiPalette.TextDark);
+        hint.onClick.AddListener(() => GameManager.Instance.ShowHint());
+        ui.hintBtnTrans = hint.gameObject;
+
+        BuildEnergyRow(hud, ui);
+    }
+
+    static Label StatCard(SceneObject hud, string name, string caption, Vector2 anchor, float width, string valueName, Color4 valueColor)
+    {
+        var card = Rect(hud, name, anchor, Vector2.Zero, new Vector2(width, 176));
+        Paint(card, UiPalette.Panel, roundness: 0.28f);
+        Text(card.gameObject, name + "Caption", caption, Top, new Vector2(0, -14), new Vector2(width - 40, 48), 34, UiPalette.TextMuted);
+        return Text(card.gameObject, valueName, "0", Center, new Vector2(0, -22), new Vector2(width - 40, 104), 84, valueColor);
+    }
+
+    static void IconWithCaption(SceneObject button, string icon, string caption, Color4 color)
+    {
+        Paint(Rect(button, "Icon", new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(84, 84)), color, icon);
+        Text(button, "Caption", caption, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(150, 80), 46, color, TextAlign.Right);
+    }
+
+    static void BuildEnergyRow(SceneObject hud, UiManager ui)
+    {
+        var row = Rect(hud, "energyRow", Top, new Vector2(0, -200), new Vector2(1080 - 2 * Margin, 140));
+        Paint(row, UiPalette.Panel, roundness: 0.3f);
+        ui.moveBtn = PowerUpButton(row.gameObject, nameof(ui.moveBtn), "moveBtn", UiTexts.MovePowerUp, new Vector2(0, 0.5f), 12, UiPalette.Violet);
+        ui.helperBtn = PowerUpButton(row.gameObject, nameof(ui.helperBtn), "helperBtn", UiTexts.HelperPowerUp, new Vector2(1, 0.5f), -12, UiPalette.Coral);
+
+        Text(row.gameObject, "energyCaption", UiTexts.EnergyCaption, Center, new Vector2(-180, 36), new Vector2(200, 44), 32,
+            UiPalette.TextMuted, TextAlign.Left);
+        var cross = Rect(row.gameObject, nameof(ui.crossBtnTrans), Center, new Vector2(262, 36), new Vector2(52, 52));
+        Paint(cross, UiPalette.Coral, "cross", 0.5f);
+        cross.gameObject.SetActive(false);
+        ui.crossBtnTrans = cross.gameObject;
+
+        var bar = Rect(row.gameObject, nameof(ui.healthSlider), Center, new Vector2(0, -18), new Vector2(560, 48));
+        Paint(bar, UiPalette.PanelLight, roundness: 0.5f);
+        ui.healthSlider = bar.gameObject.AddComponent<Slider>();
+        var fill = Paint(Stretch(bar.gameObject, "healthFill"), UiPalette.Teal, roundness: 0.5f);
+        var slider = ui.healthSlider;
+        UiFollower.Attach(bar.gameObject, () => fill.fillAmount = slider.normalizedValue);
+        ui.sliderTxt = Text(row.gameObject, nameof(ui.sliderTxt), "0/0", Center, new Vector2(0, -18), new Vector2(540, 48), 32, UiPalette.Text);
+    }
+
+    static Button PowerUpButton(SceneObject row, string name, string icon, string caption, Vector2 anchor, float x, Color4 face)
+    {
+        var button = Button(row, name, "", anchor, new Vector2(x, 0), new Vector2(200, 116), face, UiPalette.Text, "powerBtnUnPressed");
+        Paint(Rect(button.gameObject, "Icon", Top, new Vector2(0, -6), new Vector2(60, 60)), UiPalette.Text, icon);
+        Text(button.gameObject, "Caption", caption, Bottom, new Vector2(0, 4), new Vector2(180, 48), 36, UiPalette.Text);
+        return button;
+    }
+
+    // ---- bottom of the screen ----
+
+    static void BuildBucketRow(SceneObject root, UiManager ui)
+    {
+        // The bucket lays its cards out in a row of its own inside this panel.
+        var rowRect = Rect(root, nameof(ui.bucketModeContentCg), Bottom, new Vector2(0, 196), new Vector2(1080, 112));
+        ui.bucketModeContentCg = rowRect.gameObject.AddComponent<PanelGroup>();
+    }
+
+    static SettingsDrawer BuildBottomPanel(SceneObject root, UiManager ui)
+    {
+        var panel = Rect(root, nameof(ui.bottomPanelGo), Bottom, new Vector2(0, Margin), new Vector2(1080 - 2 * Margin, 150));
+        Paint(panel, UiPalette.Panel, roundness: 0.3f);
+        ui.bottomPanelGo = panel.gameObject;
+        var drawer = panel.gameObject.AddComponent<SettingsDrawer>();
+        Text(panel.gameObject, "modeCaption", UiTexts.ModeCaption, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(120, 70), 36,
+            UiPalette.TextMuted, TextAlign.Left);
+        drawer.modeTxt = Text(panel.gameObject, nameof(drawer.modeTxt), "", new Vector2(0, 0.5f), new Vector2(160, 0), new Vector2(420, 80),
+            46, UiPalette.Text, TextAlign.Left);
+        drawer.settingsBtn = Button(panel.gameObject, nameof(drawer.settingsBtn), "", new Vector2(1, 0.5f), new Vector2(-20, 0),
+            new Vector2(280, 112), UiPalette.Gold, UiPalette.TextDark);
+        IconWithCaption(drawer.settingsBtn.gameObject, "settingsBtn", UiTexts.Settings, UiPalette.TextDark);
+        ui.settingsDrawer = drawer;
+        return drawer;
+    }
+
+    static void BuildInfoLine(SceneObject root, UiManager ui)
+    {
+        var pill = Rect(root, "infoBg", Top, new Vector2(0, -392), new Vector2(900, 112));
+        var pillImage = Paint(pill, UiPalette.Dim.WithAlpha(0f), roundness: 0.5f);
+        ui.InfoTxt = Text(pill.gameObject, nameof(ui.InfoTxt), "", Center, Vector2.Zero, new Vector2(860, 100), 50, UiPalette.Text.WithAlpha(0f));
+        var info = ui.InfoTxt;
+        UiFollower.Attach(pill.gameObject, () => pillImage.alpha = info.alpha * 0.85f);
+    }
+
+    // ---- settings drawer ----
+
+    static void BuildSettingsDrawer(SceneObject root, SettingsDrawer drawer)
+    {
+        var backdrop = Stretch(root, nameof(drawer.settingsDrawerGo));
+        Paint(backdrop, UiPalette.Dim, raycastTarget: true);
+        backdrop.gameObject.AddComponent<Button>().onClick.AddListener(drawer.Close);
+        drawer.settingsDrawerGo = backdrop.gameObject;
+
+        var sheet = Rect(backdrop.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 900));
+        Paint(sheet, UiPalette.Sheet, roundness: 0.06f, raycastTarget: true);
+        drawer.drawerSheet = sheet;
+        var s = sheet.gameObject;
+        Text(s, "settingsTitle", UiTexts.SettingsTitle, Top, new Vector2(0, -44), new Vector2(700, 80), 56, UiPalette.Gold);
+        drawer.closeSettingsBtn = Button(s, nameof(drawer.closeSettingsBtn), UiTexts.Close, new Vector2(1, 1), new Vector2(-36, -36),
+            new Vector2(180, 88), UiPalette.PanelLight, UiPalette.Text, fontSize: 40);
+
+        RowCaption(s, "modeRowCaption", UiTexts.ModeCaption, -170);
+        drawer.modeDropdown = ModeDropdown(s, nameof(drawer.modeDropdown), -170);
+
+        RowCaption(s, "flowerRowCaption", UiTexts.FlowerCaption, -300);
+        drawer.flowerTxt = Text(s, nameof(drawer.flowerTxt), SettingsDrawer.FlowerOffText, new Vector2(1, 1), new Vector2(-240, -300),
+            new Vector2(260, 100), 38, UiPalette.TextMuted, TextAlign.Right);
+        drawer.flowerToggle = Switch(s, nameof(drawer.flowerToggle), -300);
+
+        RowCaption(s, "bucketRowCaption", UiTexts.BucketCaption, -430);
+        drawer.bucketToggle = Switch(s, nameof(drawer.bucketToggle), -430);
+
+        var half = new Vector2(456, 120);
+        drawer.restartBoardBtn = Button(s, nameof(drawer.restartBoardBtn), UiTexts.RestartBoard, new Vector2(0, 1), new Vector2(60, -580),
+            half, UiPalette.Teal, UiPalette.TextDark);
+        drawer.resetGameBtn = Button(s, nameof(drawer.resetGameBtn), UiTexts.ResetGame, new Vector2(1, 1), new Vector2(-60, -580),
+            half, UiPalette.Coral, UiPalette.Text);
+        drawer.checkGameOverBtn = Button(s, nameof(drawer.checkGameOverBtn), UiTexts.CheckGameOver, Top, new Vector2(0, -730),
+            new Vector2(960, 120), UiPalette.PanelLight, UiPalette.Text);
+        backdrop.gameObject.SetActive(false);
+    }
+
+    static void RowCaption(SceneObject sheet, string name, string text, float y) =>
+        Text(sheet, name, text, new Vector2(0, 1), new Vector2(60, y), new Vector2(360, 100), 44, UiPalette.Text, TextAlign.Left);
+
+    static Dropdown ModeDropdown(SceneObject sheet, string name, float y)
+    {
+        var rect = Rect(sheet, name, new Vector2(1, 1), new Vector2(-60, y), new Vector2(480, 100));
+        Paint(rect, UiPalette.PanelLight, roundness: 0.3f, raycastTarget: true);
+        var dropdown = rect.gameObject.AddComponent<Dropdown>();
+        dropdown.options.AddRange(UiTexts.ModeOptions);
+        var caption = Text(rect.gameObject, "Caption", dropdown.captionText, new Vector2(0, 0.5f), new Vector2(30, 0),
+            new Vector2(360, 90), 42, UiPalette.Text, TextAlign.Left);
+        Paint(Rect(rect.gameObject, "Arrow", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(48, 48)), UiPalette.TextMuted, "dropdownArrow");
+        UiFollower.Attach(rect.gameObject, () => caption.text = dropdown.captionText);
+        return dropdown;
+    }
+
+    /// <summary>An on/off switch: a rounded track whose knob slides right and turns the track teal when on.</summary>
+    static Toggle Switch(SceneObject sheet, string name, float y)
+    {
+        var rect = Rect(sheet, name, new Vector2(1, 1), new Vector2(-60, y - 10), new Vector2(150, 80));
+        var track = Paint(rect, UiPalette.PanelLight, roundness: 0.5f, raycastTarget: true);
+        var toggle = rect.gameObject.AddComponent<Toggle>();
+        var knob = Rect(rect.gameObject, "Knob", Center, new Vector2(-35, 0), new Vector2(64, 64));
+        Paint(knob, UiPalette.Text, roundness: 0.5f);
+        UiFollower.Attach(rect.gameObject, () =>
+        {
+            track.color = toggle.isOn ? UiPalette.Teal : UiPalette.PanelLight;
+            knob.anchoredPosition = new Vector2(toggle.isOn ? 35 : -35, 0);
+        });
+        return toggle;
+    }
+
+    // ---- game over ----
+
+    static void BuildGameOverPanel(SceneObject root, UiManager ui)
+    {
+        var panelRect = Stretch(root, nameof(ui.GameOverPanelCg));
+        var panel = panelRect.gameObject;
+        ui.GameOverPanelCg = panel.AddComponent<PanelGroup>();
+        ui.GameOverPanelCg.alpha = 0f;
+        ui.GameOverPanelCg.interactable = false;
+        ui.GameOverPanelCg.blocksRaycasts = false;
+        Paint(Stretch(panel, "gameOverDim"), UiPalette.Dim.WithAlpha(0.72f), raycastTarget: true);
+
+        var sheet = Rect(panel, nameof(ui.gameOverBgImg), Center, new Vector2(0, -70), new Vector2(960, 1300));
+        ui.gameOverBgImg = Paint(sheet, UiPalette.Sheet, roundness: 0.05f);
+        ui.gameOverBgImg.fillDirection = FillDirection.Vertical;
+        ui.gameOverBgImg.fillAmount = 0f;
+
+        var tapTarget = Stretch(panel, nameof(ui.scoreBtnTrans));
+        Paint(tapTarget, Color4.Clear, raycastTarget: true);
+        tapTarget.gameObject.AddComponent<Button>().onClick.AddListener(ui.ShowScoreOrRestart);
+        tapTarget.gameObject.SetActive(false);
+        ui.scoreBtnTrans = tapTarget.gameObject;
+
+        ui.gameoverTxt = Text(panel, nameof(ui.gameoverTxt), "", Center, new Vector2(0, 760), new Vector2(1000, 160), 112, UiPalette.Gold.WithAlpha(0f));
+        ui.tapToSeeScoreTxt = Text(panel, nameof(ui.tapToSeeScoreTxt), UiTexts.TapToSeeScore, Center, new Vector2(0, 640),
+            new Vector2(900, 80), 52, UiPalette.Text.WithAlpha(0f));
+        ui.gameOverScreenHeaderTxt = Text(panel, nameof(ui.gameOverScreenHeaderTxt), UiTexts.GameOverSheetHeader, Center,
+            new Vector2(0, 500), new Vector2(800, 90), 62, UiPalette.Gold.WithAlpha(0f));
+
+        var scoreHolder = Rect(panel, nameof(ui.scoreTxtTrans), Center, new Vector2(0, 330), new Vector2(900, 220));
+        ui.scoreText = Text(scoreHolder.gameObject, nameof(ui.scoreText), "0", Center, Vector2.Zero, new Vector2(900, 220), 180,
+            UiPalette.Gold.WithAlpha(0f));
+        scoreHolder.gameObject.SetActive(false);
+        ui.scoreTxtTrans = scoreHolder.gameObject;
+
+        BuildDetailLines(panel, ui);
+        BuildSheetButtons(panel, ui);
+    }
+
+    static void BuildDetailLines(SceneObject panel, UiManager ui)
+    {
+        float y = 150;
+        Label Line(string name)
+        {
+            var label = Text(panel, name, "", Center, new Vector2(0, y), new Vector2(820, 76), 48, UiPalette.Text);
+            y -= 88;
+            return label;
+        }
+        ui.scoreTxt = Line(nameof(ui.scoreTxt));
+        ui.topCardTmp = Line(nameof(ui.topCardTmp));
+        ui.totalBlueCardMadeTmp = Line(nameof(ui.totalBlueCardMadeTmp));
+        ui.blackCardNumberTmp = Line(nameof(ui.blackCardNumberTmp));
+        ui.totalHelperBlockMergeTxt = Line(nameof(ui.totalHelperBlockMergeTxt));
+        ui.topScoreTmp = Line(nameof(ui.topScoreTmp));
+        ui.topCardCardMadeTmp = Line(nameof(ui.topCardCardMadeTmp));
+    }
+
+    /// <summary>
+    /// Expand and collapse sit on one spot, collapse underneath: both toggle the sheet, and the expand
+    /// button hides itself while the sheet is out, which uncovers the collapse button.
+    /// </summary>
+    static void BuildSheetButtons(SceneObject panel, UiManager ui)
+    {
+        var size = new Vector2(340, 110);
+        ui.hideGameOverBtn = Button(panel, nameof(ui.hideGameOverBtn), UiTexts.HideDetails, Center, new Vector2(0, -520), size,
+            UiPalette.PanelLight, UiPalette.Text);
+        ui.expandGameOverBtn = Button(panel, nameof(ui.expandGameOverBtn), UiTexts.ExpandDetails, Center, new Vector2(0, -520), size,
+            UiPalette.PanelLight, UiPalette.Text);
+
+        ui.tapToRestartGameOverBtn = Button(panel, nameof(ui.tapToRestartGameOverBtn), UiTexts.PlayAgain, Center, new Vector2(0, -660),
+            new Vector2(520, 120), UiPalette.Gold, UiPalette.TextDark, fontSize: 50);
+        ui.tapToRestartGameOverBtn.interactable = false;
+        ui.tapToRestartGameOverBtn.onClick.AddListener(ui.RestartFromGameOverSheet);
+        // The restart control belongs to the sheet: it appears as the sheet fills in.
+        var restartFace = ui.tapToRestartGameOverBtn.GetComponent<Image>();
+        var restartCaption = ui.tapToRestartGameOverBtn.transform.Find("Caption").gameObject.GetComponent<Label>();
+        var sheet = ui.gameOverBgImg;
+        UiFollower.Attach(ui.tapToRestartGameOverBtn.gameObject, () =>
+        {
+            restartFace.alpha = sheet.fillAmount;
+            restartCaption.alpha = sheet.fillAmount;
+        });
+    }
+
+    // ---- overlay and helper card ----
+
+    static void BuildOverlay(SceneObject root, UiManager ui)
+    {
+        var overlay = Stretch(root, nameof(ui.fgOverlayCg));
+        Paint(overlay, UiPalette.Ground, raycastTarget: true);
+        ui.fgOverlayCg = overlay.gameObject.AddComponent<PanelGroup>();
+        ui.fgOverlayCg.alpha = 1f;
+    }
+
+    /// <summary>The card that explains helper blocks; a tap anywhere on it dismisses it.</summary>
+    public static Template<PanelGroup> HelperCardTemplate() => new("helperCardInfoCg", root =>
+    {
+        var rect = root.AddComponent<UiRect>();
+        rect.Stretch();
+        root.AddComponent<PanelGroup>();
+        Paint(rect, UiPalette.Dim, raycastTarget: true);
+        root.AddComponent<Button>();
+
+        var bg = Rect(root, "Bg", Center, Vector2.Zero, new Vector2(780, 1000));
+        Paint(bg, UiPalette.Sheet, roundness: 0.08f);
+        Text(bg.gameObject, "title", UiTexts.HelperCardTitle, Top, new Vector2(0, -40), new Vector2(600, 90), 64, UiPalette.Gold);
+
+        var card = Rect(bg.gameObject, "card", Center, new Vector2(0, 110), new Vector2(380, 380));
+        Paint(card, UiPalette.Text, "helperCard", 0.18f);
+        Text(card.gameObject, "mainTxt", "", Center, Vector2.Zero, new Vector2(340, 260), 190, UiPalette.TextDark);
+        Text(card.gameObject, "Health", "", Top, new Vector2(0, -18), new Vector2(340, 54), 38, UiPalette.Coral);
+        Text(card.gameObject, "Health2", "", Bottom, new Vector2(0, -80), new Vector2(600, 64), 46, UiPalette.Coral);
+
+        Text(bg.gameObject, "body", UiTexts.HelperCardBody, Bottom, new Vector2(0, 150), new Vector2(700, 200), 40, UiPalette.Text);
+        Text(bg.gameObject, "tapToContinue", UiTexts.TapToContinue, Bottom, new Vector2(0, 44), new Vector2(600, 60), 36, UiPalette.TextMuted);
+    });
+}
