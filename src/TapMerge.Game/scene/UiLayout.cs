@@ -130,7 +130,7 @@ public static class UiLayout
 
     static void BuildInfoLine(SceneObject root, UiManager ui)
     {
-        var pill = Rect(root, "infoBg", Top, new Vector2(0, -392), new Vector2(900, 112));
+        var pill = Rect(root, "infoBg", Top, new Vector2(0, -384), new Vector2(900, 112));
         var pillImage = Paint(pill, UiPalette.Dim.WithAlpha(0f), roundness: 0.5f);
         ui.InfoTxt = Text(pill.gameObject, nameof(ui.InfoTxt), "", Center, Vector2.Zero, new Vector2(860, 100), 50, UiPalette.Text.WithAlpha(0f));
         var info = ui.InfoTxt;

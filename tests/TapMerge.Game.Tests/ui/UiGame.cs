@@ -1,0 +1,63 @@
+using System.Numerics;
+using TapMerge.Game.GameControl;
+using TapMerge.Game.SceneSetup;
+using TapMerge.Game.UI;
+using TapMerge.Platform;
+using TapMerge.Platform.Objects;
+using TapMerge.Platform.Storage;
+using TapMerge.Platform.UI;
+
+namespace TapMerge.Game.Tests.UI;
+
+/// <summary>
+/// One run of the program, headless: an engine on a given settings store with the game scene loaded,
+/// stepped at 60 frames a second. Two runs on one store stand for two starts of the program.
+/// </summary>
+sealed class UiGame
+{
+    public const float Frame = 1f / 60f;
+
+    public UiGame(ISettingsStore store = null, long seed = 1, DateTime? today = null)
+    {
+        Store = store ?? new MemorySettingsStore();
+        var day = today ?? new DateTime(2024, 3, 9);
+        Engine = new Engine(new EngineOptions
+        {
+            Seed = seed, Store = Store, LocalNow = () => day,
+            Culture = System.Globalization.CultureInfo.GetCultureInfo("zh-CN"),
+        });
+        GameScenes.Register(Engine);
+        Engine.Scenes.Register(new SceneDefinition("Closed", _ => { }));
+        Engine.Scenes.LoadScene(GameScenes.GameSceneName);
+        Steps(4); // the loader copies the game, the game its board, the board fills, the blocks start
+    }
+
+    public Engine Engine { get; }
+    public ISettingsStore Store { get; }
+    public Scene Scene => Engine.Scene;
+    public UiManager Ui => UiManager.Instance;
+    public GameManager Game => GameManager.Instance;
+
+    /// <summary>The program ends: its scene is thrown away, as a process exit would.</summary>
+    public void Close() => Engine.Scenes.LoadScene("Closed");
+
+    public void Steps(int frames)
+    {
+        for (int i = 0; i < frames; i++) Engine.Step(Frame);
+    }
+
+    /// <summary>Steps whole frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Wait(float seconds) => Steps((int)MathF.Round(seconds / Frame));
+
+    /// <summary>A press in the middle of the element, through the screen, hit test and all.</summary>
+    public void Tap(SceneObject element)
+    {
+        var box = Scene.Ui.BoxOf(element.GetComponent<UiRect>());
+        Scene.Input.QueuePress(UiSystem.CanvasToScreen(box.center, Engine.Screen));
+        Engine.Step(Frame);
+    }
+
+    public void Tap(Component element) => Tap(element.gameObject);
+
+    public UiElementState State(string name) => Ui.DescribeUi().Single(e => e.name == name);
+}
