@@ -158,7 +158,7 @@ public static class UiLayout
         drawer.modeDropdown = ModeDropdown(s, nameof(drawer.modeDropdown), -170);
 
         RowCaption(s, "flowerRowCaption", UiTexts.FlowerCaption, -300);
-        drawer.flowerTxt = Text(s, nameof(drawer.flowerTxt), SettingsDrawer.FlowerOffText, new Vector2(1, 1), new Vector2(-240, -300),
+        drawer.flowerTxt = Text(s, nameof(drawer.flowerTxt), UiTexts.FlowerOff, new Vector2(1, 1), new Vector2(-240, -300),
             new Vector2(260, 100), 38, UiPalette.TextMuted, TextAlign.Right);
         drawer.flowerToggle = Switch(s, nameof(drawer.flowerToggle), -300);
 

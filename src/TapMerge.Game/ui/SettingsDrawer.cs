@@ -12,9 +12,6 @@ namespace TapMerge.Game.UI;
 /// </summary>
 public sealed class SettingsDrawer : Behaviour
 {
-    public const string FlowerOnText = "flower Tr";
-    public const string FlowerOffText = "flower Fl";
-
     public Button settingsBtn;
     public Label modeTxt;
     public SceneObject settingsDrawerGo;
@@ -53,7 +50,7 @@ public sealed class SettingsDrawer : Behaviour
         var gm = GameManager.Instance;
         modeDropdown.SetValueWithoutNotify(ModeIndex(gm.currentGameMode, gm.incrementGameType));
         flowerToggle.SetIsOnWithoutNotify(gm.flowerWillMergeWithOtherFlowerBlock);
-        flowerTxt.text = gm.flowerWillMergeWithOtherFlowerBlock ? FlowerOnText : FlowerOffText;
+        flowerTxt.text = gm.flowerWillMergeWithOtherFlowerBlock ? UiTexts.FlowerOn : UiTexts.FlowerOff;
         bucketToggle.SetIsOnWithoutNotify(gm.BucketModeBool);
         modeTxt.text = modeDropdown.captionText;
     }

@@ -5,17 +5,13 @@ namespace TapMerge.Game.UI;
 /// <summary>The game-over screen: headline, prompt, the counted score with its details, the sheet and the restart.</summary>
 public partial class UiManager
 {
-    public const string GameOverByHelperText = "提示卡已失效";
-    public const string GameOverByMovesText = "步数已用尽!";
-    public const string TapToReplayText = "点击重玩!";
-
     public void DisplayGameOver()
     {
         SetGameOverPanelLive(true);
         GameOverPanelCg.FadeTo(1f, showTextDuration);
         bucketModeContentCg.FadeTo(0f, showTextDuration);
         hintBtnTrans.SetActive(false);
-        gameoverTxt.text = gameManager.gameOverByHelperBlock ? GameOverByHelperText : GameOverByMovesText;
+        gameoverTxt.text = gameManager.gameOverByHelperBlock ? UiTexts.GameOverByHelper : UiTexts.GameOverByMoves;
         gameoverTxt.FadeTo(1f, showTextDuration);
         scene.Tweens.DelayedCall(1.5f, () =>
             gameoverTxt.FadeTo(0f, showTextDuration).OnComplete(() =>
@@ -52,10 +48,10 @@ public partial class UiManager
         int counted = 0;
         scene.Tweens.To(() => counted, v => counted = v, finalScore, 1f, scoreText.gameObject)
             .SetEase(Ease.InOutSine)
-            .OnStep(() => scoreText.text = counted.ToString());
+            .OnStep(() => scoreText.text = Num(counted));
         scoreText.FadeTo(1f, showTextDuration).OnPlay(() => scoreTxtTrans.SetActive(true));
         showingScore = true;
-        gameoverTxt.text = TapToReplayText;
+        gameoverTxt.text = UiTexts.TapToReplay;
         tapToSeeScoreTxt.FadeTo(0f, showTextDuration).OnComplete(() => gameoverTxt.FadeTo(1f, showTextDuration));
         GameScoreDetails();
     }
@@ -64,14 +60,14 @@ public partial class UiManager
     {
         gameManager.ScoreDetails(out int blueCard, out int blackCard, out int helperMerges, out int score,
             out int storedTopCard, out int storedTopScore);
-        topCardTmp.text = "最高分 - " + topCardMade;
-        totalBlueCardMadeTmp.text = "蓝卡 - " + blueCard + (blueCard != 0 ? "x100" : "");
-        if (blackCard != 0) blackCardNumberTmp.text = "黑卡 - " + blackCard;
+        topCardTmp.text = UiTexts.TopCardLine + Num(topCardMade);
+        totalBlueCardMadeTmp.text = UiTexts.BlueCardLine + Num(blueCard) + (blueCard != 0 ? "x100" : "");
+        if (blackCard != 0) blackCardNumberTmp.text = UiTexts.BlackCardLine + Num(blackCard);
         else blackCardNumberTmp.gameObject.SetActive(false);
-        totalHelperBlockMergeTxt.text = "提示卡 - " + helperMerges + (helperMerges != 0 ? "x50" : "");
-        scoreTxt.text = "分数 - " + score;
-        topCardCardMadeTmp.text = "最高卡 - " + storedTopCard;
-        topScoreTmp.text = "最高分 - " + storedTopScore;
+        totalHelperBlockMergeTxt.text = UiTexts.HelperMergeLine + Num(helperMerges) + (helperMerges != 0 ? "x50" : "");
+        scoreTxt.text = UiTexts.ScoreLine + Num(score);
+        topCardCardMadeTmp.text = UiTexts.StoredTopCardLine + Num(storedTopCard);
+        topScoreTmp.text = UiTexts.StoredTopScoreLine + Num(storedTopScore);
     }
 
     public void ShowHideGameOverBgImage()

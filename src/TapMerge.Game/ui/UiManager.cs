@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using TapMerge.Game.GameControl;
 using TapMerge.Platform.Objects;
@@ -55,11 +56,8 @@ public partial class UiManager : Behaviour
     public bool show;
     public SceneObject helpercardInstantiatedInfoGo;
     public bool infoShowing;
-    public List<string> applouse = new() { "干得漂亮!", "厉害!", "太棒了!", "太厉害了!", "Nice" };
-    public List<string> blackCardInfo = new()
-    {
-        "Destroy the black card fast!", "Black card will not be added in score", "Cant click on black card",
-    };
+    public List<string> applouse = new(UiTexts.Applause);
+    public List<string> blackCardInfo = new(UiTexts.BlackCardInfo);
     public bool btnPressed;
 
     /// <summary>The drawer with the game's own controls, for the automation view.</summary>
@@ -95,7 +93,7 @@ public partial class UiManager : Behaviour
         healthSlider.maxValue = gm.maxPowerUpHealth;
         // The bar starts where the text says, not at zero, when the scene gives a starting energy.
         healthSlider.value = gm.powerUpHealth;
-        sliderTxt.text = gm.powerUpHealth + "/" + gm.maxPowerUpHealth;
+        sliderTxt.text = Num(gm.powerUpHealth) + "/" + Num(gm.maxPowerUpHealth);
         moveBtn.interactable = false;
         helperBtn.interactable = false;
         expandGameOverBtn.onClick.AddListener(ShowHideGameOverBgImage);
@@ -103,12 +101,15 @@ public partial class UiManager : Behaviour
         scene.Tweens.DelayedCall(0.5f, () => ShowHideOverlay(false), gameObject);
     }
 
-    public void UpdateMoves(int val) => countText.text = val.ToString();
+    /// <summary>Numbers as plain decimal digits whatever the player's regional settings.</summary>
+    static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    public void UpdateMoves(int val) => countText.text = Num(val);
 
     public void UpdateTopCardCount(int val)
     {
         topCardMade = val;
-        topCardCount.text = val.ToString();
+        topCardCount.text = Num(val);
         topCardCount.transform.PunchScale(new Vector3(0.3f, 0.3f, 0.3f), 0.7f, 5, 0.6f);
         gameManager.topCard = val;
     }
@@ -152,9 +153,9 @@ public partial class UiManager : Behaviour
         var card = scene.Instantiate(helperCardInfoCg, transform).gameObject;
         card.name = nameof(helpercardInstantiatedInfoGo);
         helpercardInstantiatedInfoGo = card;
-        CardLabel(card, "Bg/card/mainTxt").text = number.ToString();
-        CardLabel(card, "Bg/card/Health").text = "Health -" + health;
-        CardLabel(card, "Bg/card/Health2").text = "Health -" + health;
+        CardLabel(card, "Bg/card/mainTxt").text = Num(number);
+        CardLabel(card, "Bg/card/Health").text = UiTexts.HealthPrefix + Num(health);
+        CardLabel(card, "Bg/card/Health2").text = UiTexts.HealthPrefix + Num(health);
         var button = card.GetComponent<Button>()
             ?? throw new InvalidOperationException($"{helperCardInfoCg} has no button on its root");
         button.onClick.AddListener(DestroyHelperCardIndoGo);
@@ -202,5 +203,4 @@ public partial class UiManager : Behaviour
     public void ShowHelperPowerUpEffect() { }
 
     public void ShowHelperPowerUpEffect<T>(List<T> _helperBlockList) { }
-
 }

@@ -33,12 +33,39 @@ public static class UiTexts
     public const string HelperCardBody = "提示卡每走一步生命减一,\n生命归零游戏结束!\n合并提示卡可得额外50分";
     public const string TapToContinue = "点击任意处继续";
 
+    // The game's own messages and labels, exactly as the game has always shown them.
+    public const string GameOverByHelper = "提示卡已失效";
+    public const string GameOverByMoves = "步数已用尽!";
+    public const string TapToReplay = "点击重玩!";
+    public const string TopCardLine = "最高分 - ";
+    public const string BlueCardLine = "蓝卡 - ";
+    public const string BlackCardLine = "黑卡 - ";
+    public const string HelperMergeLine = "提示卡 - ";
+    public const string ScoreLine = "分数 - ";
+    public const string StoredTopCardLine = "最高卡 - ";
+    public const string StoredTopScoreLine = "最高分 - ";
+    public const string HealthPrefix = "Health -";
+    public const string FlowerOn = "flower Tr";
+    public const string FlowerOff = "flower Fl";
+    public static readonly string[] Applause = { "干得漂亮!", "厉害!", "太棒了!", "太厉害了!", "Nice" };
+    public static readonly string[] BlackCardInfo =
+    {
+        "Destroy the black card fast!", "Black card will not be added in score", "Cant click on black card",
+    };
+
     /// <summary>The mode drop-down's options, in the order of the game manager's mode index.</summary>
     public static readonly string[] ModeOptions = { ModeDouble, ModePlusOne, ModeDeduction };
 
     /// <summary>Every text above, for building a font's set of characters.</summary>
-    public static IEnumerable<string> All() => typeof(UiTexts)
-        .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
-        .Where(f => f.FieldType == typeof(string))
-        .Select(f => (string)f.GetValue(null));
+    public static IEnumerable<string> All()
+    {
+        foreach (var field in typeof(UiTexts).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+        {
+            switch (field.GetValue(null))
+            {
+                case string text: yield return text; break;
+                case string[] texts: foreach (var t in texts) yield return t; break;
+            }
+        }
+    }
 }
