@@ -232,7 +232,6 @@ public sealed class Scene
 
     void Notify(SceneObject obj, bool shown)
     {
-        if (!obj.activeSelf) return; // its subtree's state did not change
         foreach (var c in obj.Components)
         {
             if (c is not Behaviour b || b.IsDestroyed) continue;
@@ -247,7 +246,12 @@ public sealed class Scene
                 b.OnHide();
             }
         }
-        for (int i = 0; i < obj.transform.childCount; i++) Notify(obj.transform.GetChild(i).gameObject, shown);
+        for (int i = 0; i < obj.transform.childCount; i++)
+        {
+            var child = obj.transform.GetChild(i).gameObject;
+            // A hidden child's subtree was and stays hidden.
+            if (child.activeSelf) Notify(child, shown);
+        }
     }
 
     // ---- destruction ----
