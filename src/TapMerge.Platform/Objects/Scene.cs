@@ -50,6 +50,10 @@ public sealed class Scene
     public bool IsUnloaded { get; private set; }
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>Grows whenever a transform, a shown flag, a layer, a shape or the object tree changes.</summary>
+    public long ChangeVersion { get; private set; }
+    internal void MarkChanged() => ChangeVersion++;
+
     /// <summary>
     /// One frame, always in this order:
     /// 1. input queued by the host since the last frame (presses go to the interface control under
@@ -290,6 +294,7 @@ public sealed class Scene
         }
         foreach (var c in obj.Components) c.Detached();
         obj.IsDestroyed = true;
+        MarkChanged();
         if (obj.transform.parent == null) roots.Remove(obj);
         obj.transform.DetachFromParent();
         Ui.Invalidate();

@@ -16,9 +16,23 @@ namespace TapMerge.Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    public Vector2 offset;
+    Vector2 shapeOffset;
+    bool isEnabled = true;
+
+    public Vector2 offset
+    {
+        get => shapeOffset;
+        set { shapeOffset = value; MarkChanged(); }
+    }
+
+    /// <summary>Tells the scene a shape changed, so the next query re-syncs it.</summary>
+    protected void MarkChanged() { if (gameObject != null) scene.MarkChanged(); }
     /// <summary>A disabled collider, like one of a hidden object, is never hit and touches nothing.</summary>
-    public bool enabled = true;
+    public bool enabled
+    {
+        get => isEnabled;
+        set { isEnabled = value; MarkChanged(); }
+    }
 
     internal Fixture fixture;
     internal long creationOrder;
@@ -45,7 +59,12 @@ public abstract class Collider : Component
 /// <summary>A box of <see cref="size"/> world units, scaled by the object's scale.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector2 size = Vector2.One;
+    Vector2 boxSize = Vector2.One;
+    public Vector2 size
+    {
+        get => boxSize;
+        set { boxSize = value; MarkChanged(); }
+    }
 
     internal override Vector4 ShapeKey() => new(size.X, size.Y, offset.X, offset.Y);
 
@@ -61,7 +80,12 @@ public sealed class BoxCollider : Collider
 /// <summary>A circle of <see cref="radius"/> world units, scaled by the larger of the object's scale axes.</summary>
 public sealed class CircleCollider : Collider
 {
-    public float radius = 0.5f;
+    float circleRadius = 0.5f;
+    public float radius
+    {
+        get => circleRadius;
+        set { circleRadius = value; MarkChanged(); }
+    }
 
     internal override Vector4 ShapeKey() => new(radius, 0, offset.X, offset.Y);
 

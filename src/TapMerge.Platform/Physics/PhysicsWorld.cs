@@ -29,6 +29,8 @@ public sealed class PhysicsWorld
     readonly QueryReportFixtureDelegate pointCallback;
     readonly List<RaycastHit> allBuffer = new();
     float accumulator;
+    long syncedVersion = -1;
+    int syncedFilterVersion = -1;
     long nextColliderOrder;
 
     // State of the query in progress, kept in fields so the cached callbacks capture nothing.
@@ -243,6 +245,10 @@ public sealed class PhysicsWorld
     internal void SyncAll()
     {
         if (world.IsLocked) return;
+        // Nothing that shapes depend on has changed since the last sync.
+        if (syncedVersion == scene.ChangeVersion && syncedFilterVersion == FilterVersion) return;
+        syncedVersion = scene.ChangeVersion;
+        syncedFilterVersion = FilterVersion;
         for (int i = 0; i < bodies.Count; i++) bodies[i].Sync();
     }
 

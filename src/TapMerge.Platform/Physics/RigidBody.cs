@@ -14,10 +14,21 @@ public enum BodyKind { Static, Dynamic }
 /// </summary>
 public sealed class RigidBody : Component
 {
-    public BodyKind kind = BodyKind.Dynamic;
+    BodyKind bodyKind = BodyKind.Dynamic;
+    float bodyMass = 1f;
+
+    public BodyKind kind
+    {
+        get => bodyKind;
+        set { bodyKind = value; if (gameObject != null) scene.MarkChanged(); }
+    }
     /// <summary>How strongly the world's gravity pulls this body (0: not at all).</summary>
     public float gravityScale = 1f;
-    public float mass = 1f;
+    public float mass
+    {
+        get => bodyMass;
+        set { bodyMass = value; if (gameObject != null) scene.MarkChanged(); }
+    }
 
     internal PhysicsBody link;
     internal Vector2 pendingForce, pendingRelativeForce;
