@@ -11,9 +11,11 @@ public readonly record struct DebugRay(Vector2 From, Vector2 Direction, float Le
 /// <summary>
 /// Diagnostics kept in a bounded in-memory ring so a long session never grows without limit.
 /// Lines carry a sequence number, so a reader can ask for what came after the last line it saw.
+/// Safe to write from a background task while the main loop reads.
 /// </summary>
 public sealed class DebugLog
 {
+    readonly object gate = new();
     readonly LogEntry[] ring;
     long next;
     readonly DebugRay[] rays;
@@ -25,40 +27,52 @@ public sealed class DebugLog
         rays = new DebugRay[Math.Max(1, rayCapacity)];
     }
 
-    /// <summary>Optional extra destination (console, file). Called for every line.</summary>
+    /// <summary>
+    /// Optional extra destination (console, file; see <see cref="TextLogSink"/>). Called for every line,
+    /// one line at a time and in sequence order.
+    /// </summary>
     public Action<LogEntry> Sink { get; set; }
 
     public int Capacity => ring.Length;
-    public long Count => next;
+    public long Count { get { lock (gate) return next; } }
 
     public void Info(string text) => Write(LogLevel.Plain, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
     public void Write(LogLevel level, string text)
     {
-        var entry = new LogEntry(next, level, text ?? "");
-        ring[next % ring.Length] = entry;
-        next++;
-        Sink?.Invoke(entry);
+        lock (gate)
+        {
+            var entry = new LogEntry(next, level, text ?? "");
+            ring[next % ring.Length] = entry;
+            next++;
+            Sink?.Invoke(entry);
+        }
     }
 
     /// <summary>Records a ray for diagnosis; kept in its own small ring.</summary>
     public void Ray(Vector2 from, Vector2 direction, float length)
     {
-        rays[nextRay % rays.Length] = new DebugRay(from, direction, length);
-        nextRay++;
+        lock (gate)
+        {
+            rays[nextRay % rays.Length] = new DebugRay(from, direction, length);
+            nextRay++;
+        }
     }
 
-    public long RayCount => nextRay;
+    public long RayCount { get { lock (gate) return nextRay; } }
 
     /// <summary>Lines with a sequence number at or after <paramref name="cursor"/> still in the ring; moves the cursor past them.</summary>
     public List<LogEntry> ReadSince(ref long cursor)
     {
-        var result = new List<LogEntry>();
-        long first = Math.Max(cursor, next - ring.Length);
-        for (long i = first; i < next; i++) result.Add(ring[i % ring.Length]);
-        cursor = next;
-        return result;
+        lock (gate)
+        {
+            var result = new List<LogEntry>();
+            long first = Math.Max(cursor, next - ring.Length);
+            for (long i = first; i < next; i++) result.Add(ring[i % ring.Length]);
+            cursor = next;
+            return result;
+        }
     }
 
     public IReadOnlyList<LogEntry> Lines()
@@ -69,9 +83,12 @@ public sealed class DebugLog
 
     public IReadOnlyList<DebugRay> Rays()
     {
-        var result = new List<DebugRay>();
-        for (long i = Math.Max(0, nextRay - rays.Length); i < nextRay; i++) result.Add(rays[i % rays.Length]);
-        return result;
+        lock (gate)
+        {
+            var result = new List<DebugRay>();
+            for (long i = Math.Max(0, nextRay - rays.Length); i < nextRay; i++) result.Add(rays[i % rays.Length]);
+            return result;
+        }
     }
 
     public bool Contains(string text)

@@ -50,6 +50,10 @@ public sealed class Scene
     public bool IsUnloaded { get; private set; }
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>Grows whenever a transform, a shown flag, a layer, a shape or the object tree changes.</summary>
+    public long ChangeVersion { get; private set; }
+    internal void MarkChanged() => ChangeVersion++;
+
     /// <summary>
     /// One frame, always in this order:
     /// 1. input queued by the host since the last frame (presses go to the interface control under
@@ -232,7 +236,6 @@ public sealed class Scene
 
     void Notify(SceneObject obj, bool shown)
     {
-        if (!obj.activeSelf) return; // its subtree's state did not change
         foreach (var c in obj.Components)
         {
             if (c is not Behaviour b || b.IsDestroyed) continue;
@@ -247,7 +250,12 @@ public sealed class Scene
                 b.OnHide();
             }
         }
-        for (int i = 0; i < obj.transform.childCount; i++) Notify(obj.transform.GetChild(i).gameObject, shown);
+        for (int i = 0; i < obj.transform.childCount; i++)
+        {
+            var child = obj.transform.GetChild(i).gameObject;
+            // A hidden child's subtree was and stays hidden.
+            if (child.activeSelf) Notify(child, shown);
+        }
     }
 
     // ---- destruction ----
@@ -286,6 +294,7 @@ public sealed class Scene
         }
         foreach (var c in obj.Components) c.Detached();
         obj.IsDestroyed = true;
+        MarkChanged();
         if (obj.transform.parent == null) roots.Remove(obj);
         obj.transform.DetachFromParent();
         Ui.Invalidate();

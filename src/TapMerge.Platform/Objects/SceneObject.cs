@@ -15,7 +15,12 @@ public sealed class SceneObject
 
     public string name;
     /// <summary>Collision layer (0..30) of the object's shapes.</summary>
-    public int layer;
+    public int layer
+    {
+        get => objectLayer;
+        set { objectLayer = value; scene.MarkChanged(); }
+    }
+    int objectLayer;
     public Scene scene { get; }
     public Transform transform { get; }
     public bool IsDestroyed { get; internal set; }
@@ -39,6 +44,7 @@ public sealed class SceneObject
         if (selfActive == value || IsDestroyed) return;
         bool was = activeInHierarchy;
         selfActive = value;
+        scene.MarkChanged();
         scene.ActiveStateMayHaveChanged(this, was);
     }
 
@@ -83,6 +89,7 @@ public sealed class SceneObject
         if (component.gameObject != null) throw new InvalidOperationException("component is already attached");
         component.gameObject = this;
         components.Add(component);
+        scene.MarkChanged();
         component.Attached();
         if (component is Behaviour b) scene.BehaviourAdded(b);
         return component;

@@ -18,10 +18,30 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
 
-    public Vector3 localPosition;
-    public Vector3 localScale = Vector3.One;
+    Vector3 localPos;
+    Vector3 localScl = Vector3.One;
+    float localAng;
+
+    // Every change bumps the scene's change counter, so queries such as ray casts can skip
+    // re-syncing shapes when nothing has moved since the last one.
+    public Vector3 localPosition
+    {
+        get => localPos;
+        set { localPos = value; gameObject.scene.MarkChanged(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScl;
+        set { localScl = value; gameObject.scene.MarkChanged(); }
+    }
+
     /// <summary>Degrees, counter-clockwise, never wrapped.</summary>
-    public float localAngle;
+    public float localAngle
+    {
+        get => localAng;
+        set { localAng = value; gameObject.scene.MarkChanged(); }
+    }
 
     public Vector3 position
     {
@@ -83,11 +103,13 @@ public sealed class Transform
             var ps = parent?.lossyScale ?? Vector3.One;
             localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
+        gameObject.scene.MarkChanged();
         gameObject.scene?.ActiveStateMayHaveChanged(gameObject, wasActive);
     }
 
     internal void DetachFromParent()
     {
+        gameObject.scene.MarkChanged();
         parent?.children.Remove(this);
         parent = null;
     }

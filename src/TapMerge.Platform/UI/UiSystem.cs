@@ -17,11 +17,17 @@ public readonly record struct UiDrawItem(SceneObject obj, UiBox box, float group
 /// <summary>
 /// The scene's interface: its canvases, their layout, hit-testing and the selected element.
 /// Canvases are 1080×1920 units, scaled uniformly into the screen and centred (letterboxed).
+/// Layout: a canvas object's box is the whole canvas; an object with a <see cref="UiRect"/> is laid out
+/// in its parent's box and scaled by its transform's local scale about its pivot (scales multiply down
+/// the tree; rotation is not applied); an object without one shares its parent's box.
+/// Layout is computed afresh for every query, so tweened positions and scales are always current.
 /// </summary>
 public sealed class UiSystem
 {
     readonly Scene scene;
     readonly List<Canvas> canvases = new();
+    readonly List<Canvas> ordered = new();
+    readonly List<Element> elements = new();
 
     internal UiSystem(Scene scene) { this.scene = scene; }
 
@@ -30,27 +36,172 @@ public sealed class UiSystem
     /// <summary>The control last pressed, or null.</summary>
     public SceneObject selected { get; internal set; }
 
-    /// <summary>Canvas units per screen pixel's inverse: screen pixels per canvas unit.</summary>
-    public static float Scale(ScreenInfo screen) => throw new NotImplementedException();
-    public static Vector2 ScreenToCanvas(Vector2 pixel, ScreenInfo screen) => throw new NotImplementedException();
-    public static Vector2 CanvasToScreen(Vector2 canvasPoint, ScreenInfo screen) => throw new NotImplementedException();
+    /// <summary>Screen pixels per canvas unit: the largest uniform scale that fits the whole canvas.</summary>
+    public static float Scale(ScreenInfo screen)
+    {
+        if (screen == null) throw new ArgumentNullException(nameof(screen));
+        return MathF.Min(screen.width / Canvas.ReferenceWidth, screen.height / Canvas.ReferenceHeight);
+    }
 
-    /// <summary>The laid-out box of a rectangle under a canvas.</summary>
-    public UiBox BoxOf(UiRect rect) => throw new NotImplementedException();
+    /// <summary>A screen pixel (origin top-left, y down) in canvas units (origin bottom-left, y up).</summary>
+    public static Vector2 ScreenToCanvas(Vector2 pixel, ScreenInfo screen)
+    {
+        float s = Scale(screen);
+        var offset = LetterboxOffset(screen, s);
+        return new Vector2((pixel.X - offset.X) / s, Canvas.ReferenceHeight - (pixel.Y - offset.Y) / s);
+    }
+
+    public static Vector2 CanvasToScreen(Vector2 canvasPoint, ScreenInfo screen)
+    {
+        float s = Scale(screen);
+        var offset = LetterboxOffset(screen, s);
+        return new Vector2(offset.X + canvasPoint.X * s, offset.Y + (Canvas.ReferenceHeight - canvasPoint.Y) * s);
+    }
+
+    /// <summary>The screen pixel of the canvas's top-left corner: the width of the bars left and above.</summary>
+    static Vector2 LetterboxOffset(ScreenInfo screen, float s) =>
+        new((screen.width - Canvas.ReferenceWidth * s) / 2f, (screen.height - Canvas.ReferenceHeight * s) / 2f);
 
     /// <summary>
-    /// The control that takes a press at a canvas point: the topmost shown, interactable control whose
-    /// box contains it, unless a blocking element (an image with raycastTarget on, in a group that blocks)
-    /// drawn over it catches the press first. Null when none.
+    /// The laid-out box of a rectangle under a canvas, in canvas units. A rectangle under no canvas
+    /// (text on a world object) is laid out around its parent's origin, in the parent's units.
     /// </summary>
-    public Control HitTest(Vector2 canvasPoint) => throw new NotImplementedException();
+    public UiBox BoxOf(UiRect rect)
+    {
+        if (rect == null) throw new ArgumentNullException(nameof(rect));
+        return FrameOf(rect.gameObject).CanvasBox();
+    }
 
-    /// <summary>Shown interface elements in draw order (canvas order, then tree order, parents first).</summary>
-    public void CollectDrawList(List<UiDrawItem> into) => throw new NotImplementedException();
+    static UiFrame FrameOf(SceneObject obj)
+    {
+        if (obj.GetComponent<Canvas>() != null) return UiFrame.CanvasRoot;
+        var parent = obj.transform.parent;
+        var parentFrame = parent == null ? UiFrame.Origin : FrameOf(parent.gameObject);
+        var rect = obj.GetComponent<UiRect>();
+        if (rect == null) return parentFrame;
+        var s = obj.transform.localScale;
+        return parentFrame.Child(rect, new Vector2(s.X, s.Y));
+    }
+
+    /// <summary>
+    /// The control that takes a press at a canvas point, or null. Elements are tried topmost first;
+    /// hidden ones and those under a panel group with blocksRaycasts off are passed over. The first
+    /// element whose box contains the point decides:
+    /// a control takes the press if it and every panel group above it are interactable; otherwise the
+    /// press is swallowed (null, and nothing beneath gets it). An image with raycastTarget on and a
+    /// visible alpha (its own times its groups') hands the press to the nearest control above it (an
+    /// icon on a button presses the button, under the same interactable rule), or swallows it when
+    /// there is none. Labels and everything else never catch presses.
+    /// </summary>
+    public Control HitTest(Vector2 canvasPoint) => Pick(canvasPoint).control;
+
+    /// <summary>As <see cref="HitTest"/>, also telling whether the interface caught the press at all.</summary>
+    public UiPick Pick(Vector2 canvasPoint)
+    {
+        BuildElements();
+        try
+        {
+            for (int i = elements.Count - 1; i >= 0; i--)
+            {
+                var e = elements[i];
+                if (!e.blocksRaycasts || !e.box.Contains(canvasPoint)) continue;
+                var control = e.obj.GetComponent<Control>();
+                if (control != null) return Resolve(control);
+                var image = e.obj.GetComponent<Image>();
+                if (image == null || !image.raycastTarget || !(image.color.a * e.alpha > 0)) continue;
+                var owner = ControlAbove(e.obj);
+                return owner != null ? Resolve(owner) : new UiPick(e.obj, null);
+            }
+            return default;
+        }
+        finally { elements.Clear(); }
+    }
+
+    static UiPick Resolve(Control control) =>
+        new(control.gameObject, control.interactable && GroupsInteractable(control.gameObject) ? control : null);
+
+    static Control ControlAbove(SceneObject obj)
+    {
+        for (var t = obj.transform.parent; t != null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<Control>();
+            if (c != null) return c;
+            if (t.gameObject.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    static bool GroupsInteractable(SceneObject obj)
+    {
+        for (var t = obj.transform; t != null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<PanelGroup>();
+            if (g != null && !g.interactable) return false;
+            if (t.gameObject.GetComponent<Canvas>() != null) break;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Every shown object of every shown canvas, in draw order (canvases by sortingOrder, ties in the
+    /// order they appeared; inside a canvas depth first, parents before children), with the product of
+    /// the panel-group alphas on it and above it. The canvas object itself comes first in its canvas.
+    /// </summary>
+    public void CollectDrawList(List<UiDrawItem> into)
+    {
+        if (into == null) throw new ArgumentNullException(nameof(into));
+        BuildElements();
+        foreach (var e in elements) into.Add(new UiDrawItem(e.obj, e.box, e.alpha));
+        elements.Clear();
+    }
+
+    void BuildElements()
+    {
+        elements.Clear();
+        SortCanvases();
+        foreach (var c in ordered)
+            if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Walk(c.gameObject, UiFrame.CanvasRoot, 1f, true);
+        ordered.Clear();
+    }
+
+    // Stable by sortingOrder; there are only a few canvases, so an insertion sort allocates nothing.
+    void SortCanvases()
+    {
+        ordered.Clear();
+        foreach (var c in canvases)
+        {
+            int i = ordered.Count;
+            while (i > 0 && ordered[i - 1].sortingOrder > c.sortingOrder) i--;
+            ordered.Insert(i, c);
+        }
+    }
+
+    void Walk(SceneObject obj, UiFrame frame, float alpha, bool blocks)
+    {
+        var group = obj.GetComponent<PanelGroup>();
+        if (group != null)
+        {
+            alpha *= group.alpha;
+            blocks &= group.blocksRaycasts;
+        }
+        elements.Add(new Element(obj, frame.CanvasBox(), alpha, blocks));
+        var t = obj.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            // A nested canvas is drawn as a canvas of its own, in its own order.
+            if (!child.activeSelf || child.IsDestroyed || child.GetComponent<Canvas>() != null) continue;
+            var rect = child.GetComponent<UiRect>();
+            var s = child.transform.localScale;
+            Walk(child, rect == null ? frame : frame.Child(rect, new Vector2(s.X, s.Y)), alpha, blocks);
+        }
+    }
 
     internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
     internal void Unregister(Canvas c) => canvases.Remove(c);
 
-    /// <summary>The tree changed shape or visibility; cached layout must be recomputed.</summary>
+    /// <summary>The tree changed shape or visibility. Layout is not cached, so nothing has to be dropped.</summary>
     internal void Invalidate() { }
+
+    readonly record struct Element(SceneObject obj, UiBox box, float alpha, bool blocksRaycasts);
 }

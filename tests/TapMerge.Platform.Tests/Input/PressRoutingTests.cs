@@ -1,0 +1,176 @@
+using System.Numerics;
+using TapMerge.Platform.Input;
+using TapMerge.Platform.Objects;
+using TapMerge.Platform.Physics;
+using TapMerge.Platform.UI;
+using static TapMerge.Platform.Tests.UI.UiScene;
+
+namespace TapMerge.Platform.Tests.Input;
+
+public class PressRoutingTests
+{
+    sealed class PressCounter : Behaviour
+    {
+        public int presses;
+        public bool startedBeforePress = true;
+        bool started;
+        protected internal override void OnStart() => started = true;
+        protected internal override void OnPress()
+        {
+            presses++;
+            startedBeforePress &= started;
+        }
+    }
+
+    sealed class World
+    {
+        public Scene scene;
+        public PressCounter block;
+        public Button button;
+        public Image image;
+        public PanelGroup group;
+        public int clicks;
+
+        /// <summary>A block at the world origin (the screen centre) under a panel with a picture at the centre, a button unless told not.</summary>
+        public static World Make(bool withButton = true)
+        {
+            var w = new World { scene = Create(540, 960) };
+            var blockObj = w.scene.CreateObject("block");
+            blockObj.AddComponent<BoxCollider>();
+            w.block = blockObj.AddComponent<PressCounter>();
+            var canvas = Canvas(w.scene);
+            var panel = Rect(canvas.gameObject, "panel", 540, 960, 400, 400);
+            w.group = panel.gameObject.AddComponent<PanelGroup>();
+            var picture = Rect(panel.gameObject, "picture", 200, 200, 200, 100);
+            w.image = picture.gameObject.AddComponent<Image>();
+            if (!withButton) return w;
+            w.button = picture.gameObject.AddComponent<Button>();
+            w.button.onClick.AddListener(() => w.clicks++);
+            return w;
+        }
+
+        public void PressCentre()
+        {
+            scene.Input.QueuePress(new Vector2(270, 480));
+            scene.engine.Step(1f / 60f);
+        }
+    }
+
+    public enum Setup { Plain, ButtonNotInteractable, GroupNotInteractable, GroupPassesThrough, ButtonHidden, PictureOnly, FadedPicture, PictureNotATarget, LabelOnly }
+
+    [Theory]
+    [InlineData(Setup.Plain, 1, 0)]
+    [InlineData(Setup.ButtonNotInteractable, 0, 0)]   // swallowed: nothing beneath gets it
+    [InlineData(Setup.GroupNotInteractable, 0, 0)]
+    [InlineData(Setup.GroupPassesThrough, 0, 1)]
+    [InlineData(Setup.ButtonHidden, 0, 1)]
+    [InlineData(Setup.PictureOnly, 0, 0)]             // an opaque picture blocks
+    [InlineData(Setup.FadedPicture, 0, 1)]            // a faded-out one does not
+    [InlineData(Setup.PictureNotATarget, 0, 1)]
+    [InlineData(Setup.LabelOnly, 0, 1)]
+    public void A_press_goes_to_the_interface_first_then_to_the_shape_beneath(Setup setup, int clicks, int blockPresses)
+    {
+        bool withButton = setup is not (Setup.PictureOnly or Setup.FadedPicture or Setup.PictureNotATarget or Setup.LabelOnly);
+        var w = World.Make(withButton);
+        var picture = w.image.gameObject;
+        switch (setup)
+        {
+            case Setup.ButtonNotInteractable: w.button.interactable = false; break;
+            case Setup.GroupNotInteractable: w.group.interactable = false; break;
+            case Setup.GroupPassesThrough: w.group.blocksRaycasts = false; break;
+            case Setup.ButtonHidden: picture.SetActive(false); break;
+            case Setup.FadedPicture: w.group.alpha = 0f; break;
+            case Setup.PictureNotATarget: w.image.raycastTarget = false; break;
+            case Setup.LabelOnly: w.image.raycastTarget = false; picture.AddComponent<Label>(); break;
+        }
+
+        w.PressCentre();
+
+        Assert.Equal(clicks, w.clicks);
+        Assert.Equal(blockPresses, w.block.presses);
+        Assert.Equal(clicks == 1 ? picture : null, w.scene.Input.selectedObject);
+    }
+
+    [Fact]
+    public void An_icon_on_a_button_presses_the_button_and_the_topmost_control_wins()
+    {
+        var w = World.Make();
+        var icon = Rect(w.button.gameObject, "icon", 100, 50, 40, 40);
+        icon.gameObject.AddComponent<Image>();
+        w.PressCentre();
+        Assert.Equal(1, w.clicks);
+
+        // A toggle drawn later over the button takes the press; a canvas of higher order beats both.
+        var toggle = Rect(w.group.gameObject, "toggle", 200, 200, 50, 50).gameObject.AddComponent<Toggle>();
+        w.PressCentre();
+        Assert.Equal(1, w.clicks);
+        Assert.True(toggle.isOn);
+        var front = Canvas(w.scene, sortingOrder: 1);
+        var cover = Rect(front.gameObject, "cover", 540, 960, 1080, 1920).gameObject.AddComponent<Button>();
+        w.PressCentre();
+        Assert.True(toggle.isOn);
+        Assert.Same(cover.gameObject, w.scene.Input.selectedObject);
+        Assert.Same(cover, w.scene.Ui.HitTest(new Vector2(540, 960)));
+    }
+
+    [Fact]
+    public void A_press_reaches_the_block_under_it_through_the_camera()
+    {
+        var scene = Create(540, 960);
+        scene.Camera.position = new Vector3(2, 3, -10);
+        scene.Camera.orthographicSize = 4;
+        var blocks = new Dictionary<(int, int), PressCounter>();
+        var board = scene.CreateObject("board");
+        for (int x = 0; x < 5; x++)
+        for (int y = 0; y < 7; y++)
+        {
+            var obj = board.CreateChild($"b{x}{y}");
+            obj.transform.localPosition = new Vector3(x, y, 0);
+            obj.AddComponent<BoxCollider>().size = new Vector2(0.9f, 0.9f);
+            blocks[(x, y)] = obj.AddComponent<PressCounter>();
+        }
+        Press(scene, new Vector3(3.2f, 4.3f, 0));
+        Press(scene, new Vector3(0.5f, 5f, 0)); // in the gap between two blocks
+
+        // Made since the last frame: its before-first-frame set-up runs before its press.
+        var fresh = board.CreateChild("fresh");
+        fresh.transform.localPosition = new Vector3(0, 7, 0);
+        fresh.AddComponent<BoxCollider>();
+        var freshCounter = fresh.AddComponent<PressCounter>();
+        Press(scene, new Vector3(0, 7, 0));
+
+        Assert.Equal(1, blocks[(3, 4)].presses);
+        Assert.Equal(1, blocks.Values.Sum(b => b.presses));
+        Assert.Equal(1, freshCounter.presses);
+        Assert.True(freshCounter.startedBeforePress);
+    }
+
+    static void Press(Scene scene, Vector3 world)
+    {
+        scene.Input.QueuePress(scene.Camera.WorldToScreen(world, scene.engine.Screen));
+        scene.engine.Step(1f / 60f);
+    }
+
+    sealed class KeyWatcher : Behaviour
+    {
+        public readonly List<bool> seen = new();
+        protected internal override void OnUpdate() => seen.Add(scene.Input.GetKeyDown(Key.R));
+    }
+
+    [Fact]
+    public void A_queued_key_is_down_for_exactly_the_next_frame()
+    {
+        var scene = Create();
+        var watcher = scene.CreateObject<KeyWatcher>("watcher");
+        scene.engine.Step(1f / 60f);
+
+        scene.Input.QueueKey(Key.R);
+        scene.engine.Step(1f / 60f);
+        scene.engine.Step(1f / 60f);
+
+        Assert.Equal(new[] { false, true, false }, watcher.seen);
+        Assert.False(scene.Input.GetKeyDown(Key.Space));
+        Assert.Throws<ArgumentOutOfRangeException>(() => scene.Input.QueueKey((Key)999));
+        Assert.Throws<ArgumentException>(() => scene.Input.QueuePress(new Vector2(float.NaN, 0)));
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using TapMerge.Platform.Objects;
+using TapMerge.Platform.UI;
+
+namespace TapMerge.Platform.Tests.UI;
+
+/// <summary>A loaded scene on a window of the given size, and a way to add laid-out rectangles.</summary>
+internal static class UiScene
+{
+    public static Scene Create(int width = 1080, int height = 1920)
+    {
+        var engine = new Engine(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
+        engine.Scenes.Register(new SceneDefinition("t", s => { }));
+        engine.Scenes.LoadScene("t");
+        return engine.Scene;
+    }
+
+    public static Canvas Canvas(Scene scene, int sortingOrder = 0)
+    {
+        var canvas = scene.CreateObject("canvas").AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        return canvas;
+    }
+
+    /// <summary>A rectangle of the given size, its centre at (x, y) from the parent's bottom-left corner.</summary>
+    public static UiRect Rect(SceneObject parent, string name, float x, float y, float w, float h)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<UiRect>().Anchor(0, 0);
+        rect.sizeDelta = new Vector2(w, h);
+        rect.anchoredPosition = new Vector2(x, y);
+        return rect;
+    }
+}
