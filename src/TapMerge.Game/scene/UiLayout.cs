@@ -141,12 +141,15 @@ public static class UiLayout
 
     static void BuildSettingsDrawer(SceneObject root, SettingsDrawer drawer)
     {
-        var backdrop = Stretch(root, nameof(drawer.settingsDrawerGo));
+        // The backdrop is the drawer's sibling, not its parent, so a press on the sheet between its
+        // controls stays on the sheet instead of reaching the backdrop's close button.
+        var container = Stretch(root, nameof(drawer.settingsDrawerGo));
+        drawer.settingsDrawerGo = container.gameObject;
+        var backdrop = Stretch(container.gameObject, "drawerBackdrop");
         Paint(backdrop, UiPalette.Dim, raycastTarget: true);
         backdrop.gameObject.AddComponent<Button>().onClick.AddListener(drawer.Close);
-        drawer.settingsDrawerGo = backdrop.gameObject;
 
-        var sheet = Rect(backdrop.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 900));
+        var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 900));
         Paint(sheet, UiPalette.Sheet, roundness: 0.06f, raycastTarget: true);
         drawer.drawerSheet = sheet;
         var s = sheet.gameObject;
@@ -172,7 +175,8 @@ public static class UiLayout
             half, UiPalette.Coral, UiPalette.Text);
         drawer.checkGameOverBtn = Button(s, nameof(drawer.checkGameOverBtn), UiTexts.CheckGameOver, Top, new Vector2(0, -730),
             new Vector2(960, 120), UiPalette.PanelLight, UiPalette.Text);
-        backdrop.gameObject.SetActive(false);
+        ModeOptions(s, drawer.modeDropdown, -270);
+        container.gameObject.SetActive(false);
     }
 
     static void RowCaption(SceneObject sheet, string name, string text, float y) =>
@@ -189,6 +193,30 @@ public static class UiLayout
         Paint(Rect(rect.gameObject, "Arrow", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(48, 48)), UiPalette.TextMuted, "dropdownArrow");
         UiFollower.Attach(rect.gameObject, () => caption.text = dropdown.captionText);
         return dropdown;
+    }
+
+    /// <summary>
+    /// The open list of the mode drop-down: one button per option, laid over the rows below while the
+    /// drop-down is expanded. Built last on the sheet so that it is on top and takes the presses.
+    /// </summary>
+    static void ModeOptions(SceneObject sheet, Dropdown dropdown, float y)
+    {
+        const float rowHeight = 96;
+        var size = new Vector2(480, rowHeight * dropdown.options.Count + 16);
+        var list = Rect(sheet, "modeDropdownList", new Vector2(1, 1), new Vector2(-60, y), size);
+        Paint(list, UiPalette.PanelLight, roundness: 0.12f, raycastTarget: true);
+        for (int i = 0; i < dropdown.options.Count; i++)
+        {
+            int index = i;
+            var option = Button(list.gameObject, "modeOption" + i, dropdown.options[i], Top, new Vector2(0, -8 - i * rowHeight),
+                new Vector2(464, rowHeight - 8), UiPalette.Panel, UiPalette.Text, fontSize: 42);
+            option.onClick.AddListener(() => dropdown.Select(index));
+            var face = option.GetComponent<Image>();
+            UiFollower.Attach(option.gameObject, () => face.color = dropdown.value == index ? UiPalette.Violet : UiPalette.Panel);
+        }
+        // The list follows the drop-down's open state; the follower lives on the sheet, which stays shown.
+        UiFollower.Attach(sheet, () => list.gameObject.SetActive(dropdown.expanded));
+        list.gameObject.SetActive(false);
     }
 
     /// <summary>An on/off switch: a rounded track whose knob slides right and turns the track teal when on.</summary>

@@ -52,6 +52,8 @@ public partial class UiManager
             Add(nameof(d.modeTxt), d.modeTxt);
             Add(nameof(d.closeSettingsBtn), d.closeSettingsBtn);
             Add(nameof(d.modeDropdown), d.modeDropdown);
+            for (int i = 0; i < d.modeDropdown.options.Count; i++)
+                Add("modeOption" + i, d.modeDropdown.transform.parent.Find("modeDropdownList/modeOption" + i)?.gameObject);
             Add(nameof(d.flowerToggle), d.flowerToggle);
             Add(nameof(d.flowerTxt), d.flowerTxt);
             Add(nameof(d.bucketToggle), d.bucketToggle);
