@@ -25,10 +25,10 @@ public static class TweenExtensions
         Make(On(t), () => t.position.Y, v => t.position = t.position with { Y = v }, y, Lerp.Float, duration);
 
     public static Tween LocalMoveXTo(this Transform t, float x, float duration) =>
-        Make(On(t), () => t.localPosition.X, v => t.localPosition.X = v, x, Lerp.Float, duration);
+        Make(On(t), () => t.localPosition.X, v => t.localPosition = t.localPosition with { X = v }, x, Lerp.Float, duration);
 
     public static Tween LocalMoveYTo(this Transform t, float y, float duration) =>
-        Make(On(t), () => t.localPosition.Y, v => t.localPosition.Y = v, y, Lerp.Float, duration);
+        Make(On(t), () => t.localPosition.Y, v => t.localPosition = t.localPosition with { Y = v }, y, Lerp.Float, duration);
 
     public static Tween AnchorMoveTo(this UiRect r, Vector2 anchored, float duration) =>
         Make(On(r), () => r.anchoredPosition, v => r.anchoredPosition = v, anchored, Lerp.Vec2, duration);
@@ -55,10 +55,10 @@ public static class TweenExtensions
         Make(On(t), () => t.localScale, v => t.localScale = v, scale, Lerp.Vec3, duration);
 
     public static Tween ScaleXTo(this Transform t, float x, float duration) =>
-        Make(On(t), () => t.localScale.X, v => t.localScale.X = v, x, Lerp.Float, duration);
+        Make(On(t), () => t.localScale.X, v => t.localScale = t.localScale with { X = v }, x, Lerp.Float, duration);
 
     public static Tween ScaleYTo(this Transform t, float y, float duration) =>
-        Make(On(t), () => t.localScale.Y, v => t.localScale.Y = v, y, Lerp.Float, duration);
+        Make(On(t), () => t.localScale.Y, v => t.localScale = t.localScale with { Y = v }, y, Lerp.Float, duration);
 
     // Punches: swing away by strength and back to the start; always end exactly at the start.
     /// <summary>Punches the local position (a moving parent carries the swing along).</summary>
