@@ -1,0 +1,70 @@
+using TapMerge.Platform.Tweening;
+
+namespace TapMerge.Game.Board;
+
+using TapMerge.Game.Blocks;
+
+/// <summary>
+/// The board's side of a tap while the move power-up is armed: the first tap selects, a tap on a
+/// direct neighbour of the selection swaps the two. The power-up's arming, its button looks and the
+/// helper power-up come with the power-ups themselves.
+/// </summary>
+public partial class Board
+{
+    public Block SelectedBlock => selectedBlock;
+
+    public void ThisBlockIsSelected(Block _block, RaycastAndValue _left, RaycastAndValue _right, RaycastAndValue _up,
+        RaycastAndValue _down)
+    {
+        selectedBlock = _block;
+        selectedBlockLeft = _left;
+        selectedBlockRight = _right;
+        selectedBlockUp = _up;
+        selectedBlockDown = _down;
+    }
+
+    public void UnselectTheBlock() => selectedBlock = null;
+
+    public bool CheckIfAdjecentBlockIsSelectedToMove(Block _swapBlock, Action onComplete)
+    {
+        if (!IsStoredNeighbour(_swapBlock))
+        {
+            Log.Info("Not an adjecent block - will not do anything");
+            return false;
+        }
+        var s = selectedBlock;
+        var t = _swapBlock;
+        int sx = s.xIndex, sy = s.yIndex, tx = t.xIndex, ty = t.yIndex;
+        Log.Info("Befor- swap block " + NameAt(tx, ty) + ", selected " + NameAt(sx, sy));
+        tmpblock = t;
+        var sPosition = s.transform.position;
+        var tPosition = t.transform.position;
+        t.transform.MoveTo(sPosition, 0.5f).SetEase(Ease.InOutBack, 1f);
+        t.UpdateCoordinate(sx, sy);
+        s.transform.MoveTo(tPosition, 0.5f).SetEase(Ease.InOutBack, 1f).OnComplete(() =>
+            scene.Tweens.DelayedCall(1f, () => onComplete?.Invoke(), gameObject));
+        s.UpdateCoordinate(tx, ty);
+        activeBlockTile[sx, sy] = t;
+        activeBlockTile[tx, ty] = s;
+        Log.Info("After - swap block " + NameAt(tx, ty) + ", selected " + NameAt(sx, sy));
+        Log.Info("this is adjecent block");
+        selectedBlock = null;
+        tmpblock = null;
+        gameManager.moveTheBlock = false;
+        // Seam: the move button's pressed look is released here once the power-up buttons have their looks.
+        gameManager.CheckPowerUpBtnInteractability();
+        gameManager.MergeMadeOrRedoCheck();
+        return true;
+    }
+
+    bool IsStoredNeighbour(Block candidate)
+    {
+        if (selectedBlock == null || candidate == null) return false;
+        return Hit(selectedBlockLeft) == candidate || Hit(selectedBlockRight) == candidate ||
+               Hit(selectedBlockDown) == candidate || Hit(selectedBlockUp) == candidate;
+    }
+
+    static Block Hit(RaycastAndValue probe) => probe?.GetAdjecentGoHitByCollider;
+
+    string NameAt(int x, int y) => activeBlockTile[x, y]?.name ?? "none";
+}

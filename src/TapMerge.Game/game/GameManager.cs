@@ -1,0 +1,253 @@
+using System.Globalization;
+using System.Numerics;
+using TapMerge.Platform;
+using TapMerge.Platform.Objects;
+using TapMerge.Platform.Rendering;
+using TapMerge.Platform.Tweening;
+using TapMerge.Platform.UI;
+
+namespace TapMerge.Game.GameControl;
+
+using TapMerge.Game.Board;
+using TapMerge.Game.Bucket;
+using TapMerge.Game.UI;
+
+/// <summary>
+/// The controller of one game: rule settings, the colours and sprites blocks borrow, the running
+/// counters, the tap gate, the game-over watch, move counting and the final score.
+/// </summary>
+public partial class GameManager : Behaviour
+{
+    [ThreadStatic] static GameManager instance;
+
+    public GameMode currentGameMode = GameMode.Increment;
+    public IncrementGameType incrementGameType = IncrementGameType.Plus1Increment;
+    public bool flowerWillMergeWithOtherFlowerBlock;
+    public bool FullAdditionIncrement;
+    public bool doNotRefillBoard;
+    public bool BucketModeBool;
+    public bool moveTheBlock;
+    public bool helperUnlock;
+    public bool twoNumberUnlock;
+    public bool changingNumberUnlock;
+    public Color4 plusSignColor;
+    public Color4 deadColor;
+    public Color4 normalBlockColor;
+    public Color4 normalTxtColor;
+    public Color4 helperTxtColor;
+    public bool inGameTouch = true;
+    public bool busyPlaying;
+    bool gameOver;
+    public bool gameOverByHelperBlock;
+    public Template<Board> boardTemplate;
+    public int width;
+    public int height;
+    Board currentBoard;
+    public int numberOfMoves;
+    public int powerUpHealth;
+    public int maxPowerUpHealth;
+    public event Action IncrementingMovesAction;
+    public Sprite flowerSprite;
+    public Sprite helperTopRightSprite;
+    public readonly int moveCost = 10;
+    public readonly int helperCost = 15;
+    public SceneObject playAreaBg;
+    int lastMergeMade = 1;
+    public bool gameOverOrNotChecked;
+    public int totalBlueCardMade;
+    public int blackCardNumber;
+    public int totalHelperBlockMerge;
+    public int score;
+    public int topCard;
+    public readonly string topScoreStr = "TopScore";
+    public readonly string highCardStr = "HighCard";
+    public readonly string helpCardInfoStr = "helpCardinfo";
+    public readonly string MyUniqueIdStr = "uniqueId";
+    public readonly string firstOpenDate = "firstTimeOpenDate";
+    public readonly string firstOpenDateBool = "firstTimeOpenDateBool";
+
+    // The second step of a board restart, while it waits.
+    Tween pendingBoardRestart;
+
+    public static GameManager Instance
+    {
+        get
+        {
+            var cached = instance;
+            if (cached.IsAlive() && !cached.scene.IsUnloaded && (!Engine.HasCurrent || cached.scene == Engine.Current.Scene))
+                return cached;
+            cached = Engine.HasCurrent ? Engine.Current.Scene?.FindObjectOfType<GameManager>() : null;
+            instance = cached;
+            return cached;
+        }
+    }
+
+    public bool GameOver { get => gameOver; set => gameOver = value; }
+    public Board CurrentBoard => currentBoard;
+    public UiManager uiManager => UiManager.Instance;
+
+    public int LastMergeMade
+    {
+        get => lastMergeMade;
+        private set
+        {
+            lastMergeMade = value;
+            gameOverOrNotChecked = false;
+        }
+    }
+
+    /// <summary>Whether a notification handler is subscribed (for diagnostics and the automation state).</summary>
+    public int IncrementingMovesHandlerCount => IncrementingMovesAction?.GetInvocationList().Length ?? 0;
+
+    protected override void OnStart()
+    {
+        InitializeBoard();
+        MyUniqueId();
+        GameInstallDate();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!(Time.time > lastMergeMade + 5) || gameOverOrNotChecked || moveTheBlock) return;
+        // Between the two steps of a board restart there is no board to test; stay armed for the new one.
+        if (!currentBoard.IsAlive() || !currentBoard.IsReady) return;
+        Log.Info("Checking game over");
+        // Disarm before the test, so that a busy board can re-arm the watch from inside it.
+        gameOverOrNotChecked = true;
+        currentBoard.CheckIfGameOver();
+    }
+
+    public void MergeMadeOrRedoCheck() => LastMergeMade = (int)Time.time;
+
+    public void IncrementMoves()
+    {
+        numberOfMoves++;
+        IncremenetPowerUpHealth();
+        IncrementingMovesAction?.Invoke();
+        uiManager?.UpdateMoves(numberOfMoves);
+        if (numberOfMoves > 10 && !helperUnlock)
+        {
+            helperUnlock = true;
+            twoNumberUnlock = true;
+            changingNumberUnlock = true;
+        }
+    }
+
+    public void InitializeBoard()
+    {
+        if (boardTemplate == null) throw new InvalidOperationException("GameManager needs a board template");
+        currentBoard = scene.Instantiate(boardTemplate, transform);
+        currentBoard.width = width;
+        currentBoard.height = height;
+    }
+
+    public void RestartTheBoard()
+    {
+        if (currentBoard.IsAlive()) Destroy(currentBoard.gameObject);
+        // A second restart inside the 0.2 s would otherwise make two live boards.
+        if (pendingBoardRestart != null && pendingBoardRestart.IsActive) return;
+        pendingBoardRestart = scene.Tweens.DelayedCall(0.2f, () =>
+        {
+            pendingBoardRestart = null;
+            // Animations of the old board that would have reopened the gate died with it.
+            busyPlaying = false;
+            if (!gameOver) inGameTouch = true;
+            InitializeBoard();
+        }, gameObject);
+    }
+
+    public void RestartGame() => engine.Scenes.LoadScene(scene.buildIndex);
+
+    public void ResetTheGame() => RestartGame();
+
+    public void GameIsOverMakeChangesNow()
+    {
+        // A game ends once; a second ending would replay the game-over screen.
+        if (gameOver) return;
+        uiManager?.DisplayGameOver();
+        inGameTouch = false;
+        gameOver = true;
+    }
+
+    public void CheckGameOver()
+    {
+        if (currentBoard.IsAlive() && currentBoard.IsReady) currentBoard.CheckIfGameOver();
+    }
+
+    public void ShowHint()
+    {
+        if (currentBoard.IsAlive() && currentBoard.IsReady) currentBoard.CheckForAnyMatch();
+    }
+
+    public void GameModeType(Dropdown m)
+    {
+        int index = m.value;
+        Log.Info("game mode " + index.ToString(CultureInfo.InvariantCulture));
+        switch (index)
+        {
+            case 0:
+                currentGameMode = GameMode.Increment;
+                incrementGameType = IncrementGameType.PrimeNumberIncrement;
+                break;
+            case 1:
+                currentGameMode = GameMode.Increment;
+                incrementGameType = IncrementGameType.Plus1Increment;
+                break;
+            case 2:
+                currentGameMode = GameMode.Deduction;
+                break;
+        }
+    }
+
+    public void ChangeFlowerConnectWithFlower(Label txt)
+    {
+        flowerWillMergeWithOtherFlowerBlock = !flowerWillMergeWithOtherFlowerBlock;
+        if (txt != null) txt.text = flowerWillMergeWithOtherFlowerBlock ? "flower Tr" : "flower Fl";
+    }
+
+    public void StartTheBucketMode()
+    {
+        bool wasOn = BucketModeBool;
+        BucketModeBool = !wasOn;
+        var bucket = BucketMode.Instance;
+        if (bucket == null) return;
+        if (wasOn) bucket.RestartTheBuckeMode();
+        else bucket.InitializeBucketMode();
+    }
+
+    public void UpdateTheGamePlayAreaPosition(Vector3 pos)
+    {
+        if (playAreaBg == null) return;
+        playAreaBg.transform.position = new Vector3(pos.X, pos.Y + 0.03f, 0);
+    }
+
+    public void IncrementTheBlueCardCounter(int val) => totalBlueCardMade += val;
+
+    public void IncrementHelperCardCounter()
+    {
+        Log.Info("increment helper card");
+        totalHelperBlockMerge++;
+    }
+
+    public void TopcardMade(int val) => topCard = val;
+
+    public int MyScoreCalculation()
+    {
+        int sum = currentBoard.IsAlive() && currentBoard.activeBlockTile != null ? currentBoard.NumbersOnBoard() : 0;
+        score = sum + 50 * totalHelperBlockMerge;
+        SaveTopScore(score);
+        SaveBiggestCardNumber(topCard);
+        return score;
+    }
+
+    public void ScoreDetails(out int _blueCard, out int _blackCard, out int _helpBlockMerge, out int _score,
+        out int _topCard, out int _topScore)
+    {
+        _blueCard = totalBlueCardMade;
+        _blackCard = blackCardNumber;
+        _helpBlockMerge = totalHelperBlockMerge;
+        _score = score;
+        _topCard = GetTopcard();
+        _topScore = GetTopScore();
+    }
+}

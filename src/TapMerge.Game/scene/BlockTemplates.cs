@@ -1,0 +1,151 @@
+using System.Numerics;
+using TapMerge.Platform;
+using TapMerge.Platform.Objects;
+using TapMerge.Platform.Physics;
+using TapMerge.Platform.Rendering;
+using TapMerge.Platform.UI;
+
+namespace TapMerge.Game.SceneSetup;
+
+using TapMerge.Game.Blocks;
+using static SceneValues;
+
+/// <summary>
+/// The four block templates. Every block is a rounded tile with its number in the middle, an emblem
+/// corner at the top right, a caption at the top left, a line at the bottom (health, change counter or
+/// final points), the black overlay, the smile, and four hidden merge ghosts one cell away.
+/// Draw order, low to high: tile 0, emblem 3, black overlay 5, texts 6-7, smile 8, ghosts 10-13.
+/// </summary>
+public static class BlockTemplates
+{
+    public static Template<Block> Normal() =>
+        new("NormalBlock", root => Common(root, NormalBlockColor));
+
+    public static Template<Block> TwoNumber() =>
+        new("TwoNumberBlock", root =>
+        {
+            var block = Common(root, TwoNumberBlockColor);
+            block.TwoNumberVisualGo = Tile(root, "TwoNumberFrame", TwoNumberFrameColor, TileSize + 0.07f, -1).gameObject;
+            block.myText.transform.localPosition = new Vector3(-0.18f, 0.1f, 0);
+            block.myText.fontSize = TwoNumberFontSize;
+            block.myText.size = new Vector2(0.42f, 0.36f);
+            block.myTwoNumberText2 = Text(root, "Number2", new Vector2(0.18f, -0.12f), new Vector2(0.42f, 0.36f),
+                TwoNumberFontSize, BlockTextColor, 6);
+            var divider = root.CreateChild("Divider");
+            divider.transform.localAngle = 45f;
+            divider.AddComponent<SpriteImage>().Set(DividerColor, new Vector2(0.56f, 0.035f), 0.5f, 2);
+            block.numberDivider = divider;
+        });
+
+    public static Template<Block> Helper() =>
+        new("HelperBlock", root =>
+        {
+            var block = Common(root, HelperBlockColor);
+            block.myCapacityText = Text(root, "Health", new Vector2(0, -0.32f), new Vector2(0.84f, 0.18f),
+                CaptionFontSize, CaptionColor, 6);
+            block.thingsToHideToMakeMeNormalBlock.Add(block.myCapacityText.gameObject);
+            block.thingsToHideToMakeMeNormalBlock.Add(block.info.gameObject);
+        });
+
+    public static Template<Block> ChangingNumber() =>
+        new("ChangingNumberBlock", root =>
+        {
+            var block = Common(root, ChangingNumberBlockColor);
+            block.changeNoSliderTxt = Text(root, "ChangeCount", new Vector2(-0.2f, 0.345f), new Vector2(0.46f, 0.16f),
+                CaptionFontSize, CaptionColor, 6, TextAlign.Left);
+            block.thingsToHideToMakeMeNormalBlock.Add(block.changeNoSliderTxt.gameObject);
+            block.thingsToHideToMakeMeNormalBlock.Add(block.info.gameObject);
+        });
+
+    static Block Common(SceneObject root, Color4 background)
+    {
+        root.layer = BlockLayer;
+        var block = root.AddComponent<Block>();
+        var black = root.AddComponent<BlackBlock>();
+        root.AddComponent<BoxCollider>().size = BlockColliderSize;
+
+        block.distance = ProbeDistance;
+        block.blockLayer = BlockLayerMask;
+        block.changeNumberAfterThis = ChangeNumberAfterThis;
+        block.mySr = Tile(root, "Bg", background, TileSize, 0);
+        block.topRightSr = Corner(root, "TopRight", new Vector2(0.29f, 0.29f), 3);
+        block.myText = Text(root, "Number", Vector2.Zero, new Vector2(0.8f, 0.5f), NumberFontSize, BlockTextColor, 6);
+        block.info = Text(root, "Info", new Vector2(-0.2f, 0.345f), new Vector2(0.46f, 0.16f), CaptionFontSize,
+            CaptionColor, 6, TextAlign.Left);
+        block.pointTxt = Text(root, "Point", new Vector2(0, -0.32f), new Vector2(0.84f, 0.2f), PointFontSize,
+            PointTextColor, 7);
+
+        var overlay = Tile(root, "BlackFg", BlackOverlayColor, TileSize, 5);
+        overlay.sprite = BlackOverlaySprite;
+        overlay.gameObject.SetActive(false);
+        black.blackFg = overlay.gameObject;
+
+        var smile = root.CreateChild("Smile");
+        smile.transform.localPosition = new Vector3(0, -0.24f, 0);
+        smile.transform.localScale = new Vector3(0, 1, 1);
+        smile.AddComponent<SpriteImage>().Set(PointTextColor, new Vector2(0.34f, 0.17f), 0, 8).sprite = SmileSprite;
+        smile.SetActive(false);
+        black.smileTrans = smile;
+
+        block.timerOwner = root.CreateChild("Timers");
+        block.left = Ghost(root, "GhostLeft", -1, 0);
+        block.right = Ghost(root, "GhostRight", 1, 0);
+        block.up = Ghost(root, "GhostUp", 0, 1);
+        block.down = Ghost(root, "GhostDown", 0, -1);
+        return block;
+    }
+
+    /// <summary>A merge ghost: a copy of a tile that waits hidden in the neighbour's cell.</summary>
+    static RaycastAndValue Ghost(SceneObject root, string name, int x, int y)
+    {
+        var go = root.CreateChild(name);
+        go.transform.localPosition = new Vector3(x, y, 0);
+        var probe = new RaycastAndValue
+        {
+            Go = go,
+            initialX = x,
+            initialY = y,
+            mySr = Tile(go, "Bg", NormalBlockColor, TileSize, 10),
+            topRightSr = Corner(go, "TopRight", new Vector2(0.29f, 0.29f), 12),
+            TmpText = Text(go, "Number", Vector2.Zero, new Vector2(0.8f, 0.5f), NumberFontSize, NormalTxtColor, 13),
+        };
+        go.SetActive(false);
+        return probe;
+    }
+
+    static SpriteImage Tile(SceneObject parent, string name, Color4 color, float size, int order) =>
+        parent.CreateChild(name).AddComponent<SpriteImage>().Set(color, new Vector2(size, size), TileRoundness, order);
+
+    static SpriteImage Corner(SceneObject parent, string name, Vector2 position, int order)
+    {
+        var corner = parent.CreateChild(name);
+        corner.transform.localPosition = new Vector3(position, 0);
+        var image = corner.AddComponent<SpriteImage>().Set(CornerColor, new Vector2(0.26f, 0.26f), 0, order);
+        corner.SetActive(false);
+        return image;
+    }
+
+    static Label Text(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Color4 color,
+        int order, TextAlign alignment = TextAlign.Center)
+    {
+        var obj = parent.CreateChild(name);
+        obj.transform.localPosition = new Vector3(position, 0);
+        var label = obj.AddComponent<Label>();
+        label.size = size;
+        label.fontSize = fontSize;
+        label.color = color;
+        label.sortingOrder = order;
+        label.alignment = alignment;
+        label.text = "";
+        return label;
+    }
+
+    static SpriteImage Set(this SpriteImage image, Color4 color, Vector2 size, float roundness, int order)
+    {
+        image.color = color;
+        image.size = size;
+        image.roundness = roundness;
+        image.sortingOrder = order;
+        return image;
+    }
+}

@@ -1,0 +1,97 @@
+using TapMerge.Game.Blocks;
+using TapMerge.Platform.Objects;
+using GameBoard = TapMerge.Game.Board.Board;
+
+namespace TapMerge.Game.Tests.Support;
+
+/// <summary>
+/// A board written as rows, top row first, separated by "/": "1 2 3 / 2 2 1". A cell is a number with
+/// optional marks: h helper, c changing number, s special blue, x static, b black, "t3,5" a two-number
+/// block; "." leaves the cell empty.
+/// </summary>
+public sealed class BoardFixture
+{
+    readonly Cell[,] cells;
+
+    BoardFixture(Cell[,] cells) => this.cells = cells;
+
+    public int Width => cells.GetLength(0);
+    public int Height => cells.GetLength(1);
+
+    record Cell(bool Empty, BlockType Kind, int Number, int Number2, bool Black);
+
+    public static BoardFixture Parse(string text)
+    {
+        var rows = text.Split('/').Select(r => r.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
+        int height = rows.Length, width = rows[0].Length;
+        if (rows.Any(r => r.Length != width)) throw new ArgumentException($"rows of different lengths: {text}");
+        var cells = new Cell[width, height];
+        for (int row = 0; row < height; row++)
+            for (int x = 0; x < width; x++)
+                cells[x, height - 1 - row] = ParseCell(rows[row][x]);
+        return new BoardFixture(cells);
+    }
+
+    static Cell ParseCell(string token)
+    {
+        if (token == ".") return new Cell(true, BlockType.Default, 0, 0, false);
+        bool black = false;
+        var kind = BlockType.NormalMerge;
+        int i = 0;
+        for (; i < token.Length && char.IsLetter(token[i]); i++)
+        {
+            switch (token[i])
+            {
+                case 'b': black = true; break;
+                case 'h': kind = BlockType.HelpSeekerAndGameDestroyer; break;
+                case 'c': kind = BlockType.ChangingNumber; break;
+                case 's': kind = BlockType.SpecialBlue; break;
+                case 'x': kind = BlockType.StaticBlock; break;
+                case 't': kind = BlockType.TwoNumber; break;
+                default: throw new ArgumentException($"unknown mark '{token[i]}' in '{token}'");
+            }
+        }
+        var numbers = token[i..].Split(',').Select(int.Parse).ToArray();
+        return new Cell(false, kind, numbers[0], numbers.Length > 1 ? numbers[1] : 0, black);
+    }
+
+    /// <summary>Replaces the board's first fill, before the blocks' first frame.</summary>
+    public void Apply(GameBoard board)
+    {
+        if (board.width != Width || board.height != Height)
+            throw new InvalidOperationException($"fixture is {Width} x {Height}, board is {board.width} x {board.height}");
+        board.numbersInBoard.Clear();
+        board.isThereAnyBlackCardOnBoard = false;
+        for (int x = 0; x < Width; x++)
+            for (int y = 0; y < Height; y++)
+                Place(board, x, y, cells[x, y]);
+        board.numbersInBoard.Sort();
+    }
+
+    static void Place(GameBoard board, int x, int y, Cell cell)
+    {
+        var old = board.activeBlockTile[x, y];
+        if (old != null) board.scene.DestroyImmediate(old.gameObject);
+        board.activeBlockTile[x, y] = null;
+        if (cell.Empty) return;
+
+        var template = cell.Kind switch
+        {
+            BlockType.TwoNumber => board.twoNumbeTemplate,
+            BlockType.HelpSeekerAndGameDestroyer => board.helperGameDestroyer,
+            BlockType.ChangingNumber => board.changingNumberTemplate,
+            _ => board.normalTemplate,
+        };
+        var block = board.CreateBlock(template, x, y);
+        if (cell.Kind == BlockType.TwoNumber)
+        {
+            block.InitializeForTwoNumberBlock(x, y, board, cell.Number, cell.Number2);
+            board.AddOnBoard(cell.Number2);
+        }
+        else block.Initialize(x, y, board, cell.Number, cell.Kind);
+        if (cell.Kind == BlockType.SpecialBlue) block.blueCardMultiplier = 1;
+        if (cell.Black) board.MarkBlack(block);
+        board.AddOnBoard(cell.Number);
+        board.activeBlockTile[x, y] = block;
+    }
+}
