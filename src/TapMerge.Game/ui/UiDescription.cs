@@ -37,8 +37,10 @@ public static class UiDescription
         return label?.text ?? "";
     }
 
+    /// <summary>A control counts by its groups only: an invisible full-screen tap target is still there to tap.</summary>
     static float OwnAlpha(SceneObject obj)
     {
+        if (obj.GetComponent<Control>() != null) return 1f;
         if (obj.GetComponent<Label>() is { } label) return label.alpha;
         if (obj.GetComponent<Image>() is { } image) return image.alpha;
         return 1f;

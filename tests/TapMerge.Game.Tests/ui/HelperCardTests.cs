@@ -21,8 +21,8 @@ public class HelperCardTests
         Assert.Equal("Health -6", Text(card, "Bg/card/Health2"));
 
         ui.ShowHelperCardInfo(2, 3); // a second helper block in the same game
-        Assert.Single(game.Scene.FindObjectsOfType<TapMerge.Platform.UI.PanelGroup>()
-            .Where(g => g.gameObject.name == "helpercardInstantiatedInfoGo"));
+        Assert.Single(game.Scene.FindObjectsOfType<TapMerge.Platform.UI.PanelGroup>(),
+            g => g.gameObject.name == "helpercardInstantiatedInfoGo");
 
         game.Tap(ui.helpercardInstantiatedInfoGo);
         Assert.True(ui.helpercardInstantiatedInfoGo.IsDestroyed);

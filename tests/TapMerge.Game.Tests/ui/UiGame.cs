@@ -6,6 +6,7 @@ using TapMerge.Platform;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Storage;
 using TapMerge.Platform.UI;
+using Scene = TapMerge.Platform.Objects.Scene;
 
 namespace TapMerge.Game.Tests.UI;
 
@@ -26,10 +27,18 @@ sealed class UiGame
             Seed = seed, Store = Store, LocalNow = () => day,
             Culture = System.Globalization.CultureInfo.GetCultureInfo("zh-CN"),
         });
-        GameScenes.Register(Engine);
+        var game = GameTemplate.Create(new GameSceneOptions());
+        Engine.Scenes.Register(new SceneDefinition(GameScenes.GameSceneName, scene => BuildScene(scene, game)));
         Engine.Scenes.Register(new SceneDefinition("Closed", _ => { }));
         Engine.Scenes.LoadScene(GameScenes.GameSceneName);
-        Steps(4); // the loader copies the game, the game its board, the board fills, the blocks start
+        Steps(3); // the game copies its board, the board fills, the blocks start
+    }
+
+    /// <summary>The game as the game scene makes it, with the interface added when the game's recipe lacks one.</summary>
+    static void BuildScene(Scene scene, Template game)
+    {
+        var root = scene.Instantiate(game);
+        if (root.GetComponentInChildren<UiManager>(includeHidden: true) == null) UiLayout.Build(root);
     }
 
     public Engine Engine { get; }
