@@ -1,19 +1,29 @@
+using TapMerge.Platform.Objects;
 using TapMerge.Platform.Storage;
+using TapMerge.Platform.UI;
 
 namespace TapMerge.Game.Tests.UI;
 
-public class HelperCardTests
+public sealed class HelperCardTests : IDisposable
 {
+    readonly string folder = Path.Combine(Path.GetTempPath(), "tapmerge-ui-" + Guid.NewGuid().ToString("N"));
+    string SettingsFile => Path.Combine(folder, "settings.json");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
     [Fact]
     public void The_card_is_shown_once_per_installation_even_across_a_restart()
     {
-        var store = new MemorySettingsStore();
-        var game = new UiGame(store);
+        var game = new UiGame(new FileSettingsStore(SettingsFile));
         game.Wait(1.2f);
         var ui = game.Ui;
 
         ui.ShowHelperCardInfo(4, 6);
-        Assert.Equal(1, store.GetInt("helpCardinfo", -1)); // stored before the player can dismiss it
+        // On the file before the card can be dismissed: a program killed now never shows it again.
+        Assert.Equal(1, new FileSettingsStore(SettingsFile).GetInt("helpCardinfo", -1));
         Assert.False(game.Game.inGameTouch);
         var card = ui.helpercardInstantiatedInfoGo.transform;
         Assert.Equal("4", Text(card, "Bg/card/mainTxt"));
@@ -21,8 +31,7 @@ public class HelperCardTests
         Assert.Equal("Health -6", Text(card, "Bg/card/Health2"));
 
         ui.ShowHelperCardInfo(2, 3); // a second helper block in the same game
-        Assert.Single(game.Scene.FindObjectsOfType<TapMerge.Platform.UI.PanelGroup>(),
-            g => g.gameObject.name == "helpercardInstantiatedInfoGo");
+        Assert.Single(game.Scene.FindObjectsOfType<PanelGroup>(), g => g.gameObject.name == "helpercardInstantiatedInfoGo");
 
         game.Tap(ui.helpercardInstantiatedInfoGo);
         Assert.True(ui.helpercardInstantiatedInfoGo.IsDestroyed);
@@ -30,14 +39,18 @@ public class HelperCardTests
         game.Wait(0.12f);
         Assert.True(game.Game.inGameTouch);
 
+        game.Game.RestartGame();
+        game.Wait(1.2f);
+        game.Ui.ShowHelperCardInfo(4, 6);
+        Assert.Null(game.Ui.helpercardInstantiatedInfoGo);
         game.Close();
-        var restarted = new UiGame(store);
+
+        var restarted = new UiGame(new FileSettingsStore(SettingsFile));
         restarted.Wait(1.2f);
         restarted.Ui.ShowHelperCardInfo(4, 6);
         Assert.Null(restarted.Ui.helpercardInstantiatedInfoGo);
         Assert.True(restarted.Game.inGameTouch);
     }
 
-    static string Text(TapMerge.Platform.Objects.Transform card, string path) =>
-        card.Find(path).gameObject.GetComponent<TapMerge.Platform.UI.Label>().text;
+    static string Text(Transform card, string path) => card.Find(path).gameObject.GetComponent<Label>().text;
 }
