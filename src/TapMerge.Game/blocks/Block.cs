@@ -68,7 +68,7 @@ public partial class Block : Behaviour
         }
     }
 
-    UiManager uiManager => UiManager.Instance;
+    UiManager uiManager => (gameManager ?? GameManager.Instance)?.uiManager;
 
     public void Initialize(int _xIndex, int _yIndex, Board _myBoard, int _myNumber, BlockType _myType)
     {

@@ -41,7 +41,7 @@ public partial class Board : Behaviour
     public RaycastAndValue selectedBlockUp;
     public RaycastAndValue selectedBlockDown;
 
-    UiManager uiManager => UiManager.Instance;
+    UiManager uiManager => (gameManager ?? GameManager.Instance)?.uiManager;
     long firstFillFrame = -1;
 
     /// <summary>The first fill is done and its blocks have had their first frame, so they can answer probes.</summary>

@@ -84,7 +84,15 @@ public partial class GameManager : Behaviour
 
     public bool GameOver { get => gameOver; set => gameOver = value; }
     public Board CurrentBoard => currentBoard;
-    public UiManager uiManager => UiManager.Instance;
+    /// <summary>The interface controller of this game's scene.</summary>
+    public UiManager uiManager
+    {
+        get
+        {
+            var ui = UiManager.Instance;
+            return ui != null && ui.scene == scene ? ui : scene.FindObjectOfType<UiManager>();
+        }
+    }
 
     public int LastMergeMade
     {

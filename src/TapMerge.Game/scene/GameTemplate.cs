@@ -75,11 +75,7 @@ public static class GameTemplate
         return area;
     }
 
-    static UiManager BuildInterface(SceneObject root)
-    {
-        // TODO: UiLayout.Build(root) once the interface layout recipe exists.
-        return null;
-    }
+    static UiManager BuildInterface(SceneObject root) => UiLayout.Build(root);
 
     /// <summary>The row the bucket's cards are copied into, inside the interface's bucket panel.</summary>
     static SceneObject CardRow(UiManager ui)

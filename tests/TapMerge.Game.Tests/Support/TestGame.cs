@@ -38,7 +38,7 @@ public sealed class TestGame
         engine = new Engine(new EngineOptions
         {
             Seed = seed,
-            Store = store ?? new MemorySettingsStore(),
+            Store = store ?? SeenHelperCard(),
             ScreenWidth = screen?.width ?? 540,
             ScreenHeight = screen?.height ?? 960,
         });
@@ -52,6 +52,14 @@ public sealed class TestGame
         Step();                                   // the board makes its first fill
         if (rows != null) BoardFixture.Parse(rows).Apply(board);
         Step();                                   // the blocks start
+    }
+
+    /// <summary>A store in which the one-time helper explanation was already shown, so helpers do not pause the board.</summary>
+    public static ISettingsStore SeenHelperCard()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("helpCardinfo", 1);
+        return store;
     }
 
     public float Time => scene.Clock.time;
