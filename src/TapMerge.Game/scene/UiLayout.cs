@@ -50,7 +50,7 @@ public static class UiLayout
 
         var hint = Button(hud, nameof(ui.hintBtnTrans), "", new Vector2(1, 1), Vector2.Zero, new Vector2(300, 176),
             UiPalette.Teal, UiPalette.TextDark);
-        IconWithCaption(hint.gameObject, "hintBtn", UiTexts.Hint, UiPalette.TextDark);
+        IconWithCaption(hint.gameObject, "star", UiTexts.Hint, UiPalette.TextDark);
         hint.onClick.AddListener(() => GameManager.Instance.ShowHint());
         ui.hintBtnTrans = hint.gameObject;
 
@@ -86,11 +86,9 @@ public static class UiLayout
         ui.crossBtnTrans = cross.gameObject;
 
         var bar = Rect(row.gameObject, nameof(ui.healthSlider), Center, new Vector2(0, -18), new Vector2(560, 48));
+        // The track; the host fills a slider from its value.
         Paint(bar, UiPalette.PanelLight, roundness: 0.5f);
         ui.healthSlider = bar.gameObject.AddComponent<Slider>();
-        var fill = Paint(Stretch(bar.gameObject, "healthFill"), UiPalette.Teal, roundness: 0.5f);
-        var slider = ui.healthSlider;
-        UiFollower.Attach(bar.gameObject, () => fill.fillAmount = slider.normalizedValue);
         ui.sliderTxt = Text(row.gameObject, nameof(ui.sliderTxt), "0/0", Center, new Vector2(0, -18), new Vector2(540, 48), 32, UiPalette.Text);
     }
 
@@ -123,7 +121,7 @@ public static class UiLayout
             46, UiPalette.Text, TextAlign.Left);
         drawer.settingsBtn = Button(panel.gameObject, nameof(drawer.settingsBtn), "", new Vector2(1, 0.5f), new Vector2(-20, 0),
             new Vector2(280, 112), UiPalette.Gold, UiPalette.TextDark);
-        IconWithCaption(drawer.settingsBtn.gameObject, "settingsBtn", UiTexts.Settings, UiPalette.TextDark);
+        Text(drawer.settingsBtn.gameObject, "Caption", UiTexts.Settings, Center, Vector2.Zero, new Vector2(240, 90), 48, UiPalette.TextDark);
         ui.settingsDrawer = drawer;
         return drawer;
     }
@@ -175,64 +173,52 @@ public static class UiLayout
             half, UiPalette.Coral, UiPalette.Text);
         drawer.checkGameOverBtn = Button(s, nameof(drawer.checkGameOverBtn), UiTexts.CheckGameOver, Top, new Vector2(0, -730),
             new Vector2(960, 120), UiPalette.PanelLight, UiPalette.Text);
-        ModeOptions(s, drawer.modeDropdown, -270);
+        ModeOptions(s, drawer.modeDropdown, -170 - DropdownSize.Y);
         container.gameObject.SetActive(false);
     }
 
     static void RowCaption(SceneObject sheet, string name, string text, float y) =>
         Text(sheet, name, text, new Vector2(0, 1), new Vector2(60, y), new Vector2(360, 100), 44, UiPalette.Text, TextAlign.Left);
 
+    /// <summary>A light face: the host draws the caption, the arrow and the open list of a drop-down itself.</summary>
     static Dropdown ModeDropdown(SceneObject sheet, string name, float y)
     {
-        var rect = Rect(sheet, name, new Vector2(1, 1), new Vector2(-60, y), new Vector2(480, 100));
-        Paint(rect, UiPalette.PanelLight, roundness: 0.3f, raycastTarget: true);
+        var rect = Rect(sheet, name, new Vector2(1, 1), new Vector2(-60, y), DropdownSize);
+        Paint(rect, UiPalette.Text, roundness: 0.3f, raycastTarget: true);
         var dropdown = rect.gameObject.AddComponent<Dropdown>();
         dropdown.options.AddRange(UiTexts.ModeOptions);
-        var caption = Text(rect.gameObject, "Caption", dropdown.captionText, new Vector2(0, 0.5f), new Vector2(30, 0),
-            new Vector2(360, 90), 42, UiPalette.Text, TextAlign.Left);
-        Paint(Rect(rect.gameObject, "Arrow", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(48, 48)), UiPalette.TextMuted, "dropdownArrow");
-        UiFollower.Attach(rect.gameObject, () => caption.text = dropdown.captionText);
         return dropdown;
     }
 
+    static readonly Vector2 DropdownSize = new(480, 100);
+
     /// <summary>
-    /// The open list of the mode drop-down: one button per option, laid over the rows below while the
-    /// drop-down is expanded. Built last on the sheet so that it is on top and takes the presses.
+    /// The presses of the mode drop-down's open list. The host draws the list as rows of the drop-down's
+    /// height straight below it; these clear buttons lie on those rows and pick the option. Built last
+    /// on the sheet so that they are on top of the rows they cover.
     /// </summary>
     static void ModeOptions(SceneObject sheet, Dropdown dropdown, float y)
     {
-        const float rowHeight = 96;
-        var size = new Vector2(480, rowHeight * dropdown.options.Count + 16);
-        var list = Rect(sheet, "modeDropdownList", new Vector2(1, 1), new Vector2(-60, y), size);
-        Paint(list, UiPalette.PanelLight, roundness: 0.12f, raycastTarget: true);
+        var list = Rect(sheet, "modeDropdownList", new Vector2(1, 1), new Vector2(-60, y),
+            new Vector2(DropdownSize.X, DropdownSize.Y * dropdown.options.Count));
         for (int i = 0; i < dropdown.options.Count; i++)
         {
             int index = i;
-            var option = Button(list.gameObject, "modeOption" + i, dropdown.options[i], Top, new Vector2(0, -8 - i * rowHeight),
-                new Vector2(464, rowHeight - 8), UiPalette.Panel, UiPalette.Text, fontSize: 42);
+            var option = Button(list.gameObject, "modeOption" + i, "", Top, new Vector2(0, -i * DropdownSize.Y), DropdownSize,
+                Color4.Clear, UiPalette.TextDark);
             option.onClick.AddListener(() => dropdown.Select(index));
-            var face = option.GetComponent<Image>();
-            UiFollower.Attach(option.gameObject, () => face.color = dropdown.value == index ? UiPalette.Violet : UiPalette.Panel);
         }
         // The list follows the drop-down's open state; the follower lives on the sheet, which stays shown.
         UiFollower.Attach(sheet, () => list.gameObject.SetActive(dropdown.expanded));
         list.gameObject.SetActive(false);
     }
 
-    /// <summary>An on/off switch: a rounded track whose knob slides right and turns the track teal when on.</summary>
+    /// <summary>An on/off switch. The host draws a toggle's switch itself; the clear face only sets its box.</summary>
     static Toggle Switch(SceneObject sheet, string name, float y)
     {
-        var rect = Rect(sheet, name, new Vector2(1, 1), new Vector2(-60, y - 10), new Vector2(150, 80));
-        var track = Paint(rect, UiPalette.PanelLight, roundness: 0.5f, raycastTarget: true);
-        var toggle = rect.gameObject.AddComponent<Toggle>();
-        var knob = Rect(rect.gameObject, "Knob", Center, new Vector2(-35, 0), new Vector2(64, 64));
-        Paint(knob, UiPalette.Text, roundness: 0.5f);
-        UiFollower.Attach(rect.gameObject, () =>
-        {
-            track.color = toggle.isOn ? UiPalette.Teal : UiPalette.PanelLight;
-            knob.anchoredPosition = new Vector2(toggle.isOn ? 35 : -35, 0);
-        });
-        return toggle;
+        var rect = Rect(sheet, name, new Vector2(1, 1), new Vector2(-40, y), new Vector2(170, 100));
+        Paint(rect, Color4.Clear, raycastTarget: true);
+        return rect.gameObject.AddComponent<Toggle>();
     }
 
     // ---- game over ----
@@ -343,7 +329,8 @@ public static class UiLayout
         Text(bg.gameObject, "title", UiTexts.HelperCardTitle, Top, new Vector2(0, -40), new Vector2(600, 90), 64, UiPalette.Gold);
 
         var card = Rect(bg.gameObject, "card", Center, new Vector2(0, 110), new Vector2(380, 380));
-        Paint(card, UiPalette.Text, "helperCard", 0.18f);
+        Paint(card, UiPalette.Text, roundness: 0.18f);
+        Paint(Rect(card.gameObject, "helperMark", new Vector2(1, 1), new Vector2(-22, -22), new Vector2(72, 72)), UiPalette.Coral, "helper");
         Text(card.gameObject, "mainTxt", "", Center, Vector2.Zero, new Vector2(340, 260), 190, UiPalette.TextDark);
         Text(card.gameObject, "Health", "", Top, new Vector2(0, -18), new Vector2(340, 54), 38, UiPalette.Coral);
         Text(card.gameObject, "Health2", "", Bottom, new Vector2(0, -80), new Vector2(600, 64), 46, UiPalette.Coral);
