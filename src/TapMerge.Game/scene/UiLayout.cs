@@ -67,8 +67,8 @@ public static class UiLayout
 
     static void IconWithCaption(SceneObject button, string icon, string caption, Color4 color)
     {
-        Paint(Rect(button, "Icon", new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(84, 84)), color, icon);
-        Text(button, "Caption", caption, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(150, 80), 46, color, TextAlign.Right);
+        Paint(Rect(button, "Icon", Center, new Vector2(-62, 0), new Vector2(64, 64)), color, icon);
+        Text(button, "Caption", caption, Center, new Vector2(36, 0), new Vector2(130, 80), 48, color);
     }
 
     static void BuildEnergyRow(SceneObject hud, UiManager ui)
@@ -159,8 +159,8 @@ public static class UiLayout
         drawer.modeDropdown = ModeDropdown(s, nameof(drawer.modeDropdown), -170);
 
         RowCaption(s, "flowerRowCaption", UiTexts.FlowerCaption, -300);
-        drawer.flowerTxt = Text(s, nameof(drawer.flowerTxt), UiTexts.FlowerOff, new Vector2(1, 1), new Vector2(-240, -300),
-            new Vector2(260, 100), 38, UiPalette.TextMuted, TextAlign.Right);
+        drawer.flowerTxt = Text(s, nameof(drawer.flowerTxt), UiTexts.FlowerOff, new Vector2(1, 1), new Vector2(-60, -300),
+            new Vector2(300, 100), 40, UiPalette.TextMuted, TextAlign.Right);
         drawer.flowerToggle = Switch(s, nameof(drawer.flowerToggle), -300);
 
         RowCaption(s, "bucketRowCaption", UiTexts.BucketCaption, -430);
@@ -178,7 +178,7 @@ public static class UiLayout
     }
 
     static void RowCaption(SceneObject sheet, string name, string text, float y) =>
-        Text(sheet, name, text, new Vector2(0, 1), new Vector2(60, y), new Vector2(360, 100), 44, UiPalette.Text, TextAlign.Left);
+        Text(sheet, name, text, new Vector2(0, 1), new Vector2(60, y), new Vector2(280, 100), 44, UiPalette.Text, TextAlign.Left);
 
     /// <summary>A light face: the host draws the caption, the arrow and the open list of a drop-down itself.</summary>
     static Dropdown ModeDropdown(SceneObject sheet, string name, float y)
@@ -216,7 +216,8 @@ public static class UiLayout
     /// <summary>An on/off switch. The host draws a toggle's switch itself; the clear face only sets its box.</summary>
     static Toggle Switch(SceneObject sheet, string name, float y)
     {
-        var rect = Rect(sheet, name, new Vector2(1, 1), new Vector2(-40, y), new Vector2(170, 100));
+        // Left of the drop-down's column, so its open list never lies over a switch.
+        var rect = Rect(sheet, name, new Vector2(0, 1), new Vector2(330, y), new Vector2(170, 100));
         Paint(rect, Color4.Clear, raycastTarget: true);
         return rect.gameObject.AddComponent<Toggle>();
     }
@@ -231,7 +232,7 @@ public static class UiLayout
         ui.GameOverPanelCg.alpha = 0f;
         ui.GameOverPanelCg.interactable = false;
         ui.GameOverPanelCg.blocksRaycasts = false;
-        Paint(Stretch(panel, "gameOverDim"), UiPalette.Dim.WithAlpha(0.72f), raycastTarget: true);
+        Paint(Stretch(panel, "gameOverDim"), UiPalette.Dim.WithAlpha(0.8f), raycastTarget: true);
 
         var sheet = Rect(panel, nameof(ui.gameOverBgImg), Center, new Vector2(0, -70), new Vector2(960, 1300));
         ui.gameOverBgImg = Paint(sheet, UiPalette.Sheet, roundness: 0.05f);
@@ -272,10 +273,11 @@ public static class UiLayout
         ui.scoreTxt = Line(nameof(ui.scoreTxt));
         ui.topCardTmp = Line(nameof(ui.topCardTmp));
         ui.totalBlueCardMadeTmp = Line(nameof(ui.totalBlueCardMadeTmp));
-        ui.blackCardNumberTmp = Line(nameof(ui.blackCardNumberTmp));
         ui.totalHelperBlockMergeTxt = Line(nameof(ui.totalHelperBlockMergeTxt));
         ui.topScoreTmp = Line(nameof(ui.topScoreTmp));
         ui.topCardCardMadeTmp = Line(nameof(ui.topCardCardMadeTmp));
+        // Last, so that a game without a black block leaves no gap when this line hides.
+        ui.blackCardNumberTmp = Line(nameof(ui.blackCardNumberTmp));
     }
 
     /// <summary>
