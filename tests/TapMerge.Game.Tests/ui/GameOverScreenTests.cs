@@ -157,6 +157,29 @@ public class GameOverScreenTests
         Assert.False(game.State(nameof(ui.expandGameOverBtn)).shown);
     }
 
+    [Fact]
+    public void A_board_without_merges_ends_by_itself_counts_its_score_and_restarts_on_the_second_tap()
+    {
+        var game = new UiGame(rows: "1 2 1 / 2 1 2 / 1 2 1");
+        var ui = game.Ui;
+        var firstScene = game.Scene;
+        game.Wait(6.2f);
+        Assert.True(game.Game.GameOver);
+        Assert.Equal("步数已用尽!", ui.gameoverTxt.text);
+        game.Wait(2.6f);
+
+        game.Tap(ui.scoreBtnTrans);
+        game.Wait(1.1f);
+        Assert.Equal(game.Game.score.ToString(), ui.scoreText.text);
+        Assert.True(game.State(nameof(ui.scoreText)).shown);
+        Assert.Equal(game.Game.score, game.Store.GetInt("TopScore", -1));
+
+        game.Tap(ui.scoreBtnTrans);
+        game.Wait(0.6f);
+        Assert.NotSame(firstScene, game.Scene);
+        Assert.False(game.Game.GameOver);
+    }
+
     /// <summary>Ends the game as the game manager does, and waits for the tap target.</summary>
     static void EndGame(UiGame game)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.SceneSetup;
+using TapMerge.Game.Tests.Support;
 using TapMerge.Game.UI;
 using TapMerge.Platform;
 using TapMerge.Platform.Objects;
@@ -18,8 +19,10 @@ sealed class UiGame
 {
     public const float Frame = 1f / 60f;
 
-    public UiGame(ISettingsStore store = null, long seed = 1, DateTime? today = null)
+    /// <param name="rows">A board to play instead of the first fill, as <see cref="BoardFixture"/> writes it.</param>
+    public UiGame(ISettingsStore store = null, long seed = 1, DateTime? today = null, string rows = null)
     {
+        var fixture = rows == null ? null : BoardFixture.Parse(rows);
         Store = store ?? new MemorySettingsStore();
         var day = today ?? new DateTime(2024, 3, 9);
         Engine = new Engine(new EngineOptions
@@ -27,11 +30,15 @@ sealed class UiGame
             Seed = seed, Store = Store, LocalNow = () => day,
             Culture = System.Globalization.CultureInfo.GetCultureInfo("zh-CN"),
         });
-        var game = GameTemplate.Create(new GameSceneOptions());
+        var options = new GameSceneOptions();
+        if (fixture != null) { options.width = fixture.Width; options.height = fixture.Height; }
+        var game = GameTemplate.Create(options);
         Engine.Scenes.Register(new SceneDefinition(GameScenes.GameSceneName, scene => BuildScene(scene, game)));
         Engine.Scenes.Register(new SceneDefinition("Closed", _ => { }));
         Engine.Scenes.LoadScene(GameScenes.GameSceneName);
-        Steps(3); // the game copies its board, the board fills, the blocks start
+        Steps(2); // the game copies its board, the board makes its first fill
+        fixture?.Apply(Game.CurrentBoard);
+        Steps(1); // the blocks start
     }
 
     /// <summary>The game as the game scene makes it, with the interface added when the game's recipe lacks one.</summary>
