@@ -41,12 +41,8 @@ sealed class UiGame
         Steps(1); // the blocks start
     }
 
-    /// <summary>The game as the game scene makes it, with the interface added when the game's recipe lacks one.</summary>
-    static void BuildScene(Scene scene, Template game)
-    {
-        var root = scene.Instantiate(game);
-        if (root.GetComponentInChildren<UiManager>(includeHidden: true) == null) UiLayout.Build(root);
-    }
+    /// <summary>The game as the scene's loader copies it, without the loader's extra frame.</summary>
+    static void BuildScene(Scene scene, Template game) => scene.Instantiate(game);
 
     public Engine Engine { get; }
     public ISettingsStore Store { get; }
