@@ -70,8 +70,10 @@ public static class BlockTemplates
         block.mySr = Tile(root, "Bg", background, TileSize, 0);
         block.topRightSr = Corner(root, "TopRight", new Vector2(0.29f, 0.29f), 3);
         block.myText = Text(root, "Number", Vector2.Zero, new Vector2(0.8f, 0.5f), NumberFontSize, BlockTextColor, 6);
+        // The kind label stays hidden: emblem, divider and health line already tell the kinds apart.
         block.info = Text(root, "Info", new Vector2(-0.2f, 0.345f), new Vector2(0.46f, 0.16f), CaptionFontSize,
             CaptionColor, 6, TextAlign.Left);
+        block.info.gameObject.SetActive(false);
         block.pointTxt = Text(root, "Point", new Vector2(0, -0.32f), new Vector2(0.84f, 0.2f), PointFontSize,
             PointTextColor, 7);
 
