@@ -96,12 +96,15 @@ public class GameOverTests
     [Fact]
     public void The_game_ends_once_even_when_asked_again()
     {
-        var game = new TestGame(NoMerge);
+        var game = new TestGame(NoMerge).Settle();
         game.gm.GameIsOverMakeChangesNow();
+        var headline = game.gm.uiManager.gameoverTxt.text;
+        // A helper running out later in the same game must not replay the screen with other words.
         game.gm.gameOverByHelperBlock = true;
         game.gm.GameIsOverMakeChangesNow();
         game.gm.CheckGameOver();
         Assert.True(game.gm.GameOver);
+        Assert.Equal(headline, game.gm.uiManager.gameoverTxt.text);
         Assert.Equal(1, game.LogCount("Game is over +++"));
     }
 
