@@ -246,7 +246,7 @@ public static class UiLayout
         ui.scoreBtnTrans = tapTarget.gameObject;
 
         ui.gameoverTxt = Text(panel, nameof(ui.gameoverTxt), "", Center, new Vector2(0, 760), new Vector2(1000, 160), 112, UiPalette.Gold.WithAlpha(0f));
-        ui.tapToSeeScoreTxt = Text(panel, nameof(ui.tapToSeeScoreTxt), UiTexts.TapToSeeScore, Center, new Vector2(0, 640),
+        ui.tapToSeeScoreTxt = Text(panel, nameof(ui.tapToSeeScoreTxt), UiTexts.TapToSeeScore, Center, new Vector2(0, 470),
             new Vector2(900, 80), 52, UiPalette.Text.WithAlpha(0f));
         ui.gameOverScreenHeaderTxt = Text(panel, nameof(ui.gameOverScreenHeaderTxt), UiTexts.GameOverSheetHeader, Center,
             new Vector2(0, 500), new Vector2(800, 90), 62, UiPalette.Gold.WithAlpha(0f));
