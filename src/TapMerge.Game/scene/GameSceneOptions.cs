@@ -11,18 +11,19 @@ public sealed class GameSceneOptions
     public IncrementGameType incrementGameType { get; set; } = SceneValues.StartIncrementType;
     public bool bucket { get; set; } = SceneValues.BucketMode;
 
-    public static readonly string[] ModeNames = { "plus1", "double", "deduction" };
+    /// <summary>The rule sets by their command-line names, in the order of the mode drop-down.</summary>
+    public static readonly string[] ModeNames = { "increment-double", "increment-plus1", "deduction" };
 
-    /// <summary>Sets the rule set from its command-line name: "plus1", "double" or "deduction".</summary>
+    /// <summary>Sets the rule set from its command-line name (see <see cref="ModeNames"/>).</summary>
     public GameSceneOptions WithMode(string name)
     {
         switch (name?.Trim().ToLowerInvariant())
         {
-            case "plus1":
+            case "increment-plus1":
                 mode = GameMode.Increment;
                 incrementGameType = IncrementGameType.Plus1Increment;
                 break;
-            case "double":
+            case "increment-double":
                 mode = GameMode.Increment;
                 incrementGameType = IncrementGameType.PrimeNumberIncrement;
                 break;

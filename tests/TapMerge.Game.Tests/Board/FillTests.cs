@@ -166,4 +166,20 @@ public class FillTests
         var area = game.gm.playAreaBg.transform.position;
         Assert.Equal(new Vector3(camera.X, camera.Y + 0.03f, 0), area);
     }
+
+    [Fact]
+    public void A_block_placed_by_hand_takes_the_template_of_its_kind_and_cells_outside_are_refused()
+    {
+        var game = new TestGame("1 2 / 3 4");
+        var helper = game.board.PlaceBlock(1, 1, BlockType.HelpSeekerAndGameDestroyer, 7, black: true);
+        game.Step();
+        Assert.Same(helper, game.At(1, 1));
+        Assert.NotNull(helper.myCapacityText);
+        Assert.InRange(helper.myMoveCapacity, 10, 14);
+        Assert.True(helper.IsBlackBlock);
+        Assert.True(game.board.isThereAnyBlackCardOnBoard);
+        Assert.Contains(7, game.board.numbersInBoard);
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => game.board.PlaceBlock(2, 0, BlockType.NormalMerge, 1));
+        Assert.Contains("outside the 2 x 2 board", error.Message);
+    }
 }

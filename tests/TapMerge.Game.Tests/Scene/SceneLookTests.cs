@@ -71,8 +71,8 @@ public class SceneLookTests
     }
 
     [Theory]
-    [InlineData("plus1", GameControl.GameMode.Increment, GameControl.IncrementGameType.Plus1Increment)]
-    [InlineData("double", GameControl.GameMode.Increment, GameControl.IncrementGameType.PrimeNumberIncrement)]
+    [InlineData("increment-plus1", GameControl.GameMode.Increment, GameControl.IncrementGameType.Plus1Increment)]
+    [InlineData("increment-double", GameControl.GameMode.Increment, GameControl.IncrementGameType.PrimeNumberIncrement)]
     [InlineData("Deduction", GameControl.GameMode.Deduction, GameControl.IncrementGameType.Plus1Increment)]
     public void Modes_are_named_on_the_command_line(string name, GameControl.GameMode mode, GameControl.IncrementGameType type)
     {

@@ -1,5 +1,4 @@
 using TapMerge.Game.Blocks;
-using TapMerge.Platform.Objects;
 using GameBoard = TapMerge.Game.Board.Board;
 
 namespace TapMerge.Game.Tests.Support;
@@ -70,28 +69,7 @@ public sealed class BoardFixture
 
     static void Place(GameBoard board, int x, int y, Cell cell)
     {
-        var old = board.activeBlockTile[x, y];
-        if (old != null) board.scene.DestroyImmediate(old.gameObject);
-        board.activeBlockTile[x, y] = null;
-        if (cell.Empty) return;
-
-        var template = cell.Kind switch
-        {
-            BlockType.TwoNumber => board.twoNumbeTemplate,
-            BlockType.HelpSeekerAndGameDestroyer => board.helperGameDestroyer,
-            BlockType.ChangingNumber => board.changingNumberTemplate,
-            _ => board.normalTemplate,
-        };
-        var block = board.CreateBlock(template, x, y);
-        if (cell.Kind == BlockType.TwoNumber)
-        {
-            block.InitializeForTwoNumberBlock(x, y, board, cell.Number, cell.Number2);
-            board.AddOnBoard(cell.Number2);
-        }
-        else block.Initialize(x, y, board, cell.Number, cell.Kind);
-        if (cell.Kind == BlockType.SpecialBlue) block.blueCardMultiplier = 1;
-        if (cell.Black) board.MarkBlack(block);
-        board.AddOnBoard(cell.Number);
-        board.activeBlockTile[x, y] = block;
+        if (cell.Empty) board.ClearCell(x, y);
+        else board.PlaceBlock(x, y, cell.Kind, cell.Number, cell.Number2, cell.Black);
     }
 }
