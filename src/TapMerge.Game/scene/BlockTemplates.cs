@@ -68,7 +68,7 @@ public static class BlockTemplates
         block.blockLayer = BlockLayerMask;
         block.changeNumberAfterThis = ChangeNumberAfterThis;
         block.mySr = Tile(root, "Bg", background, TileSize, 0);
-        block.topRightSr = Corner(root, "TopRight", new Vector2(0.29f, 0.29f), 3);
+        block.topRightSr = Corner(root, "TopRight", new Vector2(0.31f, 0.31f), 3);
         block.myText = Text(root, "Number", Vector2.Zero, new Vector2(0.8f, 0.5f), NumberFontSize, BlockTextColor, 6);
         // The kind label stays hidden: emblem, divider and health line already tell the kinds apart.
         block.info = Text(root, "Info", new Vector2(-0.2f, 0.345f), new Vector2(0.46f, 0.16f), CaptionFontSize,
@@ -108,7 +108,7 @@ public static class BlockTemplates
             initialX = x,
             initialY = y,
             mySr = Tile(go, "Bg", NormalBlockColor, TileSize, 10),
-            topRightSr = Corner(go, "TopRight", new Vector2(0.29f, 0.29f), 12),
+            topRightSr = Corner(go, "TopRight", new Vector2(0.31f, 0.31f), 12),
             TmpText = Text(go, "Number", Vector2.Zero, new Vector2(0.8f, 0.5f), NumberFontSize, NormalTxtColor, 13),
         };
         go.SetActive(false);
@@ -122,7 +122,7 @@ public static class BlockTemplates
     {
         var corner = parent.CreateChild(name);
         corner.transform.localPosition = new Vector3(position, 0);
-        var image = corner.AddComponent<SpriteImage>().Set(CornerColor, new Vector2(0.26f, 0.26f), 0, order);
+        var image = corner.AddComponent<SpriteImage>().Set(CornerColor, new Vector2(0.22f, 0.22f), 0, order);
         corner.SetActive(false);
         return image;
     }
