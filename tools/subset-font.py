@@ -1,6 +1,6 @@
 #!/usr/bin/python3
 """Regenerates assets/fonts/TapMerge-CJK.ttf: a subset of Noto Sans CJK SC that holds every character
-of the C# string and character literals under src/, printable ASCII, and tools/font-extra.txt.
+of the C# string and character literals under src/ (the game's and the host's texts), printable ASCII, and tools/font-extra.txt.
 
 Needs Debian's fonts-noto-cjk and python3-fonttools (run with /usr/bin/python3, which sees them).
 Usage: tools/subset-font.py [--source FONT.ttc] [--face N] [--check]
@@ -128,6 +128,10 @@ class LiteralScanner:
                 else:
                     i = self.code(i + 1, stop_at_brace=True)
                 continue
+            if interpolated and s.startswith("}}", i):
+                self.out.append("}")
+                i += 2
+                continue
             self.out.append(c)
             i += 1
         return i
@@ -181,14 +185,12 @@ class LiteralScanner:
 
 def code_characters():
     chars = set()
-    for project in ("TapMerge.Game", "TapMerge.Desktop"):
-        base = os.path.join(SRC, project)
-        for folder, dirs, files in os.walk(base):
-            dirs[:] = [d for d in dirs if d not in ("bin", "obj")]
-            for name in sorted(files):
-                if name.endswith(".cs"):
-                    with open(os.path.join(folder, name), encoding="utf-8-sig") as f:
-                        chars.update(LiteralScanner(f.read()).scan())
+    for folder, dirs, files in os.walk(SRC):
+        dirs[:] = [d for d in dirs if d not in ("bin", "obj")]
+        for name in sorted(files):
+            if name.endswith(".cs"):
+                with open(os.path.join(folder, name), encoding="utf-8-sig") as f:
+                    chars.update(LiteralScanner(f.read()).scan())
     return {c for c in chars if ord(c) > 0x7E and c.isprintable()}
 
 

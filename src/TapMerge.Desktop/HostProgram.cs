@@ -34,23 +34,26 @@ public sealed class HostProgram
     /// <summary>Where the window writes its replays; tests point it elsewhere.</summary>
     public string ReplayFolderPath { get; init; } = ReplayFolder.Default;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Execute(args, GameSetup.Content, Console.In, Console.Out, Console.Error);
+
+    /// <summary>Reads the command line and runs; the exit code is 0, 1 for a failure, 2 for a bad command line or script.</summary>
+    public static int Execute(string[] args, IGameContent content, TextReader stdin, TextWriter stdout, TextWriter stderr)
     {
         HostOptions options;
         try { options = HostOptions.Parse(args); }
         catch (OptionException e)
         {
-            Console.Error.WriteLine($"TapMerge: {e.Message}");
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(HostOptions.Usage);
+            stderr.WriteLine($"TapMerge: {e.Message}");
+            stderr.WriteLine();
+            stderr.WriteLine(HostOptions.Usage);
             return ExitUsage;
         }
         if (options.Help)
         {
-            Console.Out.WriteLine(HostOptions.Usage);
+            stdout.WriteLine(HostOptions.Usage);
             return ExitOk;
         }
-        return new HostProgram(options, GameSetup.Content, Console.In, Console.Out, Console.Error).Run();
+        return new HostProgram(options, content, stdin, stdout, stderr).Run();
     }
 
     public int Run()

@@ -18,8 +18,9 @@ public readonly record struct WorldItem(Component Element, int SortingOrder, int
 /// </summary>
 public sealed class WorldDrawList
 {
-    static readonly IComparer<WorldItem> Order = Comparer<WorldItem>.Create((a, b) =>
-        a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.TreeIndex.CompareTo(b.TreeIndex));
+    // A cached delegate: sorting with an IComparer would wrap it in a new delegate every frame.
+    static readonly Comparison<WorldItem> Order = (a, b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.TreeIndex.CompareTo(b.TreeIndex);
 
     WorldItem[] items = new WorldItem[64];
     int treeIndex;
@@ -34,7 +35,7 @@ public sealed class WorldDrawList
         if (scene == null) return;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
-        Array.Sort(items, 0, Count, Order);
+        items.AsSpan(0, Count).Sort(Order);
     }
 
     void Visit(SceneObject obj)

@@ -18,7 +18,7 @@ sealed class Splash
     {
         new(255, 159, 67, 255), new(46, 196, 182, 255), new(84, 160, 255, 255), new(255, 107, 129, 255),
     };
-    static readonly string[] TileNumbers = { "2", "4", "8", "16" };
+    static readonly string[] TileNumbers = { "1", "2", "3", "4" };
     static readonly Color Title = new(52, 58, 74, 255);
 
     readonly double shownAt = GetTime();

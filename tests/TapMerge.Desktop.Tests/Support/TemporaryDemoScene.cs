@@ -79,6 +79,12 @@ public sealed class TemporaryDemoScene : IGameContent
         public bool inGameTouch = true;
         public DemoKind kind;
         public Label[,] cells;
+
+        protected override void OnStart()
+        {
+            Log.Info("demo started");
+            engine.Store.SetInt("demoStarts", engine.Store.GetInt("demoStarts") + 1);
+        }
     }
 
     public enum DemoKind { Plain, Special }
