@@ -67,12 +67,17 @@ public sealed class HostProgram
         }
         try
         {
-            return options.Headless ? RunHeadless(parts) : Window.WindowHost.Run(options, parts, stderr, ReplayFolderPath);
+            return options.Headless ? RunHeadless(parts) : Window.WindowHost.Run(options, parts, stdout, stderr, ReplayFolderPath);
         }
         catch (ScriptException e)
         {
             stderr.WriteLine($"TapMerge: {e.Message}");
             return ExitUsage;
+        }
+        catch (Exception e) when (options.Headless && e is not OutOfMemoryException)
+        {
+            stderr.WriteLine($"TapMerge: the game stopped at frame {parts.Session.Frame}: {e}");
+            return ExitFailure;
         }
         finally
         {

@@ -98,6 +98,30 @@ public class HeadlessScriptTests
         Assert.Contains("cannot read script '/nonexistent/play.txt'", error);
     }
 
+    [Fact]
+    public void A_game_that_fails_ends_the_run_with_exit_1_and_the_frame_it_failed_in()
+    {
+        var (code, output, error) = ProgramRun.With(new FailingScene(), "frames 10\nstate\n", "--headless", "--script", "-");
+        Assert.Equal((1, ""), (code, output));
+        Assert.Contains("the game stopped at frame 3: System.InvalidOperationException: broken on purpose", error);
+    }
+
+    sealed class FailingScene : IGameContent
+    {
+        public void Register(Platform.Engine engine, SceneValues values) =>
+            engine.Scenes.Register(new Platform.Objects.SceneDefinition("failing", s => s.CreateObject<Breaks>("breaks")));
+        public IGameAutomation Automation => NoGameAutomation.Instance;
+    }
+
+    sealed class Breaks : Platform.Objects.Behaviour
+    {
+        int frames;
+        protected override void OnUpdate()
+        {
+            if (++frames == 4) throw new InvalidOperationException("broken on purpose");
+        }
+    }
+
     sealed class NoScenes : IGameContent
     {
         public void Register(Platform.Engine engine, SceneValues values) { }

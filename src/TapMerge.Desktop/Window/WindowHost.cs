@@ -21,6 +21,7 @@ sealed class WindowHost
 
     readonly HostOptions options;
     readonly RunParts parts;
+    readonly TextWriter stdout;
     readonly TextWriter stderr;
     readonly string replayFolder;
     readonly Queue<PendingInput> pending = new();
@@ -36,18 +37,19 @@ sealed class WindowHost
     ReplayRecorder recorder;
     long screenshotAtFrame = -1;
 
-    WindowHost(HostOptions options, RunParts parts, TextWriter stderr, string replayFolder)
+    WindowHost(HostOptions options, RunParts parts, TextWriter stdout, TextWriter stderr, string replayFolder)
     {
         this.options = options;
         this.parts = parts;
+        this.stdout = stdout;
         this.stderr = stderr;
         this.replayFolder = replayFolder;
         pacer = new FramePacer(lockStep: options.ScreenshotPath != null);
         trace = StartupTrace.FromEnvironment(stderr);
     }
 
-    public static int Run(HostOptions options, RunParts parts, TextWriter stderr, string replayFolder) =>
-        new WindowHost(options, parts, stderr, replayFolder).Run();
+    public static int Run(HostOptions options, RunParts parts, TextWriter stdout, TextWriter stderr, string replayFolder) =>
+        new WindowHost(options, parts, stdout, stderr, replayFolder).Run();
 
     int Run()
     {
@@ -67,7 +69,8 @@ sealed class WindowHost
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            stderr.WriteLine($"TapMerge: the game stopped: {e}");
+            stderr.WriteLine($"TapMerge: the game stopped at frame {Session.Frame}: {e}");
+            if (ReplayPath != null) stderr.WriteLine($"TapMerge: the replay of this game is in {ReplayPath}");
             return HostProgram.ExitFailure;
         }
         finally
@@ -123,7 +126,7 @@ sealed class WindowHost
     {
         StartRecording();
         parts.LoadFirstScene();
-        if (parts.Script != null) script = new ScriptRunner(parts.Script, Session, Console.Out);
+        if (parts.Script != null) script = new ScriptRunner(parts.Script, Session, stdout);
         else if (options.ScreenshotPath != null) screenshotAtFrame = options.Frames;
     }
 
