@@ -129,18 +129,14 @@ sealed class SceneRenderer
         }
     }
 
-    /// <summary>The element's box in screen pixels, grown or shrunk by the scale of its transforms below the canvas.</summary>
+    /// <summary>The element's box in screen pixels (the layout has already applied the transforms' scales).</summary>
     static Rectangle ScreenBox(UiDrawItem item, ScreenInfo screen, float scale)
     {
         var topLeft = UiSystem.CanvasToScreen(new Vector2(item.box.x, item.box.y + item.box.height), screen);
-        var size = new Vector2(item.box.width, item.box.height) * scale;
-        var s = ScaleOf(item.obj);
-        if (s == Vector2.One) return new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y);
-        var centre = topLeft + size / 2f;
-        var scaled = size * new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
-        return new Rectangle(centre.X - scaled.X / 2f, centre.Y - scaled.Y / 2f, scaled.X, scaled.Y);
+        return new Rectangle(topLeft.X, topLeft.Y, item.box.width * scale, item.box.height * scale);
     }
 
+    /// <summary>The product of the transforms' scales below the canvas: text grows and shrinks with its box.</summary>
     static Vector2 ScaleOf(SceneObject obj)
     {
         var s = Vector2.One;
