@@ -1,0 +1,36 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using TapMerge.Platform.Objects;
+using TapMerge.Platform.UI;
+
+namespace TapMerge.Desktop.Automation;
+
+/// <summary>
+/// What scripts, states and replays need from the game itself. The host does the generic parts
+/// (scene, time, interface, settings, log, presses); the game answers for its board and its fields.
+/// Methods throw <see cref="AutomationException"/> for a request that does not fit the game as it stands.
+/// </summary>
+public interface IGameAutomation
+{
+    /// <summary>Fills the game's sections of the state: gameManager, board, bucket, tutorial (and may add to ui).</summary>
+    void WriteState(Scene scene, JsonObject state);
+
+    /// <summary>The screen pixel at the centre of cell (x, y) of the board (or tutorial grid) in play.</summary>
+    Vector2 CellScreenPoint(Scene scene, int x, int y);
+
+    /// <summary>
+    /// The cell whose block or tile a press at the pixel reaches, for recording a replay.
+    /// <paramref name="control"/> is the interface control that takes the press (null when none):
+    /// a tile of the tutorial is one, and a control over the board hides the block below it.
+    /// </summary>
+    bool TryCellAt(Scene scene, Vector2 screenPixel, Control control, out int x, out int y);
+
+    /// <summary>Replaces the block of a cell with a fresh one made like the fill makes them.</summary>
+    void SetBlock(Scene scene, BlockFixture fixture);
+
+    /// <summary>The object whose public fields <c>let</c> sets (the game manager), or null when there is none.</summary>
+    object LetTarget(Scene scene);
+
+    /// <summary>The window changed size; the game may fit its camera again.</summary>
+    void ScreenResized(Scene scene);
+}

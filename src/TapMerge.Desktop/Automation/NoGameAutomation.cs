@@ -1,0 +1,30 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using TapMerge.Platform.Objects;
+using TapMerge.Platform.UI;
+
+namespace TapMerge.Desktop.Automation;
+
+/// <summary>The automation of a build without game content: generic state only, no board to tap or fill.</summary>
+public sealed class NoGameAutomation : IGameAutomation
+{
+    public static readonly NoGameAutomation Instance = new();
+
+    public void WriteState(Scene scene, JsonObject state) { }
+
+    public Vector2 CellScreenPoint(Scene scene, int x, int y) =>
+        throw new AutomationException("there is no board in this scene");
+
+    public bool TryCellAt(Scene scene, Vector2 screenPixel, Control control, out int x, out int y)
+    {
+        x = y = -1;
+        return false;
+    }
+
+    public void SetBlock(Scene scene, BlockFixture fixture) =>
+        throw new AutomationException("there is no board in this scene");
+
+    public object LetTarget(Scene scene) => null;
+
+    public void ScreenResized(Scene scene) { }
+}

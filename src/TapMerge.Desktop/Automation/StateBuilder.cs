@@ -1,0 +1,51 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace TapMerge.Desktop.Automation;
+
+/// <summary>The state a <c>state</c> line prints: one JSON object, its sections in a fixed order.</summary>
+public static class StateBuilder
+{
+    public static readonly string[] Sections =
+        { "scene", "time", "gameManager", "board", "bucket", "ui", "tutorial", "settings", "log" };
+
+    static readonly JsonSerializerOptions OneLine = new()
+    {
+        WriteIndented = false,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static JsonObject Build(GameSession session)
+    {
+        var state = new JsonObject();
+        foreach (string key in Sections) state[key] = null;
+        var scene = session.Scene;
+        state["scene"] = scene?.name;
+        state["time"] = scene == null ? 0 : Math.Round(scene.Clock.time, 4);
+        state["settings"] = Settings(session);
+        state["log"] = Log(session);
+        if (scene == null) return state;
+        state["ui"] = UiQuery.Describe(scene);
+        session.Engine.MakeCurrent();
+        session.Automation.WriteState(scene, state);
+        return state;
+    }
+
+    /// <summary>The state as one line; text stays readable (Chinese is not escaped).</summary>
+    public static string ToLine(JsonObject state) => state.ToJsonString(OneLine);
+
+    static JsonObject Settings(GameSession session)
+    {
+        var json = new JsonObject();
+        foreach (var (key, value) in session.Engine.Store.Snapshot()) json[key] = StateJson.Value(value);
+        return json;
+    }
+
+    static JsonArray Log(GameSession session)
+    {
+        var lines = new JsonArray();
+        foreach (var entry in session.TakeNewLogLines())
+            lines.Add(new JsonObject { ["level"] = entry.Level.ToString(), ["text"] = entry.Text });
+        return lines;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Reflection;
+using System.Text.Json.Nodes;
+using TapMerge.Platform;
+
+namespace TapMerge.Desktop.Automation;
+
+/// <summary>Plain values as state JSON: numbers, flags, texts, enumerations by name, colours as hex.</summary>
+public static class StateJson
+{
+    /// <summary>Every public instance field of a simple type, under its own name, in declared order.</summary>
+    public static JsonObject Fields(object source)
+    {
+        var json = new JsonObject();
+        if (source == null) return json;
+        foreach (var field in source.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+            if (IsSimple(field.FieldType)) json[field.Name] = Value(field.GetValue(source));
+        return json;
+    }
+
+    public static bool IsSimple(Type t) =>
+        t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(Color4);
+
+    public static JsonNode Value(object value) => value switch
+    {
+        null => null,
+        Enum e => JsonValue.Create(e.ToString()),
+        string s => JsonValue.Create(s),
+        bool b => JsonValue.Create(b),
+        int i => JsonValue.Create(i),
+        long l => JsonValue.Create(l),
+        float f => float.IsFinite(f) ? JsonValue.Create(f) : JsonValue.Create(f.ToString()),
+        double d => double.IsFinite(d) ? JsonValue.Create(d) : JsonValue.Create(d.ToString()),
+        Color4 c => JsonValue.Create(Hex(c)),
+        _ => JsonValue.Create(value.ToString()),
+    };
+
+    public static string Hex(Color4 c)
+    {
+        static int B(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return $"#{B(c.r):X2}{B(c.g):X2}{B(c.b):X2}{B(c.a):X2}";
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using TapMerge.Platform.Objects;
+using TapMerge.Platform.UI;
+
+namespace TapMerge.Desktop.Automation;
+
+/// <summary>The interface as scripts see it: controls found by object name, and labels and controls by name in the state.</summary>
+public static class UiQuery
+{
+    /// <summary>Every object under the scene's canvases, canvas by canvas, parents before children.</summary>
+    public static List<SceneObject> InterfaceObjects(Scene scene)
+    {
+        var list = new List<SceneObject>();
+        var seen = new HashSet<SceneObject>();
+        foreach (var canvas in scene.Ui.Canvases)
+            if (!canvas.IsDestroyed) Walk(canvas.gameObject, list, seen);
+        return list;
+    }
+
+    static void Walk(SceneObject obj, List<SceneObject> into, HashSet<SceneObject> seen)
+    {
+        if (!seen.Add(obj)) return;
+        into.Add(obj);
+        for (int i = 0; i < obj.transform.childCount; i++) Walk(obj.transform.GetChild(i).gameObject, into, seen);
+    }
+
+    /// <summary>The first shown control on an object of that name, or null.</summary>
+    public static Control FindControl(Scene scene, string name)
+    {
+        foreach (var obj in InterfaceObjects(scene))
+            if (obj.name == name && obj.activeInHierarchy && obj.GetComponent<Control>() is { } control)
+                return control;
+        return null;
+    }
+
+    /// <summary>The screen pixel at the centre of an interface element's rectangle.</summary>
+    public static Vector2 ScreenCentre(Scene scene, Component element)
+    {
+        var rect = element.GetComponent<UiRect>()
+                   ?? throw new AutomationException($"'{element.name}' has no rectangle on the canvas");
+        var box = scene.Ui.BoxOf(rect);
+        return UiSystem.CanvasToScreen(box.center, scene.engine.Screen);
+    }
+
+    /// <summary>Each label's text and each control's state, under its object's name (a shown one wins a shared name).</summary>
+    public static JsonObject Describe(Scene scene)
+    {
+        var ui = new JsonObject();
+        foreach (var obj in InterfaceObjects(scene))
+        {
+            var entry = Entry(obj);
+            if (entry == null) continue;
+            bool shown = obj.activeInHierarchy;
+            if (ui[obj.name] is JsonObject existing && (!shown || existing["shown"]!.GetValue<bool>())) continue;
+            ui[obj.name] = entry;
+        }
+        return ui;
+    }
+
+    static JsonObject Entry(SceneObject obj)
+    {
+        var label = obj.GetComponent<Label>();
+        var control = obj.GetComponent<Control>();
+        var slider = obj.GetComponent<Slider>();
+        if (label == null && control == null && slider == null) return null;
+        var entry = new JsonObject { ["shown"] = obj.activeInHierarchy };
+        if (label != null)
+        {
+            entry["text"] = label.text;
+            entry["alpha"] = Math.Round(label.color.a * GroupAlpha(obj), 3);
+        }
+        if (control != null) entry["interactable"] = control.interactable && GroupsInteractable(obj);
+        switch (control)
+        {
+            case Toggle t: entry["isOn"] = t.isOn; break;
+            case Dropdown d: entry["value"] = d.value; entry["caption"] = d.captionText; break;
+        }
+        if (slider != null)
+        {
+            entry["value"] = slider.value;
+            entry["maxValue"] = slider.maxValue;
+        }
+        return entry;
+    }
+
+    static float GroupAlpha(SceneObject obj)
+    {
+        float a = 1f;
+        for (var t = obj.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<PanelGroup>() is { } g) a *= g.alpha;
+        return a;
+    }
+
+    static bool GroupsInteractable(SceneObject obj)
+    {
+        for (var t = obj.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<PanelGroup>() is { interactable: false }) return false;
+        return true;
+    }
+}

@@ -1,0 +1,106 @@
+using Raylib_cs;
+using TapMerge.Desktop.Text;
+using static Raylib_cs.Raylib;
+
+namespace TapMerge.Desktop.Drawing;
+
+/// <summary>
+/// The shipped font baked at a few pixel sizes that follow the window's scale, with exactly the
+/// characters the font file holds. Text is drawn from the smallest bake at least about its size, so it
+/// is never blown up much and stays crisp; bakes are made on first use and remade when the scale
+/// moves by more than a quarter.
+/// </summary>
+sealed class FontSet : IDisposable
+{
+    /// <summary>Bake sizes in pixels for a window at the reference scale (540×960).</summary>
+    static readonly int[] NominalSizes = { 20, 40, 80, 160 };
+    const float RebakeChange = 0.25f;
+
+    readonly byte[] fontData;
+    readonly int[] codepoints;
+    readonly Font[] fonts = new Font[NominalSizes.Length];
+    readonly int[] sizes = new int[NominalSizes.Length];
+    readonly Action<string> warn;
+    float bakedScale;
+    bool fallback;
+
+    FontSet(byte[] fontData, int[] codepoints, Action<string> warn)
+    {
+        this.fontData = fontData;
+        this.codepoints = codepoints;
+        this.warn = warn;
+    }
+
+    /// <summary>Reads the font file; a missing or unreadable file leaves raylib's built-in font, with a warning.</summary>
+    public static FontSet Load(string path, float scale, Action<string> warn)
+    {
+        byte[] data = null;
+        int[] cps = Array.Empty<int>();
+        try
+        {
+            data = File.ReadAllBytes(path);
+            var set = TrueTypeCmap.ReadCodepoints(data);
+            set.Add(' ');
+            set.Add('?');
+            cps = set.ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            warn?.Invoke($"font '{path}' cannot be used ({e.Message}); drawing with the built-in font");
+            data = null;
+        }
+        var fonts = new FontSet(data, cps, warn) { fallback = data == null };
+        fonts.SetScale(scale);
+        return fonts;
+    }
+
+    public int CodepointCount => codepoints.Length;
+
+    /// <summary>Follows the window's scale (1 at 540×960); far enough from the bakes, they are remade.</summary>
+    public void SetScale(float scale)
+    {
+        scale = Math.Clamp(scale, 0.2f, 8f);
+        if (bakedScale > 0 && MathF.Abs(scale / bakedScale - 1f) <= RebakeChange) return;
+        bakedScale = scale;
+        for (int i = 0; i < fonts.Length; i++)
+        {
+            Unload(i);
+            sizes[i] = Math.Clamp((int)MathF.Round(NominalSizes[i] * scale), 8, 320);
+        }
+    }
+
+    /// <summary>The bake to draw text of <paramref name="pixelSize"/> with.</summary>
+    public Font For(float pixelSize)
+    {
+        if (fallback) return GetFontDefault();
+        int pick = sizes.Length - 1;
+        for (int i = 0; i < sizes.Length; i++)
+            if (sizes[i] >= pixelSize * 0.8f) { pick = i; break; }
+        if (fonts[pick].Texture.Id == 0) Bake(pick);
+        return fallback ? GetFontDefault() : fonts[pick];
+    }
+
+    void Bake(int i)
+    {
+        var font = LoadFontFromMemory(".ttf", fontData, sizes[i], codepoints, codepoints.Length);
+        if (font.Texture.Id == 0 || font.Texture.Id == GetFontDefault().Texture.Id || font.BaseSize != sizes[i])
+        {
+            warn?.Invoke("the font could not be baked; drawing with the built-in font");
+            fallback = true;
+            return;
+        }
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        fonts[i] = font;
+    }
+
+    void Unload(int i)
+    {
+        if (fonts[i].Texture.Id != 0) UnloadFont(fonts[i]);
+        fonts[i] = default;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < fonts.Length; i++) Unload(i);
+    }
+}

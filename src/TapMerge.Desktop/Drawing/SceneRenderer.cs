@@ -1,0 +1,255 @@
+using System.Numerics;
+using Raylib_cs;
+using TapMerge.Platform;
+using TapMerge.Platform.Objects;
+using TapMerge.Platform.Rendering;
+using TapMerge.Platform.UI;
+using Image = TapMerge.Platform.UI.Image;
+using static Raylib_cs.Raylib;
+
+namespace TapMerge.Desktop.Drawing;
+
+/// <summary>
+/// Draws what a scene holds: the world through the scene's camera, then the interface on its
+/// letterboxed canvas. It only reads the scene.
+/// </summary>
+sealed class SceneRenderer
+{
+    static readonly Color ControlFace = new(255, 255, 255, 235);
+    static readonly Color ControlText = new(40, 44, 52, 255);
+    static readonly Color Accent = new(255, 183, 77, 255);
+    static readonly Color Track = new(0, 0, 0, 70);
+
+    readonly SpriteTextures sprites;
+    readonly TextDrawer text;
+    readonly WorldDrawList world = new();
+    readonly List<UiDrawItem> ui = new();
+    Dropdown openDropdown;
+    Rectangle openDropdownBox;
+    float openDropdownAlpha;
+
+    public SceneRenderer(SpriteTextures sprites, TextDrawer text)
+    {
+        this.sprites = sprites;
+        this.text = text;
+    }
+
+    /// <summary>Rectangles and texts drawn since the counts were last reset (for the start-up measurement).</summary>
+    public int ShapeCount { get; set; }
+    public int TextCount { get => text.DrawnCount; set => text.DrawnCount = value; }
+
+    public void Draw(Scene scene)
+    {
+        if (scene == null) return;
+        DrawWorld(scene);
+        DrawInterface(scene);
+    }
+
+    // ---- world ----
+
+    void DrawWorld(Scene scene)
+    {
+        var screen = scene.engine.Screen;
+        var camera = scene.Camera;
+        float pixelsPerUnit = screen.height / (2f * MathF.Max(1e-4f, camera.orthographicSize));
+        world.Collect(scene);
+        for (int i = 0; i < world.Count; i++)
+        {
+            var item = world[i];
+            var t = item.Element.transform;
+            Vector2 centre = camera.WorldToScreen(t.position, screen);
+            Vector3 scale = t.lossyScale;
+            float degrees = -t.angle; // world angles turn counter-clockwise; raylib's turn clockwise
+            if (item.Sprite is { } s)
+            {
+                var size = new Vector2(s.size.X * MathF.Abs(scale.X), s.size.Y * MathF.Abs(scale.Y)) * pixelsPerUnit;
+                DrawPicture(s.sprite, centre, size, s.roundness, degrees, RaylibColors.From(s.color));
+            }
+            else if (item.Label is { } l)
+            {
+                var rect = l.GetComponent<UiRect>();
+                var box = (rect != null ? rect.sizeDelta : l.size) * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * pixelsPerUnit;
+                float pixels = l.fontSize * MathF.Abs(scale.Y) * pixelsPerUnit;
+                text.Draw(l.text, centre, box, pixels, l.alignment, RaylibColors.From(l.color), l.autoSize, degrees);
+            }
+        }
+    }
+
+    void DrawPicture(Sprite sprite, Vector2 centre, Vector2 size, float roundness, float degrees, Color tint)
+    {
+        if (tint.A == 0 || size.X <= 0 || size.Y <= 0) return;
+        ShapeCount++;
+        if (sprite != null && sprites.TryGet(sprite.name, out var texture))
+        {
+            var source = new Rectangle(0, 0, texture.Width, texture.Height);
+            DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, degrees, tint);
+            return;
+        }
+        Shapes.RoundedRect(centre, size, roundness, degrees, tint);
+    }
+
+    // ---- interface ----
+
+    void DrawInterface(Scene scene)
+    {
+        if (scene.Ui.Canvases.Count == 0) return;
+        ui.Clear();
+        scene.Ui.CollectDrawList(ui);
+        var screen = scene.engine.Screen;
+        float scale = UiSystem.Scale(screen);
+        openDropdown = null;
+        for (int i = 0; i < ui.Count; i++) DrawElement(ui[i], screen, scale);
+        if (openDropdown != null) DrawDropdownList(openDropdown, openDropdownBox, openDropdownAlpha, scale);
+    }
+
+    void DrawElement(UiDrawItem item, ScreenInfo screen, float scale)
+    {
+        var obj = item.obj;
+        var box = ScreenBox(item, screen, scale);
+        if (box.Width <= 0 || box.Height <= 0 || item.groupAlpha <= 0) return;
+        float alpha = item.groupAlpha;
+        var control = obj.GetComponent<Control>();
+        float controlAlpha = control is { interactable: false } ? alpha * 0.5f : alpha;
+
+        var image = obj.GetComponent<Image>();
+        if (image != null) DrawImage(image, box, controlAlpha);
+        else if (control is Button) FacePanel(box, controlAlpha, scale);
+
+        switch (control)
+        {
+            case Toggle toggle: DrawToggle(toggle, box, controlAlpha, image == null, scale); break;
+            case Dropdown dropdown: DrawDropdown(dropdown, box, controlAlpha, image == null, scale); break;
+        }
+        if (obj.GetComponent<Slider>() is { } slider) DrawSlider(slider, box, alpha, image == null);
+        if (obj.GetComponent<Label>() is { } label)
+        {
+            var color = RaylibColors.From(label.color, alpha);
+            text.Draw(label.text, Centre(box), new Vector2(box.Width, box.Height), label.fontSize * scale * ScaleOf(obj).Y,
+                label.alignment, color, label.autoSize, 0f);
+        }
+    }
+
+    /// <summary>The element's box in screen pixels (the layout has already applied the transforms' scales).</summary>
+    static Rectangle ScreenBox(UiDrawItem item, ScreenInfo screen, float scale)
+    {
+        var topLeft = UiSystem.CanvasToScreen(new Vector2(item.box.x, item.box.y + item.box.height), screen);
+        return new Rectangle(topLeft.X, topLeft.Y, item.box.width * scale, item.box.height * scale);
+    }
+
+    /// <summary>The product of the transforms' scales below the canvas: text grows and shrinks with its box.</summary>
+    static Vector2 ScaleOf(SceneObject obj)
+    {
+        var s = Vector2.One;
+        for (var t = obj.transform; t != null && t.gameObject.GetComponent<Canvas>() == null; t = t.parent)
+            s *= new Vector2(t.localScale.X, t.localScale.Y);
+        return s;
+    }
+
+    static Vector2 Centre(Rectangle r) => new(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+
+    void DrawImage(Image image, Rectangle box, float alpha)
+    {
+        var tint = RaylibColors.From(image.color, alpha);
+        float fill = Math.Clamp(image.fillAmount, 0f, 1f);
+        if (tint.A == 0 || fill <= 0f) return;
+        ShapeCount++;
+        bool hasTexture = image.sprite != null && sprites.TryGet(image.sprite.name, out _);
+        if (fill < 1f && image.fillDirection == FillDirection.Radial && !hasTexture)
+        {
+            Shapes.Pie(box, fill, tint);
+            return;
+        }
+        var shown = box;
+        var sourceFraction = new Vector2(1f, 1f);
+        if (fill < 1f && image.fillDirection == FillDirection.Horizontal)
+        {
+            shown.Width *= fill;
+            sourceFraction.X = fill;
+        }
+        else if (fill < 1f)
+        {
+            shown.Height *= fill;
+            shown.Y += box.Height - shown.Height;
+            sourceFraction.Y = fill;
+        }
+        if (hasTexture && sprites.TryGet(image.sprite.name, out var texture))
+        {
+            var source = new Rectangle(0, texture.Height * (1f - sourceFraction.Y), texture.Width * sourceFraction.X,
+                texture.Height * sourceFraction.Y);
+            DrawTexturePro(texture, source, shown, Vector2.Zero, 0f, tint);
+            return;
+        }
+        if (fill < 1f && image.roundness > 0f)
+        {
+            // Clip the full rounded shape, so a part-filled bar keeps its rounded ends.
+            BeginScissorMode((int)shown.X, (int)shown.Y, (int)MathF.Ceiling(shown.Width), (int)MathF.Ceiling(shown.Height));
+            Shapes.RoundedRect(Centre(box), new Vector2(box.Width, box.Height), image.roundness, 0f, tint);
+            EndScissorMode();
+            return;
+        }
+        Shapes.RoundedRect(Centre(shown), new Vector2(shown.Width, shown.Height), image.roundness, 0f, tint);
+    }
+
+    void FacePanel(Rectangle box, float alpha, float scale)
+    {
+        ShapeCount++;
+        Shapes.RoundedRect(Centre(box), new Vector2(box.Width, box.Height), 0.35f, 0f, RaylibColors.WithAlpha(ControlFace, alpha));
+    }
+
+    void DrawToggle(Toggle toggle, Rectangle box, float alpha, bool drawFace, float scale)
+    {
+        if (drawFace) FacePanel(box, alpha, scale);
+        // A switch at the right end of the box.
+        float h = MathF.Min(box.Height * 0.6f, 60f * scale), w = h * 1.8f;
+        var centre = new Vector2(box.X + box.Width - w / 2f - h * 0.3f, box.Y + box.Height / 2f);
+        ShapeCount += 2;
+        Shapes.RoundedRect(centre, new Vector2(w, h), 1f, 0f, RaylibColors.WithAlpha(toggle.isOn ? Accent : Track, alpha));
+        float knobX = toggle.isOn ? centre.X + (w - h) / 2f : centre.X - (w - h) / 2f;
+        Shapes.RoundedRect(new Vector2(knobX, centre.Y), new Vector2(h * 0.8f, h * 0.8f), 1f, 0f,
+            RaylibColors.WithAlpha(Color.White, alpha));
+    }
+
+    void DrawDropdown(Dropdown dropdown, Rectangle box, float alpha, bool drawFace, float scale)
+    {
+        if (drawFace) FacePanel(box, alpha, scale);
+        float h = box.Height;
+        text.Draw(dropdown.captionText, new Vector2(box.X + box.Width / 2f - h * 0.3f, box.Y + h / 2f),
+            new Vector2(box.Width - h * 1.2f, h * 0.8f), h * 0.45f, TextAlign.Center,
+            RaylibColors.WithAlpha(ControlText, alpha), true, 0f);
+        float a = h * 0.14f;
+        var tip = new Vector2(box.X + box.Width - h * 0.45f, box.Y + h / 2f + a * 0.6f);
+        DrawTriangle(tip + new Vector2(-a, -a * 1.2f), tip, tip + new Vector2(a, -a * 1.2f),
+            RaylibColors.WithAlpha(ControlText, alpha));
+        if (dropdown.expanded)
+        {
+            openDropdown = dropdown;
+            openDropdownBox = box;
+            openDropdownAlpha = alpha;
+        }
+    }
+
+    /// <summary>The open list of a drop-down, drawn over everything: one row of the box's height per option, below it.</summary>
+    void DrawDropdownList(Dropdown dropdown, Rectangle box, float alpha, float scale)
+    {
+        for (int i = 0; i < dropdown.options.Count; i++)
+        {
+            var row = new Rectangle(box.X, box.Y + box.Height * (i + 1), box.Width, box.Height);
+            var face = i == dropdown.value ? Accent : ControlFace;
+            ShapeCount++;
+            Shapes.RoundedRect(Centre(row), new Vector2(row.Width, row.Height * 0.94f), 0.3f, 0f, RaylibColors.WithAlpha(face, alpha));
+            text.Draw(dropdown.options[i], Centre(row), new Vector2(row.Width * 0.9f, row.Height * 0.8f), row.Height * 0.45f,
+                TextAlign.Center, RaylibColors.WithAlpha(ControlText, alpha), true, 0f);
+        }
+    }
+
+    void DrawSlider(Slider slider, Rectangle box, float alpha, bool drawTrack)
+    {
+        float fraction = Math.Clamp(slider.normalizedValue, 0f, 1f);
+        ShapeCount += 2;
+        if (drawTrack) Shapes.RoundedRect(Centre(box), new Vector2(box.Width, box.Height), 1f, 0f, RaylibColors.WithAlpha(Track, alpha));
+        if (fraction <= 0f) return;
+        float inset = MathF.Min(box.Height * 0.15f, 6f);
+        var inner = new Rectangle(box.X + inset, box.Y + inset, (box.Width - 2 * inset) * fraction, box.Height - 2 * inset);
+        Shapes.RoundedRect(Centre(inner), new Vector2(inner.Width, inner.Height), 1f, 0f, RaylibColors.WithAlpha(Accent, alpha));
+    }
+}

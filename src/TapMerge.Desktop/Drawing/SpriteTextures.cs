@@ -1,0 +1,42 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace TapMerge.Desktop.Drawing;
+
+/// <summary>The procedural sprites as textures, painted once when the window opens.</summary>
+sealed class SpriteTextures : IDisposable
+{
+    readonly Dictionary<string, Texture2D> textures = new(StringComparer.OrdinalIgnoreCase);
+
+    public static SpriteTextures Create()
+    {
+        var set = new SpriteTextures();
+        foreach (string name in SpriteLibrary.Names) set.textures[name] = Upload(SpriteLibrary.Paint(name));
+        return set;
+    }
+
+    /// <summary>The texture for a sprite name; false for a name the host does not draw (a plain tile then).</summary>
+    public bool TryGet(string name, out Texture2D texture)
+    {
+        texture = default;
+        return name != null && textures.TryGetValue(name, out texture);
+    }
+
+    static unsafe Texture2D Upload(byte[] rgba)
+    {
+        int size = SpriteLibrary.TextureSize;
+        fixed (byte* data = rgba)
+        {
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = LoadTextureFromImage(image);
+            SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) UnloadTexture(t);
+        textures.Clear();
+    }
+}

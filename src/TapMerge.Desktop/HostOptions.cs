@@ -1,0 +1,190 @@
+using System.Globalization;
+
+namespace TapMerge.Desktop;
+
+/// <summary>The program's command line, checked as a whole before anything starts.</summary>
+public sealed class HostOptions
+{
+    public const int MinBoardSide = 1;
+    public const int MaxBoardSide = 12;
+    public const int DefaultScreenshotFrames = 60;
+
+    public bool Help { get; private set; }
+    public bool Headless { get; private set; }
+    public long? Seed { get; private set; }
+    public string SettingsPath { get; private set; }
+    /// <summary>A script file, or "-" for standard input.</summary>
+    public string ScriptPath { get; private set; }
+    public bool ExitAfterScript { get; private set; }
+    public string ReplayPath { get; private set; }
+    public string ScreenshotPath { get; private set; }
+    public int Frames { get; private set; } = DefaultScreenshotFrames;
+    public int? Width { get; private set; }
+    public int? Height { get; private set; }
+    public ModeOption? Mode { get; private set; }
+    public bool Bucket { get; private set; }
+
+    public SceneValues SceneValues => new(Width, Height, Mode, Bucket);
+    public bool HasScript => ScriptPath != null || ReplayPath != null;
+
+    public static readonly IReadOnlyDictionary<string, ModeOption> ModeNames = new Dictionary<string, ModeOption>
+    {
+        ["increment-double"] = ModeOption.IncrementDouble,
+        ["increment-plus1"] = ModeOption.IncrementPlus1,
+        ["deduction"] = ModeOption.Deduction,
+    };
+
+    public static string ModeName(ModeOption mode) => ModeNames.First(p => p.Value == mode).Key;
+
+    public const string Usage = """
+        Usage: TapMerge [options]
+
+          --headless              run without a window (needs --script or --replay); frames of 1/60 s
+          --seed N                fix the random source (a whole number)
+          --settings PATH         keep settings in this file instead of the per-user one
+          --script FILE|-         run a script (- reads standard input), then play on
+          --exit-after-script     end the program when the script is done
+          --replay FILE           play back a recorded game (a script that carries its seed and options)
+          --screenshot PATH       after any script, draw N frames, save them as a PNG and exit
+          --frames N              frames to draw before --screenshot (default 60)
+          --width N, --height N   board columns and rows, 1 to 12 (default: the game's own size)
+          --mode MODE             increment-double, increment-plus1 or deduction
+          --bucket                start with the bucket of upcoming numbers on
+          --help                  show this text
+
+        Script commands, one per line, # starts a comment:
+          wait SECONDS | frames N | tap X Y | click NAME | key KEY
+          set X Y NUMBER [TYPE [NUMBER2]] [black] | let FIELD VALUE | state
+        """;
+
+    /// <summary>Reads the arguments; throws <see cref="OptionException"/> naming what is wrong.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        if (args == null) throw new ArgumentNullException(nameof(args));
+        var o = new HostOptions();
+        var seen = new HashSet<string>();
+        var reader = new ArgReader(args);
+        while (reader.Next(out string name, out string inlineValue))
+        {
+            if (!seen.Add(name)) throw new OptionException($"{name} is given more than once");
+            o.Apply(name, inlineValue, reader);
+        }
+        o.CheckCombinations(seen);
+        return o;
+    }
+
+    void Apply(string name, string inlineValue, ArgReader reader)
+    {
+        string Value() => inlineValue ?? reader.Value(name);
+        void NoValue() { if (inlineValue != null) throw new OptionException($"{name} takes no value"); }
+        switch (name)
+        {
+            case "--help": NoValue(); Help = true; break;
+            case "--headless": NoValue(); Headless = true; break;
+            case "--exit-after-script": NoValue(); ExitAfterScript = true; break;
+            case "--bucket": NoValue(); Bucket = true; break;
+            case "--seed": Seed = ParseLong(name, Value()); break;
+            case "--settings": SettingsPath = Path(name, Value()); break;
+            case "--script": ScriptPath = Path(name, Value()); break;
+            case "--replay": ReplayPath = Path(name, Value()); break;
+            case "--screenshot": ScreenshotPath = Path(name, Value()); break;
+            case "--frames": Frames = ParseInt(name, Value(), 1, int.MaxValue); break;
+            case "--width": Width = ParseInt(name, Value(), MinBoardSide, MaxBoardSide); break;
+            case "--height": Height = ParseInt(name, Value(), MinBoardSide, MaxBoardSide); break;
+            case "--mode": Mode = ParseMode(Value()); break;
+            default: throw new OptionException($"unknown option '{name}'");
+        }
+    }
+
+    void CheckCombinations(HashSet<string> seen)
+    {
+        if (Help) return;
+        if (ScriptPath != null && ReplayPath != null)
+            throw new OptionException("--script and --replay cannot be used together");
+        if (ExitAfterScript && !HasScript)
+            throw new OptionException("--exit-after-script needs --script or --replay");
+        if (Headless && !HasScript)
+            throw new OptionException("--headless needs --script or --replay");
+        if (Headless && ScreenshotPath != null)
+            throw new OptionException("--screenshot needs the window; leave out --headless");
+        if (seen.Contains("--frames") && ScreenshotPath == null)
+            throw new OptionException("--frames needs --screenshot");
+        if (ReplayPath != null)
+            foreach (var fixedByReplay in new[] { "--seed", "--width", "--height", "--mode", "--bucket" })
+                if (seen.Contains(fixedByReplay))
+                    throw new OptionException($"{fixedByReplay} cannot be used with --replay, which brings its own");
+    }
+
+    static string Path(string name, string value)
+    {
+        if (value.Length == 0) throw new OptionException($"{name} needs a file name");
+        return value;
+    }
+
+    static long ParseLong(string name, string value)
+    {
+        if (!long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v))
+            throw new OptionException($"{name} needs a whole number, not '{value}'");
+        return v;
+    }
+
+    static int ParseInt(string name, string value, int min, int max)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+            throw new OptionException($"{name} needs a whole number, not '{value}'");
+        if (v < min || v > max)
+            throw new OptionException(max == int.MaxValue
+                ? $"{name} must be at least {min}, not {v}"
+                : $"{name} must be from {min} to {max}, not {v}");
+        return v;
+    }
+
+    static ModeOption ParseMode(string value)
+    {
+        if (ModeNames.TryGetValue(value, out var mode)) return mode;
+        throw new OptionException($"--mode must be one of {string.Join(", ", ModeNames.Keys)}, not '{value}'");
+    }
+
+    /// <summary>The scene options as arguments, the form a replay records them in.</summary>
+    public static IReadOnlyList<string> SceneArguments(SceneValues values)
+    {
+        var list = new List<string>();
+        if (values.Width.HasValue) list.AddRange(new[] { "--width", values.Width.Value.ToString(CultureInfo.InvariantCulture) });
+        if (values.Height.HasValue) list.AddRange(new[] { "--height", values.Height.Value.ToString(CultureInfo.InvariantCulture) });
+        if (values.Mode.HasValue) list.AddRange(new[] { "--mode", ModeName(values.Mode.Value) });
+        if (values.Bucket) list.Add("--bucket");
+        return list;
+    }
+
+    /// <summary>Walks "--name value" and "--name=value" arguments.</summary>
+    sealed class ArgReader
+    {
+        readonly IReadOnlyList<string> args;
+        int index;
+
+        public ArgReader(IReadOnlyList<string> args) => this.args = args;
+
+        public bool Next(out string name, out string inlineValue)
+        {
+            name = inlineValue = null;
+            if (index >= args.Count) return false;
+            string arg = args[index++] ?? "";
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+                throw new OptionException($"unexpected argument '{arg}'");
+            int eq = arg.IndexOf('=');
+            name = eq < 0 ? arg : arg[..eq];
+            if (eq >= 0) inlineValue = arg[(eq + 1)..];
+            return true;
+        }
+
+        public string Value(string name)
+        {
+            if (index >= args.Count) throw new OptionException($"{name} needs a value");
+            string v = args[index];
+            // "-" is a value (standard input); anything else that looks like an option is not.
+            if (v.StartsWith("--", StringComparison.Ordinal)) throw new OptionException($"{name} needs a value");
+            index++;
+            return v;
+        }
+    }
+}

@@ -1,0 +1,172 @@
+using TapMerge.Desktop.Automation;
+using TapMerge.Desktop.Replays;
+using TapMerge.Platform;
+using TapMerge.Platform.Diagnostics;
+using TapMerge.Platform.Storage;
+
+namespace TapMerge.Desktop;
+
+/// <summary>
+/// One run of the program: reads the replay or script, builds the engine with its seed and store,
+/// registers the game, then plays headless or hands over to the window.
+/// </summary>
+public sealed class HostProgram
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    readonly HostOptions options;
+    readonly IGameContent content;
+    readonly TextReader stdin;
+    readonly TextWriter stdout;
+    readonly TextWriter stderr;
+
+    public HostProgram(HostOptions options, IGameContent content, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    {
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+        this.content = content ?? throw new ArgumentNullException(nameof(content));
+        this.stdin = stdin;
+        this.stdout = stdout;
+        this.stderr = stderr;
+    }
+
+    /// <summary>Where the window writes its replays; tests point it elsewhere.</summary>
+    public string ReplayFolderPath { get; init; } = ReplayFolder.Default;
+
+    public static int Main(string[] args) => Execute(args, GameSetup.Content, Console.In, Console.Out, Console.Error);
+
+    /// <summary>Reads the command line and runs; the exit code is 0, 1 for a failure, 2 for a bad command line or script.</summary>
+    public static int Execute(string[] args, IGameContent content, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    {
+        HostOptions options;
+        try { options = HostOptions.Parse(args); }
+        catch (OptionException e)
+        {
+            stderr.WriteLine($"TapMerge: {e.Message}");
+            stderr.WriteLine();
+            stderr.WriteLine(HostOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            stdout.WriteLine(HostOptions.Usage);
+            return ExitOk;
+        }
+        return new HostProgram(options, content, stdin, stdout, stderr).Run();
+    }
+
+    public int Run()
+    {
+        RunParts parts;
+        try { parts = Prepare(); }
+        catch (StartupException e)
+        {
+            stderr.WriteLine($"TapMerge: {e.Message}");
+            return ExitUsage;
+        }
+        try
+        {
+            return options.Headless ? RunHeadless(parts) : Window.WindowHost.Run(options, parts, stdout, stderr, ReplayFolderPath);
+        }
+        catch (ScriptException e)
+        {
+            stderr.WriteLine($"TapMerge: {e.Message}");
+            return ExitUsage;
+        }
+        catch (Exception e) when (options.Headless && e is not OutOfMemoryException)
+        {
+            stderr.WriteLine($"TapMerge: the game stopped at frame {parts.Session.Frame}: {e}");
+            return ExitFailure;
+        }
+        finally
+        {
+            parts.Script?.Dispose();
+            SettingsStores.Close(parts.Session.Engine.Store);
+        }
+    }
+
+    int RunHeadless(RunParts parts)
+    {
+        parts.LoadFirstScene();
+        new ScriptRunner(parts.Script, parts.Session, stdout).RunToEnd();
+        return ExitOk;
+    }
+
+    RunParts Prepare()
+    {
+        ReplayHeader header = null;
+        string replayText = null;
+        if (options.ReplayPath != null)
+        {
+            replayText = ReadFile(options.ReplayPath, "replay");
+            try { header = ReplayHeader.Read(replayText); }
+            catch (FormatException e) { throw new StartupException($"replay '{options.ReplayPath}' cannot be played: {e.Message}"); }
+        }
+        long seed = options.Seed ?? header?.Seed ?? FreshSeed();
+        var values = header?.Values ?? options.SceneValues;
+        ISettingsStore store = options.SettingsPath == null && header != null
+            ? SettingsStores.FromSnapshot(header.Settings)
+            : SettingsStores.Open(options.SettingsPath, w => stderr.WriteLine($"TapMerge: {w}"));
+        var log = new DebugLog();
+        var engine = new Engine(new EngineOptions { Seed = seed, Store = store, Log = log });
+        content.Register(engine, values);
+        var session = new GameSession(engine, content.Automation);
+        return new RunParts(session, seed, values, OpenScript(replayText));
+    }
+
+    IScriptSource OpenScript(string replayText)
+    {
+        if (replayText != null) return ReaderScriptSource.FromText(replayText);
+        if (options.ScriptPath == null) return null;
+        if (options.ScriptPath == "-")
+        {
+            var input = stdin ?? TextReader.Null;
+            return options.Headless ? new ReaderScriptSource(input) : new BackgroundScriptSource(input);
+        }
+        return ReaderScriptSource.FromText(ReadFile(options.ScriptPath, "script"));
+    }
+
+    static string ReadFile(string path, string what)
+    {
+        try { return File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new StartupException($"cannot read {what} '{path}': {e.Message}");
+        }
+    }
+
+    /// <summary>A seed for a run that did not ask for one; only the host reads the clock.</summary>
+    static long FreshSeed() => (DateTime.UtcNow.Ticks ^ Environment.ProcessId) & 0x7FFF_FFFF;
+
+    sealed class StartupException : Exception
+    {
+        public StartupException(string message) : base(message) { }
+    }
+}
+
+/// <summary>What a run is made of once the command line has been read.</summary>
+public sealed class RunParts
+{
+    public RunParts(GameSession session, long seed, SceneValues values, IScriptSource script)
+    {
+        Session = session;
+        Seed = seed;
+        Values = values;
+        Script = script;
+    }
+
+    public GameSession Session { get; }
+    public long Seed { get; }
+    public SceneValues Values { get; }
+    /// <summary>The script or replay to play, or null.</summary>
+    public IScriptSource Script { get; }
+
+    /// <summary>Loads the first registered scene, if the game registered any.</summary>
+    public void LoadFirstScene()
+    {
+        var scenes = Session.Engine.Scenes;
+        Session.Engine.MakeCurrent();
+        if (scenes.Definitions.Count > 0) scenes.LoadScene(0);
+    }
+}

@@ -1,0 +1,29 @@
+using System.Globalization;
+
+namespace TapMerge.Desktop.Replays;
+
+/// <summary>Where the window's replays go: the per-user data folder, TapMerge/replays.</summary>
+public static class ReplayFolder
+{
+    /// <summary>$XDG_DATA_HOME or ~/.local/share on Linux, %LOCALAPPDATA% on Windows, Application Support on macOS.</summary>
+    public static string Default =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
+            Environment.SpecialFolderOption.DoNotVerify), "TapMerge", "replays");
+
+    /// <summary>Creates a new replay file named by the start time and seed, never overwriting one.</summary>
+    public static (string path, StreamWriter writer) Create(string folder, DateTime startedAt, long seed)
+    {
+        Directory.CreateDirectory(folder);
+        string stem = $"{startedAt.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{seed.ToString(CultureInfo.InvariantCulture)}";
+        for (int n = 1; ; n++)
+        {
+            string path = Path.Combine(folder, n == 1 ? $"{stem}.txt" : $"{stem}-{n}.txt");
+            try
+            {
+                var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+                return (path, new StreamWriter(stream, new System.Text.UTF8Encoding(false)));
+            }
+            catch (IOException) when (File.Exists(path) && n < 1000) { }
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace TapMerge.Desktop.Replays;
+
+/// <summary>
+/// What a replay needs besides its commands: the seed, the scene options and the settings the game
+/// started with. It is written as "#!" comment lines, so that a replay stays a plain script.
+/// </summary>
+public sealed record ReplayHeader(long Seed, SceneValues Values, IReadOnlyList<KeyValuePair<string, object>> Settings)
+{
+    const string Marker = "#! ";
+
+    public IEnumerable<string> Lines()
+    {
+        yield return $"{Marker}seed {Seed.ToString(CultureInfo.InvariantCulture)}";
+        yield return $"{Marker}options {string.Join(' ', HostOptions.SceneArguments(Values))}".TrimEnd();
+        var settings = new JsonObject();
+        foreach (var (key, value) in Settings ?? Array.Empty<KeyValuePair<string, object>>())
+            settings[key] = value is int i ? JsonValue.Create(i) : JsonValue.Create(value?.ToString() ?? "");
+        yield return $"{Marker}settings {settings.ToJsonString()}";
+    }
+
+    /// <summary>Reads the header of a replay's text; throws <see cref="FormatException"/> naming the problem.</summary>
+    public static ReplayHeader Read(string text)
+    {
+        long? seed = null;
+        var values = SceneValues.Default;
+        var settings = new List<KeyValuePair<string, object>>();
+        int number = 0;
+        foreach (string raw in text.Split('\n'))
+        {
+            number++;
+            string line = raw.TrimEnd('\r');
+            if (!line.StartsWith(Marker, StringComparison.Ordinal)) continue;
+            string body = line[Marker.Length..].Trim();
+            int space = body.IndexOf(' ');
+            string word = space < 0 ? body : body[..space];
+            string rest = space < 0 ? "" : body[(space + 1)..].Trim();
+            switch (word)
+            {
+                case "seed": seed = ParseSeed(rest, number); break;
+                case "options": values = ParseOptions(rest, number); break;
+                case "settings": settings = ParseSettings(rest, number); break;
+            }
+        }
+        if (seed == null) throw new FormatException("it has no '#! seed' line");
+        return new ReplayHeader(seed.Value, values, settings);
+    }
+
+    static long ParseSeed(string text, int line) =>
+        long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v)
+            ? v
+            : throw new FormatException($"line {line}: '{text}' is not a seed");
+
+    static SceneValues ParseOptions(string text, int line)
+    {
+        try
+        {
+            var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            foreach (string w in words)
+                if (w.StartsWith("--", StringComparison.Ordinal) && w is not ("--width" or "--height" or "--mode" or "--bucket"))
+                    throw new OptionException($"{w} is not a scene option");
+            return HostOptions.Parse(words).SceneValues;
+        }
+        catch (OptionException e)
+        {
+            throw new FormatException($"line {line}: {e.Message}");
+        }
+    }
+
+    static List<KeyValuePair<string, object>> ParseSettings(string text, int line)
+    {
+        try
+        {
+            var list = new List<KeyValuePair<string, object>>();
+            if (JsonNode.Parse(text) is not JsonObject obj) throw new FormatException($"line {line}: settings are not a JSON object");
+            foreach (var (key, node) in obj)
+            {
+                object value = node is JsonValue v && v.TryGetValue(out int i) ? i : node?.ToString() ?? "";
+                list.Add(new KeyValuePair<string, object>(key, value));
+            }
+            return list;
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"line {line}: settings are not valid JSON ({e.Message})");
+        }
+    }
+}

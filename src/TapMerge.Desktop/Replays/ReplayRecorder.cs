@@ -1,0 +1,53 @@
+using TapMerge.Desktop.Automation;
+
+namespace TapMerge.Desktop.Replays;
+
+/// <summary>
+/// Writes a game as a script while it is played: "frames N" for the time between commands, then the
+/// command. Every line is flushed at once, so that a crash still leaves the replay up to that moment.
+/// </summary>
+public sealed class ReplayRecorder : IInputRecorder, IDisposable
+{
+    readonly TextWriter writer;
+    long cursor;
+    bool finished;
+
+    public ReplayRecorder(TextWriter writer, ReplayHeader header, string title = null)
+    {
+        this.writer = writer ?? throw new ArgumentNullException(nameof(writer));
+        if (title != null) WriteLine("# " + title);
+        foreach (string line in header.Lines()) WriteLine(line);
+    }
+
+    public void Record(long frame, string command, bool usesFrame)
+    {
+        if (finished) return;
+        WriteGap(frame);
+        // A press on nothing nameable still takes its frame, so the timing of what follows holds.
+        WriteLine(command ?? "frames 1 # a press that reached no control or cell");
+        cursor = frame + (usesFrame ? 1 : 0);
+    }
+
+    /// <summary>Writes the frames after the last command, so that a replay ends where the game ended.</summary>
+    public void Finish(long totalFrames)
+    {
+        if (finished) return;
+        WriteGap(totalFrames);
+        finished = true;
+        writer.Flush();
+    }
+
+    void WriteGap(long frame)
+    {
+        if (frame > cursor) WriteLine($"frames {frame - cursor}");
+        cursor = Math.Max(cursor, frame);
+    }
+
+    void WriteLine(string line)
+    {
+        writer.WriteLine(line);
+        writer.Flush();
+    }
+
+    public void Dispose() => writer.Dispose();
+}

@@ -1,0 +1,248 @@
+using System.Numerics;
+using Raylib_cs;
+using TapMerge.Desktop.Automation;
+using TapMerge.Desktop.Drawing;
+using TapMerge.Desktop.Replays;
+using TapMerge.Platform.Input;
+using static Raylib_cs.Raylib;
+
+namespace TapMerge.Desktop.Window;
+
+/// <summary>
+/// The native window: opens it, shows the splash, then each frame turns mouse presses and keys into
+/// the game's input, steps the game in fixed frames, and draws the scene. Presses and keys reach the
+/// game one per frame, which is what lets a replay repeat the game exactly.
+/// </summary>
+sealed class WindowHost
+{
+    public const int BaseWidth = 540;
+    public const int BaseHeight = 960;
+    public const string Title = "TapMerge";
+
+    readonly HostOptions options;
+    readonly RunParts parts;
+    readonly TextWriter stdout;
+    readonly TextWriter stderr;
+    readonly string replayFolder;
+    readonly Queue<PendingInput> pending = new();
+    readonly FramePacer pacer;
+    readonly StartupTrace trace;
+    GameSession Session => parts.Session;
+
+    FontSet fonts;
+    SpriteTextures sprites;
+    TextDrawer text;
+    SceneRenderer renderer;
+    ScriptRunner script;
+    ReplayRecorder recorder;
+    long screenshotAtFrame = -1;
+
+    WindowHost(HostOptions options, RunParts parts, TextWriter stdout, TextWriter stderr, string replayFolder)
+    {
+        this.options = options;
+        this.parts = parts;
+        this.stdout = stdout;
+        this.stderr = stderr;
+        this.replayFolder = replayFolder;
+        pacer = new FramePacer(lockStep: options.ScreenshotPath != null);
+        trace = StartupTrace.FromEnvironment(stderr);
+    }
+
+    public static int Run(HostOptions options, RunParts parts, TextWriter stdout, TextWriter stderr, string replayFolder) =>
+        new WindowHost(options, parts, stdout, stderr, replayFolder).Run();
+
+    int Run()
+    {
+        Open();
+        try
+        {
+            var splash = new Splash();
+            DrawSplashFrame(splash);
+            Load();
+            StartGame();
+            while (!splash.IsOver(true) && !WindowShouldClose()) DrawSplashFrame(splash);
+            return Loop();
+        }
+        catch (ScriptException)
+        {
+            throw;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            stderr.WriteLine($"TapMerge: the game stopped at frame {Session.Frame}: {e}");
+            if (ReplayPath != null) stderr.WriteLine($"TapMerge: the replay of this game is in {ReplayPath}");
+            return HostProgram.ExitFailure;
+        }
+        finally
+        {
+            recorder?.Finish(Session.Frame);
+            recorder?.Dispose();
+            renderer = null;
+            fonts?.Dispose();
+            sprites?.Dispose();
+            CloseWindow();
+        }
+    }
+
+    void Open()
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        InitWindow(BaseWidth, BaseHeight, Title);
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(FixedStep.FramesPerSecond);
+        SetWindowMinSize(BaseWidth / 4, BaseHeight / 4);
+        FitToMonitor();
+        Rlgl.DisableBackfaceCulling();
+        Session.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+    }
+
+    /// <summary>Grows the window by the monitor's content scale and keeps it inside the monitor, same shape.</summary>
+    static void FitToMonitor()
+    {
+        int monitor = GetCurrentMonitor();
+        float dpi = MathF.Max(1f, GetWindowScaleDPI().Y);
+        float height = BaseHeight * dpi;
+        int monitorHeight = GetMonitorHeight(monitor);
+        if (monitorHeight > 0) height = MathF.Min(height, monitorHeight - 64);
+        height = MathF.Max(height, BaseHeight / 4f);
+        if (MathF.Abs(height - BaseHeight) < 1f) return;
+        int h = (int)height, w = (int)MathF.Round(height * BaseWidth / BaseHeight);
+        SetWindowSize(w, h);
+        int monitorWidth = GetMonitorWidth(monitor);
+        if (monitorWidth > 0 && monitorHeight > 0) SetWindowPosition((monitorWidth - w) / 2, (monitorHeight - h) / 2);
+    }
+
+    void Load()
+    {
+        string fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "TapMerge-CJK.ttf");
+        fonts = FontSet.Load(fontPath, WindowScale(), w => stderr.WriteLine($"TapMerge: {w}"));
+        sprites = SpriteTextures.Create();
+        text = new TextDrawer(fonts);
+        renderer = new SceneRenderer(sprites, text);
+    }
+
+    void StartGame()
+    {
+        StartRecording();
+        parts.LoadFirstScene();
+        if (parts.Script != null) script = new ScriptRunner(parts.Script, Session, stdout);
+        else if (options.ScreenshotPath != null) screenshotAtFrame = options.Frames;
+    }
+
+    void StartRecording()
+    {
+        try
+        {
+            var (path, writer) = ReplayFolder.Create(replayFolder, DateTime.Now, parts.Seed);
+            var header = new ReplayHeader(parts.Seed, parts.Values, Session.Engine.Store.Snapshot());
+            recorder = new ReplayRecorder(writer, header, $"TapMerge replay, recorded {DateTime.Now:yyyy-MM-dd HH:mm:ss}");
+            Session.Recorder = recorder;
+            ReplayPath = path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"TapMerge: no replay is recorded ({e.Message})");
+        }
+    }
+
+    public string ReplayPath { get; private set; }
+
+    void DrawSplashFrame(Splash splash)
+    {
+        BeginDrawing();
+        splash.Draw(text);
+        EndDrawing();
+        trace.FirstFrameDrawn();
+    }
+
+    int Loop()
+    {
+        while (!WindowShouldClose())
+        {
+            FollowWindowSize();
+            CollectInput();
+            int steps = pacer.StepsFor(GetFrameTime());
+            for (int i = 0; i < steps; i++)
+            {
+                if (!StepOnce()) break;
+            }
+            if (script != null && script.Finished)
+            {
+                script = null;
+                if (options.ScreenshotPath != null) screenshotAtFrame = Session.Frame + options.Frames;
+                else if (options.ExitAfterScript) return HostProgram.ExitOk;
+            }
+            bool capture = screenshotAtFrame >= 0 && Session.Frame >= screenshotAtFrame;
+            DrawFrame(capture, out bool saved);
+            if (capture) return saved ? HostProgram.ExitOk : HostProgram.ExitFailure;
+        }
+        return HostProgram.ExitOk;
+    }
+
+    /// <summary>One fixed frame: the script's, or the player's with at most one press or key. False to stop stepping this frame.</summary>
+    bool StepOnce()
+    {
+        if (screenshotAtFrame >= 0 && Session.Frame >= screenshotAtFrame) return false;
+        if (script != null)
+        {
+            pending.Clear(); // the player watches while a script plays
+            var tick = script.Tick();
+            if (tick == ScriptTick.Stepped) return true;
+            if (tick == ScriptTick.Finished) return false;
+        }
+        else if (pending.Count > 0) Feed(pending.Dequeue());
+        Session.StepFrame();
+        return true;
+    }
+
+    void Feed(PendingInput input)
+    {
+        if (Session.Scene == null) return;
+        if (input.IsKey) Session.Key(input.Key);
+        else Session.Press(input.Pixel, PressNames.Describe(Session.Scene, Session.Automation, input.Pixel));
+    }
+
+    void CollectInput()
+    {
+        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            var key = (KeyboardKey)code;
+            if (key == KeyboardKey.F11) { ToggleBorderlessWindowed(); continue; }
+            var mapped = KeyMap.From(key);
+            if (mapped != Key.None) pending.Enqueue(PendingInput.OfKey(mapped));
+        }
+        if (IsMouseButtonPressed(MouseButton.Left)) pending.Enqueue(PendingInput.OfPress(GetMousePosition()));
+    }
+
+    void FollowWindowSize()
+    {
+        var screen = Session.Engine.Screen;
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        if (w == screen.width && h == screen.height) return;
+        screen.Resize(w, h);
+        fonts.SetScale(WindowScale());
+        if (Session.Scene != null) Session.Automation.ScreenResized(Session.Scene);
+    }
+
+    static float WindowScale() => MathF.Min(GetScreenWidth() / (float)BaseWidth, GetScreenHeight() / (float)BaseHeight);
+
+    void DrawFrame(bool capture, out bool saved)
+    {
+        saved = false;
+        renderer.ShapeCount = 0;
+        renderer.TextCount = 0;
+        BeginDrawing();
+        ClearBackground(Splash.Background);
+        renderer.Draw(Session.Scene);
+        if (capture) saved = Screenshot.Save(options.ScreenshotPath, stderr);
+        EndDrawing();
+        if (Session.Scene != null) trace.SceneFrameDrawn(renderer.ShapeCount, renderer.TextCount, Session.Frame);
+    }
+
+    readonly record struct PendingInput(bool IsKey, Key Key, Vector2 Pixel)
+    {
+        public static PendingInput OfKey(Key key) => new(true, key, default);
+        public static PendingInput OfPress(Vector2 pixel) => new(false, Key.None, pixel);
+    }
+}

@@ -1,0 +1,79 @@
+using TapMerge.Desktop.Tests.Support;
+
+namespace TapMerge.Desktop.Tests;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var o = HostOptions.Parse(new[]
+        {
+            "--seed", "-42", "--settings=s.json", "--script", "-", "--exit-after-script", "--screenshot", "shot.png",
+            "--frames=5", "--width", "1", "--height=12", "--mode", "increment-plus1", "--bucket",
+        });
+        Assert.Equal(-42, o.Seed);
+        Assert.Equal("s.json", o.SettingsPath);
+        Assert.Equal("-", o.ScriptPath);
+        Assert.True(o.ExitAfterScript);
+        Assert.Equal(("shot.png", 5), (o.ScreenshotPath, o.Frames));
+        Assert.Equal(new SceneValues(1, 12, ModeOption.IncrementPlus1, true), o.SceneValues);
+        Assert.False(o.Headless);
+    }
+
+    [Fact]
+    public void Defaults_leave_the_scene_values_to_the_game()
+    {
+        var o = HostOptions.Parse(Array.Empty<string>());
+        Assert.Equal(SceneValues.Default, o.SceneValues);
+        Assert.Equal((null, 60, false), (o.Seed, o.Frames, o.HasScript));
+    }
+
+    [Theory]
+    [InlineData("increment-double", ModeOption.IncrementDouble)]
+    [InlineData("increment-plus1", ModeOption.IncrementPlus1)]
+    [InlineData("deduction", ModeOption.Deduction)]
+    public void Modes_follow_the_drop_down_order(string name, ModeOption mode)
+    {
+        Assert.Equal(mode, HostOptions.Parse(new[] { "--mode", name }).Mode);
+        Assert.Equal(name, HostOptions.ModeName(mode));
+    }
+
+    [Theory]
+    [InlineData("--width 0", "--width must be from 1 to 12, not 0")]
+    [InlineData("--height 13", "--height must be from 1 to 12, not 13")]
+    [InlineData("--width x", "--width needs a whole number, not 'x'")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed --bucket", "--seed needs a value")]
+    [InlineData("--mode fast", "--mode must be one of increment-double, increment-plus1, deduction, not 'fast'")]
+    [InlineData("--frames 0 --screenshot a.png", "--frames must be at least 1, not 0")]
+    [InlineData("--colour red", "unknown option '--colour'")]
+    [InlineData("play", "unexpected argument 'play'")]
+    [InlineData("--bucket --bucket", "--bucket is given more than once")]
+    [InlineData("--bucket=yes", "--bucket takes no value")]
+    [InlineData("--headless", "--headless needs --script or --replay")]
+    [InlineData("--exit-after-script", "--exit-after-script needs --script or --replay")]
+    [InlineData("--script a --replay b", "--script and --replay cannot be used together")]
+    [InlineData("--headless --script a --screenshot s.png", "--screenshot needs the window; leave out --headless")]
+    [InlineData("--frames 10", "--frames needs --screenshot")]
+    [InlineData("--replay r.txt --seed 4", "--seed cannot be used with --replay, which brings its own")]
+    public void A_bad_command_line_is_refused_with_what_is_wrong(string line, string message)
+    {
+        var e = Assert.Throws<OptionException>(() => HostOptions.Parse(line.Split(' ')));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void The_program_prints_the_usage_and_exits_2_on_a_bad_option()
+    {
+        var (code, output, error) = ProgramRun.InProcess("--mode", "fast");
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains("--mode must be one of", error);
+        Assert.Contains("Usage: TapMerge", error);
+
+        (code, output, _) = ProgramRun.InProcess("--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--exit-after-script", output);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Text.Json.Nodes;
+using TapMerge.Desktop.Automation;
+using TapMerge.Desktop.Replays;
+using TapMerge.Desktop.Tests.Support;
+using TapMerge.Platform;
+using TapMerge.Platform.Storage;
+
+namespace TapMerge.Desktop.Tests;
+
+public sealed class ReplayTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("tapmerge-replays-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    static ReplayHeader Header(long seed = 5, SceneValues values = null, params (string, object)[] settings) =>
+        new(seed, values ?? SceneValues.Default, settings.Select(s => new KeyValuePair<string, object>(s.Item1, s.Item2)).ToList());
+
+    [Fact]
+    public void The_recorder_writes_the_frames_between_commands_so_the_timing_replays()
+    {
+        var text = new StringWriter();
+        var recorder = new ReplayRecorder(text, Header(9, new SceneValues(5, 7, ModeOption.Deduction, true), ("TopScore", 40), ("firstTimeOpenDate", "1/2/2025")));
+        recorder.Record(10, "tap 1 2", true);
+        recorder.Record(11, "key R", true);
+        recorder.Record(12, "let numberOfMoves 3", false);
+        recorder.Record(30, null, true);
+        recorder.Finish(40);
+        Assert.Equal(new[]
+        {
+            "#! seed 9",
+            "#! options --width 5 --height 7 --mode deduction --bucket",
+            "#! settings {\"TopScore\":40,\"firstTimeOpenDate\":\"1/2/2025\"}",
+            "frames 10", "tap 1 2", "key R", "let numberOfMoves 3",
+            "frames 18", "frames 1 # a press that reached no control or cell",
+            "frames 9",
+        }, text.ToString().TrimEnd().Split(Environment.NewLine));
+    }
+
+    [Fact]
+    public void A_header_reads_back_what_was_written()
+    {
+        var written = Header(-3, new SceneValues(null, 4, ModeOption.IncrementDouble), ("uniqueId", 12345), ("name", "小明"));
+        var read = ReplayHeader.Read(string.Join("\n", written.Lines()) + "\nframes 5\n");
+        Assert.Equal((written.Seed, written.Values), (read.Seed, read.Values));
+        Assert.Equal(written.Settings, read.Settings);
+    }
+
+    [Theory]
+    [InlineData("frames 5", "it has no '#! seed' line")]
+    [InlineData("#! seed soon", "line 1: 'soon' is not a seed")]
+    [InlineData("#! seed 1\n#! options --seed 4", "line 2: --seed is not a scene option")]
+    [InlineData("#! seed 1\n#! options --width 40", "line 2: --width must be from 1 to 12, not 40")]
+    [InlineData("#! seed 1\n#! settings {oops", "line 2: settings are not valid JSON")]
+    public void A_damaged_header_is_refused_with_its_line(string text, string problem)
+    {
+        Assert.Contains(problem, Assert.Throws<FormatException>(() => ReplayHeader.Read(text)).Message);
+    }
+
+    [Fact]
+    public void A_recorded_game_played_back_headless_ends_in_the_same_state()
+    {
+        var values = new SceneValues(3, 4);
+        var store = new MemorySettingsStore();
+        store.SetInt("demoStarts", 4);
+        var content = new TemporaryDemoScene();
+        var engine = new Engine(new EngineOptions { Seed = 11, Store = store });
+        content.Register(engine, values);
+        var (path, writer) = ReplayFolder.Create(folder, new DateTime(2025, 3, 4, 5, 6, 7), 11);
+        var recorder = new ReplayRecorder(writer, new ReplayHeader(11, values, store.Snapshot()));
+        var session = new GameSession(engine, content.Automation, recorder);
+        engine.Scenes.LoadScene(0);
+        new ScriptRunner(ReaderScriptSource.FromText("frames 10\nset 0 0 5\nwait 0.1\nlet numberOfMoves 3\nstate\nframes 2"),
+            session, TextWriter.Null).RunToEnd();
+        recorder.Finish(session.Frame);
+        recorder.Dispose();
+        var original = Comparable(StateBuilder.Build(session));
+
+        File.AppendAllText(path, "state\n");
+        var (code, output, error) = ProgramRun.With(new TemporaryDemoScene(), "", "--headless", "--replay", path);
+        Assert.True(code == 0, error);
+        Assert.Equal(original.ToJsonString(), Comparable(JsonNode.Parse(output.Trim())!.AsObject()).ToJsonString());
+        Assert.Equal(Path.Combine(folder, "20250304-050607-11.txt"), path);
+    }
+
+    [Fact]
+    public void Replay_files_never_overwrite_each_other()
+    {
+        var at = new DateTime(2025, 1, 1);
+        var (first, w1) = ReplayFolder.Create(folder, at, 3);
+        var (second, w2) = ReplayFolder.Create(folder, at, 3);
+        w1.Dispose();
+        w2.Dispose();
+        Assert.NotEqual(first, second);
+        Assert.EndsWith("20250101-000000-3-2.txt", second);
+    }
+
+    [Fact]
+    public void A_replay_that_cannot_be_read_is_a_usage_error()
+    {
+        string path = Path.Combine(folder, "broken.txt");
+        File.WriteAllText(path, "frames 3\n");
+        var (code, _, error) = ProgramRun.InProcess("--headless", "--replay", path);
+        Assert.Equal(2, code);
+        Assert.Contains($"replay '{path}' cannot be played: it has no '#! seed' line", error);
+    }
+
+    /// <summary>The state without its log, which tells how the run went rather than where it ended.</summary>
+    static JsonObject Comparable(JsonObject state)
+    {
+        state.Remove("log");
+        return state;
+    }
+}

@@ -1,0 +1,71 @@
+#!/usr/bin/env bash
+# Compares the TapMerge program with a bare Raylib-cs program (bench/BareRaylib) that opens the same
+# window and draws as many rounded rectangles and texts as TapMerge's first game frame did:
+#   - milliseconds from process start to the first drawn frame (and, for TapMerge, the first game frame),
+#   - resident memory (VmRSS) after 10 s of idle frames, and the peak from /usr/bin/time,
+#   - managed bytes TapMerge allocated over 300 idle frames.
+# Both run the same way, one after the other, on the same X server (Xvfb when there is no display).
+# Usage: tools/measure-host.sh [runs]   (default 3 runs each; medians are reported)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+if [ -z "${DISPLAY:-}" ]; then
+  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
+fi
+
+runs="${1:-3}"
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+art="$work/art"
+
+echo "building (Release)..."
+dotnet build src/TapMerge.Desktop -c Release --artifacts-path "$art" -v quiet -nologo >/dev/null
+dotnet build bench/BareRaylib -c Release --artifacts-path "$art" -v quiet -nologo >/dev/null
+tapmerge="$art/bin/TapMerge.Desktop/release/TapMerge.dll"
+bare="$art/bin/BareRaylib/release/BareRaylib.dll"
+font="$art/bin/TapMerge.Desktop/release/assets/fonts/TapMerge-CJK.ttf"
+printf 'wait 12\n' > "$work/idle.txt"
+
+# run NAME COMMAND...: runs it with the start-up trace on, samples VmRSS 11 s after launch,
+# and leaves the trace and /usr/bin/time's figures in $work/NAME.log
+run() {
+  local name="$1"; shift
+  TAPMERGE_STARTUP_LOG=1 XDG_DATA_HOME="$work/data" /usr/bin/time -f "time maxrss-kb %M wall-s %e" \
+    "$@" >/dev/null 2>"$work/$name.log" &
+  local timer=$!
+  sleep 11
+  local child
+  child="$(pgrep -P "$timer" | head -n1 || true)"
+  if [ -n "$child" ] && [ -r "/proc/$child/status" ]; then
+    awk '/^VmRSS/ {print "rss-kb", $2}' "/proc/$child/status" >> "$work/$name.rss"
+  fi
+  wait "$timer"
+}
+
+field() { grep -oE "$2 [0-9]+" "$1" | tail -n1 | awk '{print $2}'; }
+median() { sort -n | awk '{a[NR]=$1} END {if (NR == 0) print "-"; else print a[int((NR + 1) / 2)]}'; }
+
+for i in $(seq "$runs"); do
+  run "tapmerge-$i" dotnet "$tapmerge" --seed 1 --settings "$work/settings.json" --script "$work/idle.txt" --exit-after-script
+  shapes="$(field "$work/tapmerge-$i.log" shapes || true)"; texts="$(field "$work/tapmerge-$i.log" texts || true)"
+  run "bare-$i" dotnet "$bare" "$font" tools/font-extra.txt "${shapes:-0}" "${texts:-0}" 720
+done
+
+collect() { # NAME KEY FILE-SUFFIX
+  for i in $(seq "$runs"); do field "$work/$1-$i.$3" "$2" || true; done | median
+}
+t_first=$(collect tapmerge first-frame-ms log);  b_first=$(collect bare first-frame-ms log)
+t_game=$(collect tapmerge first-game-frame-ms log)
+t_rss=$(collect tapmerge rss-kb rss);            b_rss=$(collect bare rss-kb rss)
+t_max=$(collect tapmerge maxrss-kb log);         b_max=$(collect bare maxrss-kb log)
+t_alloc=$(collect tapmerge idle-alloc-bytes log)
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a == "-" || b == "-" || b == 0) print "-"; else printf "%.2f", a / b }'; }
+
+echo
+echo "median of $runs runs; TapMerge drew ${shapes:-0} shapes and ${texts:-0} texts in its first game frame"
+printf '%-34s %12s %12s %8s\n' "" TapMerge bare ratio
+printf '%-34s %12s %12s %8s\n' "first drawn frame (ms)" "$t_first" "$b_first" "$(ratio "$t_first" "$b_first")"
+printf '%-34s %12s %12s %8s\n' "first game frame (ms)" "$t_game" "$b_first" "$(ratio "$t_game" "$b_first")"
+printf '%-34s %12s %12s %8s\n' "resident memory after 10 s (KiB)" "$t_rss" "$b_rss" "$(ratio "$t_rss" "$b_rss")"
+printf '%-34s %12s %12s %8s\n' "peak resident memory (KiB)" "$t_max" "$b_max" "$(ratio "$t_max" "$b_max")"
+printf '%-34s %12s\n' "managed bytes over 300 idle frames" "$t_alloc"
