@@ -93,6 +93,11 @@ public partial class Block
 
     bool Matches(RaycastHit hit) => hit.hit && CheckTheOperation(hit);
 
+    /// <summary>Whether a deduction tap here would take something: a neighbour shape in any direction.</summary>
+    public bool CanDeduct() =>
+        Raycast(Vector2.Zero, Left, distance, blockLayer).hit || Raycast(Vector2.Zero, Right, distance, blockLayer).hit
+        || Raycast(Vector2.Zero, Up, distance, blockLayer).hit || Raycast(Vector2.Zero, Down, distance, blockLayer).hit;
+
     /// <summary>The match test: first numbers only, in Increment games, never with a static block.</summary>
     public bool CheckTheOperation(RaycastHit hit)
     {

@@ -1,3 +1,4 @@
+using TapMerge.Game.GameControl;
 using TapMerge.Platform.Objects;
 
 namespace TapMerge.Game.Board;
@@ -8,7 +9,8 @@ public partial class Board
     static string Bool(bool value) => value ? "True" : "False";
 
     /// <summary>
-    /// Whether some block can merge. <paramref name="busy"/> tells whether an empty cell was met before the
+    /// Whether some block can merge. In a deduction game every block with a neighbour is a move (the match
+    /// test never matches there, and taking it as the answer ended every deduction game at its first test). <paramref name="busy"/> tells whether an empty cell was met before the
     /// scan stopped: the board is collapsing or filling.
     /// </summary>
     public bool CheckIfGameOverBool(out bool busy, bool breakIfFound)
@@ -26,7 +28,9 @@ public partial class Board
                     busy = true;
                     continue;
                 }
-                found = block.CheckIfAnyMatchAvailable(true);
+                found = gameManager.currentGameMode == GameMode.Deduction
+                    ? block.CanDeduct()
+                    : block.CheckIfAnyMatchAvailable(true);
                 if (found && breakIfFound)
                 {
                     Log.Info("breaking True");

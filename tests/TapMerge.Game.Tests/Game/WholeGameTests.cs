@@ -56,14 +56,16 @@ public class WholeGameTests
     }
 
     [Fact]
-    public void A_deduction_game_counts_no_moves_so_the_first_test_ends_it()
+    public void A_deduction_game_goes_on_while_a_tap_can_still_deduct()
     {
         var game = new TestGame(options: o => o.mode = GameMode.Deduction).Settle();
         var block = game.Blocks().First(b => b.xIndex == 1 && b.yIndex == 1);
         game.Tap(1, 1);
         Assert.True(block.IsDestroyed || !block.gameObject.activeSelf);
         Assert.Equal(0, game.gm.numberOfMoves);
-        game.Wait(5f);
-        Assert.True(game.gm.GameOver);
+        // No move is counted, so the watch tests once, 6 s after the start; every block still has neighbours.
+        game.Wait(7f);
+        Assert.True(game.Logged("Game is not over ----"));
+        Assert.False(game.gm.GameOver);
     }
 }
