@@ -17,6 +17,7 @@ sealed class GameBench
     {
         var store = new MemorySettingsStore();
         store.SetInt("helpCardinfo", 1);
+        store.SetInt("tutComplete", 1);
         engine = new Engine(new EngineOptions { Seed = 7, Store = store });
         GameScenes.Register(engine, new GameSceneOptions { width = width, height = height });
         engine.Scenes.LoadScene(GameScenes.GameSceneName);

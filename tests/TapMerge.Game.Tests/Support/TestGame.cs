@@ -38,7 +38,7 @@ public sealed class TestGame
         engine = new Engine(new EngineOptions
         {
             Seed = seed,
-            Store = store ?? SeenHelperCard(),
+            Store = TutorialDone(store ?? SeenHelperCard()),
             ScreenWidth = screen?.width ?? 540,
             ScreenHeight = screen?.height ?? 960,
         });
@@ -59,6 +59,13 @@ public sealed class TestGame
     {
         var store = new MemorySettingsStore();
         store.SetInt("helpCardinfo", 1);
+        return store;
+    }
+
+    /// <summary>The store of a player who has finished the first-run tutorial, so the scene starts the game at once.</summary>
+    public static ISettingsStore TutorialDone(ISettingsStore store)
+    {
+        store.SetInt("tutComplete", 1);
         return store;
     }
 

@@ -1,9 +1,9 @@
 using TapMerge.Platform.Input;
 using TapMerge.Platform.Objects;
 
-namespace TapMerge.Game.SceneSetup;
+namespace TapMerge.Game.UI;
 
-/// <summary>The R key reloads the current scene.</summary>
+/// <summary>The R key reloads the current scene, the tutorial as much as the game.</summary>
 public class RestartScene : Behaviour
 {
     protected override void OnUpdate()
@@ -11,5 +11,5 @@ public class RestartScene : Behaviour
         if (scene.Input.GetKeyDown(Key.R)) RestartMyScene();
     }
 
-    public void RestartMyScene() => engine.Scenes.LoadScene(scene.name);
+    public void RestartMyScene() => engine.Scenes.LoadScene(engine.Scenes.ActiveName);
 }

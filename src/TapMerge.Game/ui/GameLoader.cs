@@ -1,13 +1,12 @@
+using TapMerge.Game.GameControl;
 using TapMerge.Platform;
 using TapMerge.Platform.Objects;
 
-namespace TapMerge.Game.SceneSetup;
-
-using TapMerge.Game.GameControl;
+namespace TapMerge.Game.UI;
 
 /// <summary>
-/// Starts the game scene's content: the first-run tutorial when it has not been completed, else the game.
-/// Without a tutorial template (none exists yet) the game starts at once.
+/// Starts the game scene's content: the first-run tutorial while it has not been completed, else the
+/// game; and swaps the tutorial for the game when the tutorial ends.
 /// </summary>
 public class GameLoader : Behaviour
 {
@@ -33,8 +32,15 @@ public class GameLoader : Behaviour
 
     protected override void OnStart()
     {
-        if (tutorialTemplate == null || Constants.isTutorialComplete())
+        if (Constants.isTutorialComplete())
         {
+            LoadGame();
+            return;
+        }
+        if (tutorialTemplate == null)
+        {
+            // A scene without a tutorial still has to be playable.
+            Log.Error("GameLoader has no tutorial template; starting the game");
             LoadGame();
             return;
         }
