@@ -24,6 +24,11 @@ public class TutorialFlowTests
         Assert.False(tut.frontPanelTrans.activeSelf);
         Assert.Equal(Stage.first, tut.tutStage);
         Assert.Equal(tut.buttons.Select(b => new Vector2(b.transform.localPosition.X, b.transform.localPosition.Y)), tut.initialPosition);
+
+        var seen = tut.DescribeTutorial().ToDictionary(e => e.name);
+        Assert.Equal((Texts.Welcome, true), (seen["descText"].text, seen["descText"].shown));
+        Assert.Equal((Texts.Next, true, true), (seen["nextBtn"].text, seen["nextBtn"].shown, seen["nextBtn"].interactable));
+        Assert.All(Enumerable.Range(0, TileCount), i => Assert.False(seen["tile" + i].shown));
     }
 
     [Theory]
@@ -45,6 +50,8 @@ public class TutorialFlowTests
         bool moveLesson = at == Stage.third;
         Assert.Equal(moveLesson, tut.moveBtn.gameObject.activeSelf);
         Assert.Equal(!moveLesson, tut.click != null && tut.click.IsActive);
+        var tile4 = tut.DescribeTutorial().Single(e => e.name == "tile4");
+        Assert.Equal((tiles.Split(' ').Single(t => t.StartsWith("4:"))[2..], true), (tile4.text, tile4.shown));
     }
 
     [Fact]
