@@ -9,6 +9,13 @@ namespace TapMerge.Game.Blocks;
 /// </summary>
 public partial class Block
 {
+    /// <summary>The helper power-up's raise: more health, shown at once.</summary>
+    public void IncrementMyHealthCapacity(int val)
+    {
+        myMoveCapacity += val;
+        UpdateMyCapacity();
+    }
+
     /// <summary>Beyond the top of the colour range on purpose; the host clamps it to white.</summary>
     static readonly Color4 BrightWhite = new(246, 246, 246, 1);
 
