@@ -49,14 +49,14 @@ public class BlackBlock : Behaviour
     }
 
     /// <summary>
-    /// Passes the black state to one neighbour, each with the same chance. Between a removal and its
-    /// refill the rays miss the cells being emptied and meet blocks in passing, so the jump waits for the
-    /// board to settle; a block met in passing that is not beside this one in the grid is passed over, and
-    /// with no neighbour at all there is nothing to pick: the jump then waits for a later frame.
+    /// Passes the black state to one neighbour, each with the same chance. While blocks fall or swap, a
+    /// ray can meet a block in passing that does not end beside this one: such a block is passed over.
+    /// With no neighbour at all (its neighbours just merged away, say) there is nothing to pick, and the
+    /// jump waits for a later frame.
     /// </summary>
     void TryToJump()
     {
-        if (block == null || BoardIsMoving()) return;
+        if (block == null) return;
         block.CheckRaycastForBlackBlock(neighbours);
         for (int i = neighbours.Count - 1; i >= 0; i--)
             if (!StandsBeside(neighbours[i])) neighbours.RemoveAt(i);
@@ -68,9 +68,6 @@ public class BlackBlock : Behaviour
         target.EnableTheBlackBlock();
         DisableTheBlackBlock();
     }
-
-    bool BoardIsMoving() =>
-        !gameManager.inGameTouch || (block.myBoard != null && block.myBoard.toBeRemoveList.Count > 0);
 
     /// <summary>In the grid cell directly beside this block's own, and not on its way out.</summary>
     bool StandsBeside(Block candidate)

@@ -76,7 +76,7 @@ public class BlackBlockTests
     }
 
     [Fact]
-    public void A_jump_due_while_the_neighbours_leave_waits_for_the_refill_and_lands_in_the_grid()
+    public void A_jump_due_while_the_neighbours_leave_waits_for_one_and_never_lands_in_an_empty_cell()
     {
         // Both neighbours of the corner are merged away just before the jump is due.
         var game = Play("3 3 / b1 3");
