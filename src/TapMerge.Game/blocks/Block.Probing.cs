@@ -56,13 +56,20 @@ public partial class Block
     /// <summary>Casts the four probes and lists the neighbours found, left, right, up, down.</summary>
     public List<Block> CheckRaycastForBlackBlock()
     {
-        CheckRaycast();
         var found = new List<Block>(4);
+        CheckRaycastForBlackBlock(found);
+        return found;
+    }
+
+    /// <summary>The same into a list the caller keeps (emptied first), for a step that runs every frame.</summary>
+    public void CheckRaycastForBlackBlock(List<Block> found)
+    {
+        found.Clear();
+        CheckRaycast();
         AddNeighbour(found, left);
         AddNeighbour(found, right);
         AddNeighbour(found, up);
         AddNeighbour(found, down);
-        return found;
     }
 
     static void AddNeighbour(List<Block> into, RaycastAndValue probe)

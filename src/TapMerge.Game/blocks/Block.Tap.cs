@@ -242,7 +242,8 @@ public partial class Block
         celebration.Append(transform.PunchScale(new Vector3(0.2f, 0.2f, 0.2f), 0.6f, 5, 1f)).AppendInterval(0.5f);
         celebration.SetLoops(3, LoopType.Yoyo).OnComplete(() =>
         {
-            canBeClick = true;
+            // The black state may have jumped here meanwhile, and a black block keeps refusing taps.
+            canBeClick = !IsBlackBlock;
             if (!gameManager.busyPlaying) gameManager.inGameTouch = true;
         });
         uiManager?.UpdateTopCardCount(myNumber);

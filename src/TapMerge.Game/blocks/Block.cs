@@ -180,7 +180,7 @@ public partial class Block : Behaviour
             gameManager.IncrementHelperCardCounter();
             if (mySr != null) mySr.color = gameManager.normalBlockColor;
             SetCorner(topRightSr, null);
-            // Seam: the helper's per-move countdown leaves the notification here once it exists.
+            gameManager.IncrementingMovesAction -= DecrementMyHealthCapacity;
         }
         foreach (var thing in thingsToEnableToMakeMeNormalBlock) thing?.SetActive(true);
     }
@@ -199,12 +199,12 @@ public partial class Block : Behaviour
         switch (myType)
         {
             case BlockType.ChangingNumber:
-                // Seam: the changing number's per-move count joins IncrementingMovesAction here.
+                if (gameManager != null) gameManager.IncrementingMovesAction += CheckWhetherToChangeNoOrNot;
                 break;
             case BlockType.HelpSeekerAndGameDestroyer:
                 myMoveCapacity = Random.Range(10, 14);
                 UpdateMyCapacity();
-                // Seam: the helper's per-move countdown joins IncrementingMovesAction here.
+                if (gameManager != null) gameManager.IncrementingMovesAction += DecrementMyHealthCapacity;
                 uiManager?.ShowHelperCardInfo(myNumber, myMoveCapacity);
                 break;
         }
@@ -233,6 +233,8 @@ public partial class Block : Behaviour
 
     protected override void OnDestroy()
     {
-        // Seam: the per-move handlers of helpers and changing numbers leave IncrementingMovesAction here.
+        if (gameManager == null) return;
+        gameManager.IncrementingMovesAction -= DecrementMyHealthCapacity;
+        gameManager.IncrementingMovesAction -= CheckWhetherToChangeNoOrNot;
     }
 }

@@ -3,11 +3,11 @@ using TapMerge.Platform.Tweening;
 namespace TapMerge.Game.Board;
 
 using TapMerge.Game.Blocks;
+using TapMerge.Game.GameControl;
 
 /// <summary>
 /// The board's side of a tap while the move power-up is armed: the first tap selects, a tap on a
-/// direct neighbour of the selection swaps the two. The power-up's arming, its button looks and the
-/// helper power-up come with the power-ups themselves.
+/// direct neighbour of the selection swaps the two. Neighbours are those the selecting tap's probes hit.
 /// </summary>
 public partial class Board
 {
@@ -51,8 +51,9 @@ public partial class Board
         selectedBlock = null;
         tmpblock = null;
         gameManager.moveTheBlock = false;
-        // Seam: the move button's pressed look is released here once the power-up buttons have their looks.
-        gameManager.CheckPowerUpBtnInteractability();
+        var ui = uiManager;
+        ui?.PowerUpBtnUsing(PowerUpType.Move);
+        ui?.CheckPowerUpBtnInteractability();
         gameManager.MergeMadeOrRedoCheck();
         return true;
     }

@@ -1,45 +1,100 @@
-using System.Globalization;
+using TapMerge.Platform.Objects;
 
 namespace TapMerge.Game.GameControl;
 
-/// <summary>The energy that counted moves earn, and how the energy bar and power-up buttons show it.</summary>
+/// <summary>
+/// The energy that counted moves earn and the two power-ups it pays for: the move power-up (a swap of
+/// two adjacent blocks, armed until the swap or a cancel) and the helper power-up (at once).
+/// </summary>
 public partial class GameManager
 {
+    const string CannotUseLine = "we cannot use the powerUp";
+
     public void IncremenetPowerUpHealth()
     {
         // Stops one above the maximum: the bar is then full and its text shows the two numbers one apart.
         if (powerUpHealth > maxPowerUpHealth) return;
         powerUpHealth++;
-        CheckPowerUpBtnInteractability();
-        UpdateHealthBarValue();
+        var ui = uiManager;
+        ui?.CheckPowerUpBtnInteractability();
+        ui?.UpdateHealthBarValue();
     }
 
-    public void UpdateHealthBarValue()
+    /// <summary>The move button: the first press arms the swap, the second cancels it.</summary>
+    public void CanWeUseMovePowerup()
     {
-        var ui = uiManager;
-        if (ui == null) return;
-        if (ui.healthSlider != null)
-        {
-            ui.healthSlider.maxValue = maxPowerUpHealth;
-            ui.healthSlider.value = powerUpHealth;
-        }
-        if (ui.sliderTxt != null)
-            ui.sliderTxt.text = powerUpHealth.ToString(CultureInfo.InvariantCulture) + "/" +
-                                maxPowerUpHealth.ToString(CultureInfo.InvariantCulture);
+        if (moveTheBlock) CancelTheCurrentPowerUp(PowerUpType.Move);
+        else DecreasePowerUpHealthCountAndStart(PowerUpType.Move);
     }
 
-    /// <summary>The thresholds are the fixed 15 and 10, not the cost fields; between them a button keeps its state.</summary>
-    public void CheckPowerUpBtnInteractability()
+    public void CanWeUseHelperHealthIncrementPowerup() => DecreasePowerUpHealthCountAndStart(PowerUpType.Helper);
+
+    public void DecreasePowerUpHealthCountAndStart(PowerUpType _powerupType)
     {
+        if (!CanWeUsePowerUp(_powerupType)) return;
         var ui = uiManager;
-        if (ui == null) return;
-        int e = powerUpHealth;
-        if (e > 15 && ui.helperBtn != null) ui.helperBtn.interactable = true;
-        if (e > 10 && ui.moveBtn != null) ui.moveBtn.interactable = true;
-        if (e < 10)
+        switch (_powerupType)
         {
-            if (ui.moveBtn != null) ui.moveBtn.interactable = false;
-            if (ui.helperBtn != null) ui.helperBtn.interactable = false;
+            case PowerUpType.Helper:
+                powerUpHealth -= helperCost;
+                ui?.UpdateHealthBarValue();
+                ui?.PowerUpBtnUsing(PowerUpType.Helper);
+                StartIncrementingHealthOfHelperBlock();
+                break;
+            case PowerUpType.Move:
+                powerUpHealth -= moveCost;
+                ui?.UpdateHealthBarValue();
+                ui?.PowerUpBtnUsing(PowerUpType.Move);
+                moveTheBlock = true;
+                break;
         }
+    }
+
+    /// <summary>A power-up is usable only while the energy exceeds its cost, so spending never leaves less than 1.</summary>
+    public bool CanWeUsePowerUp(PowerUpType _powerupType)
+    {
+        bool usable = _powerupType switch
+        {
+            PowerUpType.Move => powerUpHealth - moveCost > 0,
+            PowerUpType.Helper => powerUpHealth - helperCost > 0 && AnyHelperOnBoard(),
+            _ => false,
+        };
+        if (!usable) Log.Error(CannotUseLine);
+        return usable;
+    }
+
+    bool AnyHelperOnBoard()
+    {
+        if (currentBoard.IsAlive() && currentBoard.FindTheHelperBlock().Count > 0) return true;
+        uiManager?.ShowInfo("No helper card found");
+        return false;
+    }
+
+    /// <summary>Only an armed move power-up can be cancelled; its cost comes back.</summary>
+    public void CancelTheCurrentPowerUp(PowerUpType _powerUpType)
+    {
+        if (_powerUpType != PowerUpType.Move || !moveTheBlock) return;
+        moveTheBlock = false;
+        if (currentBoard.IsAlive()) currentBoard.UnselectTheBlock();
+        powerUpHealth += moveCost;
+        var ui = uiManager;
+        ui?.UpdateHealthBarValue();
+        ui?.PowerUpBtnUsing(PowerUpType.Move);
+    }
+
+    /// <summary>Arms the swap without paying and without touching the buttons.</summary>
+    public void MoveBlockPowerUp() => moveTheBlock = true;
+
+    /// <summary>
+    /// Takes effect at once. The button's second flip returns the shared pressed flag to its value from
+    /// before, so the helper button shows the move button's state.
+    /// </summary>
+    public void StartIncrementingHealthOfHelperBlock()
+    {
+        if (currentBoard.IsAlive()) currentBoard.IncrementTheHealth();
+        uiManager?.PowerUpBtnUsing(PowerUpType.Helper);
+        // The energy that kept a stuck board going may be spent now: test the board again, or the game
+        // could never end.
+        MergeMadeOrRedoCheck();
     }
 }

@@ -82,10 +82,11 @@ public static class BlockTemplates
         overlay.gameObject.SetActive(false);
         black.blackFg = overlay.gameObject;
 
+        // Top centre, between the caption and the emblem: the number and the points line below stay clear.
         var smile = root.CreateChild("Smile");
-        smile.transform.localPosition = new Vector3(0, -0.24f, 0);
+        smile.transform.localPosition = new Vector3(0, 0.3f, 0);
         smile.transform.localScale = new Vector3(0, 1, 1);
-        smile.AddComponent<SpriteImage>().Set(PointTextColor, new Vector2(0.34f, 0.17f), 0, 8).sprite = SmileSprite;
+        smile.AddComponent<SpriteImage>().Set(PointTextColor, new Vector2(0.3f, 0.15f), 0, 8).sprite = SmileSprite;
         smile.SetActive(false);
         black.smileTrans = smile;
 

@@ -32,7 +32,10 @@ public static class BoardTemplate
         });
     }
 
-    /// <summary>A dark tile that physics flings off the board; on its own layer so no probe ever sees it.</summary>
+    /// <summary>
+    /// A dark tile that physics flings off the board. It has a body but no shape: a shape would knock
+    /// against the blocks it flies past and catch the presses meant for the block falling in behind it.
+    /// </summary>
     public static Template<BlackBlockDeath> DeathPiece() =>
         new("BlackBlockDeath", root =>
         {
@@ -43,9 +46,9 @@ public static class BoardTemplate
             image.size = new Vector2(TileSize, TileSize);
             image.roundness = TileRoundness;
             image.sortingOrder = 20;
-            root.AddComponent<BoxCollider>().size = new Vector2(TileSize, TileSize);
             var body = root.AddComponent<RigidBody>();
             body.kind = BodyKind.Static;
+            body.mass = DeathPieceMass;
             body.gravityScale = DeathPieceGravity;
             var death = root.AddComponent<BlackBlockDeath>();
             death.rgbd = body;

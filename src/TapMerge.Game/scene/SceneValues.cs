@@ -84,7 +84,9 @@ public static class SceneValues
 
     // ---- black block's death piece ----
 
+    /// <summary>Pushed for one physics step of 1/60 s: with mass 1 it leaves at 3 units/s sideways and 4.3 up.</summary>
     public static readonly Vector2 DeathForce = new(180f, 260f);
+    public const float DeathPieceMass = 1f;
     public const float DeathPieceGravity = 1f;
 
     // ---- bucket cards (canvas units) ----

@@ -77,11 +77,15 @@ public static class UiLayout
         Paint(row, UiPalette.Panel, roundness: 0.3f);
         ui.moveBtn = PowerUpButton(row.gameObject, nameof(ui.moveBtn), "moveBtn", UiTexts.MovePowerUp, new Vector2(0, 0.5f), 12, UiPalette.Violet);
         ui.helperBtn = PowerUpButton(row.gameObject, nameof(ui.helperBtn), "helperBtn", UiTexts.HelperPowerUp, new Vector2(1, 0.5f), -12, UiPalette.Coral);
+        ui.moveBtn.onClick.AddListener(() => GameManager.Instance.CanWeUseMovePowerup());
+        ui.helperBtn.onClick.AddListener(() => GameManager.Instance.CanWeUseHelperHealthIncrementPowerup());
 
         Text(row.gameObject, "energyCaption", UiTexts.EnergyCaption, Center, new Vector2(-180, 36), new Vector2(200, 44), 32,
             UiPalette.TextMuted, TextAlign.Left);
         var cross = Rect(row.gameObject, nameof(ui.crossBtnTrans), Center, new Vector2(262, 36), new Vector2(52, 52));
-        Paint(cross, UiPalette.Coral, "cross", 0.5f);
+        Paint(cross, UiPalette.Coral, "cross", 0.5f, raycastTarget: true);
+        // The cross shows while the swap is armed; pressing it calls the swap off like a second press of the move button.
+        cross.gameObject.AddComponent<Button>().onClick.AddListener(() => GameManager.Instance.CancelTheCurrentPowerUp(PowerUpType.Move));
         cross.gameObject.SetActive(false);
         ui.crossBtnTrans = cross.gameObject;
 

@@ -5,8 +5,8 @@ namespace TapMerge.Game.Tests;
 
 /// <summary>
 /// Whole games, played by tapping the first block that can merge until none can, end through the watch.
-/// The energy maximum is lowered below the threshold of 10: the power-ups that spend energy come later,
-/// and with more than 10 points a dead board waits for them.
+/// The energy maximum is lowered below the threshold of 10, so a dead board ends the game without the
+/// player spending energy on a swap (games that swap through the move button are in the power-up tests).
 /// </summary>
 public class WholeGameTests
 {

@@ -9,13 +9,7 @@ internal static class PhysicsScene
 {
     public const int BlockLayer = 8;
 
-    public static Scene Create()
-    {
-        var engine = new Engine();
-        engine.Scenes.Register(new SceneDefinition("t", s => { }));
-        engine.Scenes.LoadScene("t");
-        return engine.Scene;
-    }
+    public static Scene Create() => new TestScene().Scene;
 
     /// <summary>A box set up the way templates do it: component first, sizes and layer after.</summary>
     public static BoxCollider Box(Scene scene, float x, float y, float size = 0.5f, int layer = BlockLayer, Transform parent = null)

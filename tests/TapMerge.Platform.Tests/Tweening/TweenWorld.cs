@@ -9,9 +9,7 @@ internal sealed class TweenWorld
 
     public TweenWorld()
     {
-        engine = new Engine();
-        engine.Scenes.Register(new SceneDefinition("t", _ => { }));
-        engine.Scenes.LoadScene("t");
+        engine = new TestScene().Engine;
     }
 
     public readonly Engine engine;

@@ -7,13 +7,8 @@ namespace TapMerge.Platform.Tests.UI;
 /// <summary>A loaded scene on a window of the given size, and a way to add laid-out rectangles.</summary>
 internal static class UiScene
 {
-    public static Scene Create(int width = 1080, int height = 1920)
-    {
-        var engine = new Engine(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
-        engine.Scenes.Register(new SceneDefinition("t", s => { }));
-        engine.Scenes.LoadScene("t");
-        return engine.Scene;
-    }
+    public static Scene Create(int width = 1080, int height = 1920) =>
+        new TestScene(options: new EngineOptions { ScreenWidth = width, ScreenHeight = height }).Scene;
 
     public static Canvas Canvas(Scene scene, int sortingOrder = 0)
     {
