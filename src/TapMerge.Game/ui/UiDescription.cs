@@ -18,9 +18,9 @@ public static class UiDescription
     public static UiElementState Describe(string name, SceneObject obj)
     {
         if (!obj.IsAlive()) return new UiElementState(name, "", false, false);
-        bool shown = obj.activeInHierarchy && OwnAlpha(obj) * GroupAlpha(obj) > VisibleAlpha;
+        bool shown = obj.activeInHierarchy && OwnAlpha(obj) * PanelGroups.Alpha(obj) > VisibleAlpha;
         var control = obj.GetComponent<Control>();
-        bool interactable = control != null && control.interactable && GroupsAllowPresses(obj);
+        bool interactable = control != null && control.interactable && PanelGroups.TakePresses(obj);
         return new UiElementState(name, TextOf(obj), shown, interactable);
     }
 
@@ -46,19 +46,4 @@ public static class UiDescription
         return 1f;
     }
 
-    static float GroupAlpha(SceneObject obj)
-    {
-        float alpha = 1f;
-        for (var t = obj.transform; t != null; t = t.parent)
-            if (t.gameObject.GetComponent<PanelGroup>() is { } group) alpha *= group.alpha;
-        return alpha;
-    }
-
-    static bool GroupsAllowPresses(SceneObject obj)
-    {
-        for (var t = obj.transform; t != null; t = t.parent)
-            if (t.gameObject.GetComponent<PanelGroup>() is { } group && (!group.interactable || !group.blocksRaycasts))
-                return false;
-        return true;
-    }
 }

@@ -118,7 +118,7 @@ public sealed class UiSystem
     }
 
     static UiPick Resolve(Control control) =>
-        new(control.gameObject, control.interactable && GroupsInteractable(control.gameObject) ? control : null);
+        new(control.gameObject, control.interactable && PanelGroups.Interactable(control.gameObject) ? control : null);
 
     static Control ControlAbove(SceneObject obj)
     {
@@ -131,16 +131,6 @@ public sealed class UiSystem
         return null;
     }
 
-    static bool GroupsInteractable(SceneObject obj)
-    {
-        for (var t = obj.transform; t != null; t = t.parent)
-        {
-            var g = t.gameObject.GetComponent<PanelGroup>();
-            if (g != null && !g.interactable) return false;
-            if (t.gameObject.GetComponent<Canvas>() != null) break;
-        }
-        return true;
-    }
 
     /// <summary>
     /// Every shown object of every shown canvas, in draw order (canvases by sortingOrder, ties in the
