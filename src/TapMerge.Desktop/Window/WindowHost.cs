@@ -56,11 +56,14 @@ sealed class WindowHost
         Open();
         try
         {
-            var splash = new Splash();
+            var splash = new Splash(parts.Splash);
+            parts.Splash.Show();
+            // The load actions stop the splash from a background task; it still shows until loading is done.
+            parts.RunApplicationLoad();
             DrawSplashFrame(splash);
             Load();
             StartGame();
-            while (!splash.IsOver(true) && !WindowShouldClose()) DrawSplashFrame(splash);
+            while (!splash.IsOver(loaded: true) && !WindowShouldClose()) DrawSplashFrame(splash);
             return Loop();
         }
         catch (ScriptException)
@@ -135,7 +138,7 @@ sealed class WindowHost
         try
         {
             var (path, writer) = ReplayFolder.Create(replayFolder, DateTime.Now, parts.Seed);
-            var header = new ReplayHeader(parts.Seed, parts.Values, Session.Engine.Store.Snapshot());
+            var header = new ReplayHeader(parts.Seed, parts.Values, Session.Engine.Store.Snapshot(), parts.StartedAt, parts.Culture);
             recorder = new ReplayRecorder(writer, header, $"TapMerge replay, recorded {DateTime.Now:yyyy-MM-dd HH:mm:ss}");
             Session.Recorder = recorder;
             ReplayPath = path;
