@@ -53,6 +53,7 @@ sealed class WindowHost
 
     int Run()
     {
+        var painting = SpriteTextures.PaintInBackground();
         Open();
         try
         {
@@ -61,7 +62,7 @@ sealed class WindowHost
             // The load actions stop the splash from a background task; it still shows until loading is done.
             parts.RunApplicationLoad();
             DrawSplashFrame(splash);
-            Load();
+            Load(painting);
             StartGame();
             while (!splash.IsOver(loaded: true) && !WindowShouldClose()) DrawSplashFrame(splash);
             return Loop();
@@ -116,11 +117,11 @@ sealed class WindowHost
         if (monitorWidth > 0 && monitorHeight > 0) SetWindowPosition((monitorWidth - w) / 2, (monitorHeight - h) / 2);
     }
 
-    void Load()
+    void Load(Task<Dictionary<string, byte[]>> painting)
     {
         string fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "TapMerge-CJK.ttf");
         fonts = FontSet.Load(fontPath, WindowScale(), w => stderr.WriteLine($"TapMerge: {w}"));
-        sprites = SpriteTextures.Create();
+        sprites = SpriteTextures.Create(painting.GetAwaiter().GetResult());
         text = new TextDrawer(fonts);
         renderer = new SceneRenderer(sprites, text);
     }
