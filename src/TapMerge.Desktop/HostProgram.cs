@@ -37,6 +37,9 @@ public sealed class HostProgram
     /// <summary>Where the window writes its replays; tests point it elsewhere.</summary>
     public string ReplayFolderPath { get; init; } = ReplayFolder.Default;
 
+    /// <summary>Where the window's debug log goes; tests point it elsewhere.</summary>
+    public string LogPath { get; init; } = PlatformPaths.LogFile;
+
     /// <summary>Where the window's analytics events go; tests point it elsewhere.</summary>
     public string AnalyticsPath { get; init; } = PlatformPaths.AnalyticsFile;
 
@@ -73,7 +76,9 @@ public sealed class HostProgram
         }
         try
         {
-            return options.Headless ? RunHeadless(parts) : Window.WindowHost.Run(options, parts, stdout, stderr, ReplayFolderPath);
+            if (options.Headless) return RunHeadless(parts);
+            using var logFile = LogFile.Open(LogPath, parts.Session.Engine.Log, stderr);
+            return Window.WindowHost.Run(options, parts, stdout, stderr, ReplayFolderPath);
         }
         catch (ScriptException e)
         {

@@ -52,6 +52,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "settings.json")), "the settings file is written");
         string replay = Assert.Single(Directory.GetFiles(Path.Combine(folder, "data", "TapMerge", "replays")));
         Assert.Contains("#! seed 5", File.ReadAllText(replay));
+        Assert.True(File.Exists(Path.Combine(folder, "data", "TapMerge", "log.txt")), "the debug log is kept in the data folder");
     }
 
     /// <summary>The cells' screen centres for a window of this size, from the game's own camera fit.</summary>
