@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # Compares the TapMerge program with a bare Raylib-cs program (bench/BareRaylib) that opens the same
-# window and draws as many rounded rectangles and texts as TapMerge's first game frame did:
+# window and draws as many rounded rectangles and texts as an idle frame of TapMerge does:
 #   - milliseconds from process start to the first drawn frame (and, for TapMerge, the first game frame),
 #   - resident memory (VmRSS) after 10 s of idle frames, and the peak from /usr/bin/time,
-#   - managed bytes TapMerge allocated over 300 idle frames.
+#   - managed bytes TapMerge allocated over 280 idle frames (from 7 s on, after the first game-over test).
 # Both run the same way, one after the other, on the same X server (Xvfb when there is no display).
 # Usage: tools/measure-host.sh [runs]   (default 3 runs each; medians are reported)
 set -euo pipefail
@@ -47,7 +47,7 @@ median() { sort -n | awk '{a[NR]=$1} END {if (NR == 0) print "-"; else print a[i
 
 for i in $(seq "$runs"); do
   run "tapmerge-$i" dotnet "$tapmerge" --seed 1 --settings "$work/settings.json" --script "$work/idle.txt" --exit-after-script
-  shapes="$(field "$work/tapmerge-$i.log" shapes || true)"; texts="$(field "$work/tapmerge-$i.log" texts || true)"
+  shapes="$(field "$work/tapmerge-$i.log" idle-shapes || true)"; texts="$(field "$work/tapmerge-$i.log" idle-texts || true)"
   run "bare-$i" dotnet "$bare" "$font" tools/font-extra.txt "${shapes:-0}" "${texts:-0}" 720
 done
 
@@ -62,10 +62,10 @@ t_alloc=$(collect tapmerge idle-alloc-bytes log)
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a == "-" || b == "-" || b == 0) print "-"; else printf "%.2f", a / b }'; }
 
 echo
-echo "median of $runs runs; TapMerge drew ${shapes:-0} shapes and ${texts:-0} texts in its first game frame"
+echo "median of $runs runs; TapMerge drew ${shapes:-0} shapes and ${texts:-0} texts in an idle frame, and so did the bare program"
 printf '%-34s %12s %12s %8s\n' "" TapMerge bare ratio
 printf '%-34s %12s %12s %8s\n' "first drawn frame (ms)" "$t_first" "$b_first" "$(ratio "$t_first" "$b_first")"
 printf '%-34s %12s %12s %8s\n' "first game frame (ms)" "$t_game" "$b_first" "$(ratio "$t_game" "$b_first")"
 printf '%-34s %12s %12s %8s\n' "resident memory after 10 s (KiB)" "$t_rss" "$b_rss" "$(ratio "$t_rss" "$b_rss")"
 printf '%-34s %12s %12s %8s\n' "peak resident memory (KiB)" "$t_max" "$b_max" "$(ratio "$t_max" "$b_max")"
-printf '%-34s %12s\n' "managed bytes over 300 idle frames" "$t_alloc"
+printf '%-34s %12s\n' "managed bytes over 280 idle frames" "$t_alloc"

@@ -1,5 +1,8 @@
+using System.Reflection;
 using TapMerge.Desktop.Automation;
+using TapMerge.Game.SceneSetup;
 using TapMerge.Platform;
+using TapMerge.Platform.App;
 
 namespace TapMerge.Desktop;
 
@@ -7,15 +10,37 @@ namespace TapMerge.Desktop;
 public static class GameSetup
 {
     /// <summary>The game this program is built with.</summary>
-    public static IGameContent Content { get; } = new NoGameContent();
+    public static IGameContent Content { get; } = new TapMergeGame();
 
-    /// <summary>
-    /// Stands in until the game project registers its scenes: the program then opens its window and
-    /// draws an empty background, and scripts see a state without a scene.
-    /// </summary>
-    sealed class NoGameContent : IGameContent
+    /// <summary>The scene options the command line asked for, over the game scene's own values.</summary>
+    public static GameSceneOptions SceneOptions(SceneValues values)
     {
-        public void Register(Engine engine, SceneValues values) { }
-        public IGameAutomation Automation => NoGameAutomation.Instance;
+        values ??= SceneValues.Default;
+        var options = new GameSceneOptions();
+        if (values.Width.HasValue) options.width = values.Width.Value;
+        if (values.Height.HasValue) options.height = values.Height.Value;
+        if (values.Mode.HasValue) options.WithMode(HostOptions.ModeName(values.Mode.Value));
+        if (values.Bucket) options.bucket = true;
+        return options.Validate();
+    }
+
+    sealed class TapMergeGame : IGameContent
+    {
+        public void Register(Engine engine, SceneValues values) => GameScenes.Register(engine, SceneOptions(values));
+
+        public IGameAutomation Automation { get; } = new GameAutomation();
+
+        /// <summary>The game's own load actions; when it marks none, the host stops the splash itself.</summary>
+        public void AddApplicationLoad(AppHooks hooks)
+        {
+            var game = typeof(GameScenes).Assembly;
+            if (HasLoadActions(game)) hooks.RegisterFrom(game);
+            else hooks.OnApplicationLoad(IGameContent.StopSplash, "SkipSplashImage");
+        }
+
+        static bool HasLoadActions(Assembly assembly) =>
+            assembly.GetTypes().SelectMany(t => t.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static
+                                                              | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+                .Any(m => m.IsDefined(typeof(ApplicationLoadAttribute), inherit: false));
     }
 }

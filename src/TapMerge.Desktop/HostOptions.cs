@@ -41,7 +41,8 @@ public sealed class HostOptions
 
           --headless              run without a window (needs --script or --replay); frames of 1/60 s
           --seed N                fix the random source (a whole number)
-          --settings PATH         keep settings in this file instead of the per-user one
+          --settings PATH         keep settings in this file (default: the per-user file in the window,
+                                  none at all headless)
           --script FILE|-         run a script (- reads standard input), then play on
           --exit-after-script     end the program when the script is done
           --replay FILE           play back a recorded game (a script that carries its seed and options)

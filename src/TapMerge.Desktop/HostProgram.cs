@@ -1,6 +1,9 @@
+using System.Globalization;
 using TapMerge.Desktop.Automation;
 using TapMerge.Desktop.Replays;
 using TapMerge.Platform;
+using TapMerge.Platform.Analytics;
+using TapMerge.Platform.App;
 using TapMerge.Platform.Diagnostics;
 using TapMerge.Platform.Storage;
 
@@ -33,6 +36,12 @@ public sealed class HostProgram
 
     /// <summary>Where the window writes its replays; tests point it elsewhere.</summary>
     public string ReplayFolderPath { get; init; } = ReplayFolder.Default;
+
+    /// <summary>Where the window's debug log goes; tests point it elsewhere.</summary>
+    public string LogPath { get; init; } = PlatformPaths.LogFile;
+
+    /// <summary>Where the window's analytics events go; tests point it elsewhere.</summary>
+    public string AnalyticsPath { get; init; } = PlatformPaths.AnalyticsFile;
 
     public static int Main(string[] args) => Execute(args, GameSetup.Content, Console.In, Console.Out, Console.Error);
 
@@ -67,7 +76,9 @@ public sealed class HostProgram
         }
         try
         {
-            return options.Headless ? RunHeadless(parts) : Window.WindowHost.Run(options, parts, stdout, stderr, ReplayFolderPath);
+            if (options.Headless) return RunHeadless(parts);
+            using var logFile = LogFile.Open(LogPath, parts.Session.Engine.Log, stderr);
+            return Window.WindowHost.Run(options, parts, stdout, stderr, ReplayFolderPath);
         }
         catch (ScriptException e)
         {
@@ -82,12 +93,13 @@ public sealed class HostProgram
         finally
         {
             parts.Script?.Dispose();
-            SettingsStores.Close(parts.Session.Engine.Store);
+            SettingsStores.Close(parts.Session.Engine.Store, stderr);
         }
     }
 
     int RunHeadless(RunParts parts)
     {
+        parts.RunApplicationLoad();
         parts.LoadFirstScene();
         new ScriptRunner(parts.Script, parts.Session, stdout).RunToEnd();
         return ExitOk;
@@ -105,14 +117,42 @@ public sealed class HostProgram
         }
         long seed = options.Seed ?? header?.Seed ?? FreshSeed();
         var values = header?.Values ?? options.SceneValues;
-        ISettingsStore store = options.SettingsPath == null && header != null
-            ? SettingsStores.FromSnapshot(header.Settings)
-            : SettingsStores.Open(options.SettingsPath, w => stderr.WriteLine($"TapMerge: {w}"));
+        // The game reads the date once, for the first-run date; a replay reads the one it was recorded with.
+        var startedAt = header?.StartedAt ?? DateTime.Now;
+        var culture = header?.Culture ?? CultureInfo.CurrentCulture;
         var log = new DebugLog();
-        var engine = new Engine(new EngineOptions { Seed = seed, Store = store, Log = log });
-        content.Register(engine, values);
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            Store = OpenStore(header, log),
+            Log = log,
+            Analytics = options.Headless ? new MemoryAnalyticsService() : new JsonLinesAnalyticsService(AnalyticsPath, log),
+            LocalNow = () => startedAt,
+            Culture = culture,
+        });
+        try { content.Register(engine, values); }
+        catch (ArgumentException e) { throw new StartupException(e.Message); }
+        var hooks = new AppHooks();
+        content.AddApplicationLoad(hooks);
         var session = new GameSession(engine, content.Automation);
-        return new RunParts(session, seed, values, OpenScript(replayText));
+        return new RunParts(session, seed, values, OpenScript(replayText), hooks) { StartedAt = startedAt, Culture = culture };
+    }
+
+    /// <summary>
+    /// The settings file (--settings, else the per-user one in the window); a replay without --settings
+    /// plays on the settings it recorded, and a headless run without it on an empty store, so that
+    /// neither touches the player's own progress.
+    /// </summary>
+    ISettingsStore OpenStore(ReplayHeader header, DebugLog log)
+    {
+        if (options.SettingsPath == null && header != null) return SettingsStores.FromSnapshot(header.Settings);
+        if (options.SettingsPath == null && options.Headless) return new MemorySettingsStore();
+        try { return SettingsStores.Open(options.SettingsPath, log); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
+                                      or InvalidOperationException)
+        {
+            throw new StartupException($"cannot open settings '{options.SettingsPath ?? PlatformPaths.SettingsFile}': {e.Message}");
+        }
     }
 
     IScriptSource OpenScript(string replayText)
@@ -148,12 +188,16 @@ public sealed class HostProgram
 /// <summary>What a run is made of once the command line has been read.</summary>
 public sealed class RunParts
 {
-    public RunParts(GameSession session, long seed, SceneValues values, IScriptSource script)
+    readonly AppHooks hooks;
+
+    public RunParts(GameSession session, long seed, SceneValues values, IScriptSource script, AppHooks hooks = null)
     {
         Session = session;
         Seed = seed;
         Values = values;
         Script = script;
+        this.hooks = hooks ?? new AppHooks();
+        Tasks = new BackgroundTasks(session.Engine.Log);
     }
 
     public GameSession Session { get; }
@@ -161,6 +205,15 @@ public sealed class RunParts
     public SceneValues Values { get; }
     /// <summary>The script or replay to play, or null.</summary>
     public IScriptSource Script { get; }
+    /// <summary>The local time the run started at, which the game sees as "now".</summary>
+    public DateTime StartedAt { get; init; } = DateTime.Now;
+    public CultureInfo Culture { get; init; } = CultureInfo.CurrentCulture;
+    public SplashScreen Splash { get; } = new();
+    public BackgroundTasks Tasks { get; }
+
+    /// <summary>Runs the application-load actions once (the window shows its splash first).</summary>
+    public void RunApplicationLoad() =>
+        hooks.RunApplicationLoad(new AppLoadContext(Splash, Tasks, Session.Engine.Log));
 
     /// <summary>Loads the first registered scene, if the game registered any.</summary>
     public void LoadFirstScene()

@@ -1,5 +1,6 @@
 using TapMerge.Desktop.Automation;
 using TapMerge.Platform;
+using TapMerge.Platform.App;
 
 namespace TapMerge.Desktop;
 
@@ -10,4 +11,10 @@ public interface IGameContent
     void Register(Engine engine, SceneValues values);
 
     IGameAutomation Automation { get; }
+
+    /// <summary>Adds what runs once at application load, before the first scene (the splash's stop, among others).</summary>
+    void AddApplicationLoad(AppHooks hooks) => hooks.OnApplicationLoad(StopSplash, nameof(StopSplash));
+
+    /// <summary>Stops the start-up splash from a background task, at once.</summary>
+    static void StopSplash(AppLoadContext context) => context.Tasks.Run(context.Splash.Stop);
 }

@@ -1,3 +1,4 @@
+using TapMerge.Platform.Diagnostics;
 using TapMerge.Platform.Storage;
 
 namespace TapMerge.Desktop;
@@ -5,15 +6,8 @@ namespace TapMerge.Desktop;
 /// <summary>Opens the settings store a run uses.</summary>
 public static class SettingsStores
 {
-    /// <summary>The store in <paramref name="path"/>, or the per-user store when it is null.</summary>
-    public static ISettingsStore Open(string path, Action<string> warn)
-    {
-        // The platform's file store is not in this build yet; until it is, settings live for one run.
-        warn?.Invoke(path == null
-            ? "settings are kept for this run only (no file store in this build)"
-            : $"settings file '{path}' is not read or written (no file store in this build)");
-        return new MemorySettingsStore();
-    }
+    /// <summary>The settings file at <paramref name="path"/>, or the per-user one when it is null.</summary>
+    public static FileSettingsStore Open(string path, DebugLog log) => new(path ?? PlatformPaths.SettingsFile, log);
 
     /// <summary>An in-memory store holding the given values, as a replay recorded them.</summary>
     public static ISettingsStore FromSnapshot(IEnumerable<KeyValuePair<string, object>> values)
@@ -27,9 +21,11 @@ public static class SettingsStores
         return store;
     }
 
-    /// <summary>Saves what the store may still hold in memory; called once before the program exits.</summary>
-    public static void Close(ISettingsStore store)
+    /// <summary>Saves what the store still holds only in memory; called once before the program exits.</summary>
+    public static void Close(ISettingsStore store, TextWriter stderr)
     {
+        if (store is FileSettingsStore file && file.HasUnsavedChanges && !file.Save())
+            stderr?.WriteLine($"TapMerge: the settings could not be saved to {file.FilePath}");
         if (store is IDisposable disposable) disposable.Dispose();
     }
 }

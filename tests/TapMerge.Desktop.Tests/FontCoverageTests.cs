@@ -17,7 +17,7 @@ public class FontCoverageTests
         foreach (string file in Repository.SourceFiles("src"))
             foreach (var rune in CSharpLiterals.Of(File.ReadAllText(file)).EnumerateRunes())
             {
-                if (rune.Value < 0x7F || Rune.IsControl(rune) || Rune.IsWhiteSpace(rune) || glyphs.Contains(rune.Value)) continue;
+                if (rune.Value < 0x7F || Rune.IsControl(rune) || Rune.IsWhiteSpace(rune) || IsFormat(rune) || glyphs.Contains(rune.Value)) continue;
                 string key = $"U+{rune.Value:X4} {rune}";
                 if (!missing.TryGetValue(key, out var files)) missing[key] = files = new SortedSet<string>();
                 files.Add(Path.GetRelativePath(Repository.Root, file));
@@ -25,6 +25,9 @@ public class FontCoverageTests
         Assert.True(missing.Count == 0,
             "run tools/subset-font.py; the font lacks " + string.Join("; ", missing.Select(m => $"{m.Key} ({string.Join(", ", m.Value)})")));
     }
+
+    // Invisible marks such as the byte-order mark are never drawn.
+    static bool IsFormat(Rune rune) => Rune.GetUnicodeCategory(rune) == System.Globalization.UnicodeCategory.Format;
 
     [Fact]
     public void The_shipped_font_is_a_single_face_with_printable_ascii_and_its_licence_beside_it()

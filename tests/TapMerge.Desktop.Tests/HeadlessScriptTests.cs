@@ -1,65 +1,141 @@
 using System.Text.Json.Nodes;
 using TapMerge.Desktop.Automation;
 using TapMerge.Desktop.Tests.Support;
+using static TapMerge.Desktop.Tests.Support.GameRun;
 
 namespace TapMerge.Desktop.Tests;
 
+/// <summary>Scripts against the real game, headless: the same commands and input path as in the window.</summary>
 public class HeadlessScriptTests
 {
-    static (int code, List<JsonObject> states, string error) Run(string script, params string[] extra)
+    // (0, 0) and (1, 0) hold equal numbers and (0, 1) another one, so a tap on (0, 0) merges just that pair.
+    const string PairAtTheCorner = Settle + "set 0 0 2\nset 1 0 2\nset 0 1 5\nwait 1\n";
+
+    static readonly string[] ManagerFields =
     {
-        var args = new[] { "--headless", "--seed", "7", "--script", "-" }.Concat(extra).ToArray();
-        var (code, output, error) = ProgramRun.With(new TemporaryDemoScene(), script, args);
-        var states = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
-        return (code, states, error);
-    }
+        "numberOfMoves", "powerUpHealth", "maxPowerUpHealth", "gameOver", "gameOverByHelperBlock", "inGameTouch",
+        "busyPlaying", "moveTheBlock", "topCard", "score", "helperUnlock", "twoNumberUnlock", "changingNumberUnlock",
+        "currentGameMode", "incrementGameType", "FullAdditionIncrement", "flowerWillMergeWithOtherFlowerBlock",
+        "doNotRefillBoard", "BucketModeBool", "lastMergeMade", "gameOverOrNotChecked", "totalBlueCardMade",
+        "blackCardNumber", "totalHelperBlockMerge",
+    };
+
+    static readonly string[] CellFields =
+    {
+        "myNumber", "myNumber2", "myType", "isBlackBlock", "myMoveCapacity", "currentNumberOfblock", "blueCardMultiplier", "canBeClick",
+    };
 
     [Fact]
-    public void A_state_is_one_line_with_the_sections_in_order_and_time_advances_by_frames_and_waits()
+    public void A_state_is_one_line_of_the_sections_with_the_game_fields_under_their_own_names()
     {
-        var (code, states, error) = Run("frames 30\nstate\nwait 0.5 # half a second more\nstate\n");
-        Assert.Equal(0, code);
-        Assert.Equal(StateBuilder.Sections, states[0].Select(p => p.Key));
-        Assert.Equal("DemoScene", (string)states[0]["scene"]);
-        Assert.Equal(0.5, (double)states[0]["time"], 3);
+        var (code, states, error) = Headless("frames 30\nstate\nwait 0.5\nstate\n");
+        Assert.True(code == 0, error);
+        var s = states[0];
+        Assert.Equal(StateBuilder.Sections, s.Select(p => p.Key));
+        Assert.Equal("IncrementalGame", (string)s["scene"]);
+        Assert.Equal(0.5, (double)s["time"], 3);
         Assert.Equal(1.0, (double)states[1]["time"], 3);
+
+        Assert.Equal(ManagerFields, s["gameManager"]!.AsObject().Select(p => p.Key));
+        Assert.Equal(("Increment", "Plus1Increment"), ((string)Manager(s, "currentGameMode"), (string)Manager(s, "incrementGameType")));
+        var board = s["board"]!;
+        Assert.Equal((5, 6), ((int)board["width"], (int)board["height"]));
+        var cells = board["cells"]!.AsArray();
+        Assert.Equal(5, cells.Count);
+        Assert.All(cells, column => Assert.Equal(6, column!.AsArray().Count));
+        Assert.Equal(CellFields, Cell(s, 0, 0).Select(p => p.Key));
+        Assert.Equal("NormalMerge", (string)Cell(s, 0, 0)["myType"]);
+        Assert.NotEmpty(board["numbersInBoard"]!.AsArray());
+
+        Assert.Null(s["bucket"]);
+        Assert.False((bool)s["tutorial"]!["running"]);
+        Assert.Equal("0", (string)Ui(s, "countText")["text"]);
+        Assert.True((bool)Ui(s, "settingsBtn")["interactable"]);
+        Assert.True(s["ui"]!.AsObject().ContainsKey("InfoTxt"));
+        Assert.InRange((int)s["settings"]!["uniqueId"], 10000, 999999);
     }
 
     [Fact]
-    public void The_log_holds_the_lines_since_the_previous_state_and_settings_show_the_store()
+    public void A_tap_on_a_cell_merges_through_the_input_path_and_a_tap_without_a_match_is_no_move()
     {
-        var (_, states, _) = Run("frames 2\nstate\nstate\n");
-        var first = states[0]["log"]!.AsArray();
-        Assert.Contains(first, l => (string)l!["text"] == "demo started" && (string)l["level"] == "Plain");
-        Assert.Empty(states[1]["log"]!.AsArray());
-        Assert.Equal(1, (int)states[1]["settings"]!["demoStarts"]);
+        var (code, states, error) = Headless(PairAtTheCorner + "state\ntap 0 0\nwait 1\nstate\nset 4 5 9\nset 3 5 7\nset 4 4 8\nwait 1\ntap 4 5\nwait 1\nstate\n");
+        Assert.True(code == 0, error);
+        var (before, merged, lone) = (states[0], states[1], states[2]);
+        Assert.Equal(0, (int)Manager(before, "numberOfMoves"));
+        Assert.Equal(1, (int)Manager(merged, "numberOfMoves"));
+        Assert.Equal(3, (int)Cell(merged, 0, 0)["myNumber"]);
+        Assert.Equal("1", (string)Ui(merged, "countText")["text"]);
+        Assert.Equal(1, (int)Manager(lone, "numberOfMoves"));
+        Assert.Equal(9, (int)Cell(lone, 4, 5)["myNumber"]);
     }
 
     [Fact]
-    public void Fixtures_change_the_game_and_the_state_shows_it()
+    public void Clicking_the_settings_button_opens_the_drawer_and_its_close_button_shuts_it()
     {
-        var (code, states, _) = Run("frames 1\nset 1 2 9\nlet numberOfMoves 12\nlet inGameTouch false\nlet kind special\nstate\n");
-        Assert.Equal(0, code);
+        var (code, states, error) = Headless(Settle + "state\nclick settingsBtn\nwait 0.6\nstate\nclick closeSettingsBtn\nwait 0.6\nstate\n");
+        Assert.True(code == 0, error);
+        bool Open(JsonObject s) => s["ui"]!["closeSettingsBtn"] is { } close && (bool)close["shown"];
+        Assert.Equal(new[] { false, true, false }, states.Select(Open));
+        Assert.True((bool)Ui(states[1], "modeDropdown")["interactable"]);
+    }
+
+    [Fact]
+    public void The_R_key_reloads_the_scene_and_the_game_starts_over()
+    {
+        var (code, states, error) = Headless(PairAtTheCorner + "tap 0 0\nwait 1\nstate\nkey R\nframes 5\nstate\n");
+        Assert.True(code == 0, error);
+        Assert.Equal(1, (int)Manager(states[0], "numberOfMoves"));
+        Assert.Equal("IncrementalGame", (string)states[1]["scene"]);
+        Assert.True((double)states[1]["time"] < 0.1, $"time {states[1]["time"]} after the reload");
+        Assert.Equal(0, (int)Manager(states[1], "numberOfMoves"));
+    }
+
+    [Fact]
+    public void Fixtures_place_blocks_of_every_kind_and_set_the_managers_fields()
+    {
+        var (code, states, error) = Headless(Settle +
+            "set 0 0 3 TwoNumber 5\nset 1 0 4 helpSeekerAndGameDestroyer\nset 2 0 2 black\nset 3 0 6 ChangingNumber\n" +
+            "let powerUpHealth 12\nlet helperUnlock true\nlet currentGameMode Deduction\nlet gameOver true\nframes 1\nstate\n");
+        Assert.True(code == 0, error);
         var s = states.Single();
-        Assert.Equal(9, (int)s["board"]!["cells"]![1]![2]!["myNumber"]);
-        Assert.Equal(12, (int)s["gameManager"]!["numberOfMoves"]);
-        Assert.False((bool)s["gameManager"]!["inGameTouch"]);
-        Assert.Equal("Special", (string)s["gameManager"]!["kind"]);
+        var two = Cell(s, 0, 0);
+        Assert.Equal((3, 5, "TwoNumber"), ((int)two["myNumber"], (int)two["myNumber2"], (string)two["myType"]));
+        Assert.Equal("HelpSeekerAndGameDestroyer", (string)Cell(s, 1, 0)["myType"]);
+        Assert.Equal((true, false), ((bool)Cell(s, 2, 0)["isBlackBlock"], (bool)Cell(s, 2, 0)["canBeClick"]));
+        Assert.Equal("ChangingNumber", (string)Cell(s, 3, 0)["myType"]);
+        Assert.Contains(6, s["board"]!["numbersInBoard"]!.AsArray().Select(n => (int)n!));
+        Assert.Equal(12, (int)Manager(s, "powerUpHealth"));
+        Assert.True((bool)Manager(s, "helperUnlock"));
+        Assert.Equal("Deduction", (string)Manager(s, "currentGameMode"));
+        Assert.True((bool)Manager(s, "gameOver"));
     }
 
     [Theory]
-    [InlineData("frames 1\nstate\ntap 9 9\nstate\n", "script line 3: cell (9, 9) is outside the 4×5 board")]
-    [InlineData("frames 1\nstate\nlet nope 1\n", "script line 3: DemoManager has no public field 'nope'")]
-    [InlineData("frames 1\nstate\nlet numberOfMoves many\n", "script line 3: 'many' is not a whole number for numberOfMoves")]
-    [InlineData("frames 1\nstate\nset 0 0 2 Round\n", "script line 3: unknown block type 'Round'")]
-    [InlineData("frames 1\nstate\nclick nothingHere\n", "script line 3: no shown control is named 'nothingHere'")]
-    [InlineData("frames 1\nstate\n\n# fine so far\nhop\nstate\n", "script line 5: unknown command 'hop'")]
+    [InlineData("state\nset 0 0 2\n", "script line 2: there is no game in this scene yet")]
+    [InlineData("frames 5\nstate\ntap 9 9\nstate\n", "script line 3: cell (9, 9) is outside the 5×6 board")]
+    [InlineData("frames 5\nstate\nlet nope 1\n", "script line 3: GameManager has no public field 'nope'")]
+    [InlineData("frames 5\nstate\nlet moveCost 1\n", "script line 3: GameManager has no public field 'moveCost' that can be set")]
+    [InlineData("frames 5\nstate\nlet numberOfMoves many\n", "script line 3: 'many' is not a whole number for numberOfMoves")]
+    [InlineData("frames 5\nstate\nlet currentGameMode Sideways\n", "script line 3: 'Sideways' is not a GameMode for currentGameMode")]
+    [InlineData("frames 5\nstate\nset 0 0 2 Round\n", "script line 3: unknown block type 'Round'")]
+    [InlineData("frames 5\nstate\nset 0 0 2 TwoNumber\n", "script line 3: a TwoNumber block needs its second number")]
+    [InlineData("frames 5\nstate\nset 0 0 2 NormalMerge 4\n", "script line 3: only a TwoNumber block has a second number")]
+    [InlineData("frames 5\nstate\nclick closeSettingsBtn\n", "script line 3: no shown control is named 'closeSettingsBtn'")]
+    [InlineData("frames 5\nstate\n\n# fine so far\nhop\nstate\n", "script line 5: unknown command 'hop'")]
     public void A_bad_line_stops_the_run_with_exit_2_after_the_lines_before_it_ran(string script, string message)
     {
-        var (code, states, error) = Run(script);
+        var (code, states, error) = Headless(script);
         Assert.Equal(2, code);
         Assert.Single(states);
         Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void The_log_holds_the_lines_written_since_the_previous_state()
+    {
+        var (_, states, _) = Headless(PairAtTheCorner + "state\ntap 0 0\nwait 1\nstate\nstate\n");
+        Assert.Contains(states[1]["log"]!.AsArray(), l => (string)l!["text"] == "1 Count" && (string)l["level"] == "Plain");
+        Assert.Empty(states[2]["log"]!.AsArray());
     }
 
     [Fact]
@@ -67,17 +143,44 @@ public class HeadlessScriptTests
     {
         var output = new StringWriter();
         var input = new ObservedReader(output, "frames 3", "state", "frames 3", "state");
-        int code = HostProgram.Execute(new[] { "--headless", "--script", "-" }, new TemporaryDemoScene(), input, output, new StringWriter());
+        int code = HostProgram.Execute(new[] { "--headless", "--script", "-" }, GameSetup.Content, input, output, new StringWriter());
         Assert.Equal(0, code);
         // When the third line was asked for, the first state had already been printed.
         Assert.Equal(new[] { 0, 0, 1, 1, 2 }, input.StatesSeenAtEachRead);
     }
 
-    [Fact]
-    public void Board_options_reach_the_game()
+    [Theory]
+    [InlineData("increment-double", "Increment", "PrimeNumberIncrement")]
+    [InlineData("increment-plus1", "Increment", "Plus1Increment")]
+    [InlineData("deduction", "Deduction", null)]
+    public void Scene_options_reach_the_game(string mode, string gameMode, string incrementType)
     {
-        var (_, states, _) = Run("frames 1\nstate\n", "--width", "6", "--height", "2");
-        Assert.Equal((6, 2), ((int)states[0]["board"]!["width"], (int)states[0]["board"]!["height"]));
+        var (code, states, error) = Headless("frames 5\nstate\n", "--width", "7", "--height", "3", "--mode", mode, "--bucket");
+        Assert.True(code == 0, error);
+        var s = states.Single();
+        Assert.Equal((7, 3), ((int)s["board"]!["width"], (int)s["board"]!["height"]));
+        Assert.Equal(gameMode, (string)Manager(s, "currentGameMode"));
+        if (incrementType != null) Assert.Equal(incrementType, (string)Manager(s, "incrementGameType"));
+        Assert.True((bool)Manager(s, "BucketModeBool"));
+        var cards = s["bucket"]!["cards"]!.AsArray();
+        Assert.NotEmpty(cards);
+        Assert.All(cards, c => Assert.False((bool)c!["dead"]));
+        Assert.Equal(cards.Count - 1, (int)s["bucket"]!["currentIndex"]);
+    }
+
+    [Fact]
+    public void Settings_given_with_settings_are_kept_in_that_file_across_runs()
+    {
+        string folder = Directory.CreateTempSubdirectory("tapmerge-settings-").FullName;
+        try
+        {
+            string file = Path.Combine(folder, "settings.json");
+            var first = Headless("frames 5\nstate\n", "--settings", file).states.Single();
+            Assert.True(File.Exists(file));
+            var second = Headless("frames 5\nstate\n", "--settings", file).states.Single();
+            Assert.Equal((int)first["settings"]!["uniqueId"], (int)second["settings"]!["uniqueId"]);
+        }
+        finally { Directory.Delete(folder, true); }
     }
 
     [Fact]

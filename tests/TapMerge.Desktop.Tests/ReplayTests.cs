@@ -1,8 +1,11 @@
+using System.Globalization;
+using System.Numerics;
 using System.Text.Json.Nodes;
 using TapMerge.Desktop.Automation;
 using TapMerge.Desktop.Replays;
 using TapMerge.Desktop.Tests.Support;
 using TapMerge.Platform;
+using TapMerge.Platform.Input;
 using TapMerge.Platform.Storage;
 
 namespace TapMerge.Desktop.Tests;
@@ -40,9 +43,10 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void A_header_reads_back_what_was_written()
     {
-        var written = Header(-3, new SceneValues(null, 4, ModeOption.IncrementDouble), ("uniqueId", 12345), ("name", "小明"));
+        var written = Header(-3, new SceneValues(null, 4, ModeOption.IncrementDouble), ("uniqueId", 12345), ("name", "小明"))
+            with { StartedAt = new DateTime(2025, 12, 31, 23, 59, 58), Culture = CultureInfo.GetCultureInfo("zh-CN") };
         var read = ReplayHeader.Read(string.Join("\n", written.Lines()) + "\nframes 5\n");
-        Assert.Equal((written.Seed, written.Values), (read.Seed, read.Values));
+        Assert.Equal((written.Seed, written.Values, written.StartedAt, written.Culture), (read.Seed, read.Values, read.StartedAt, read.Culture));
         Assert.Equal(written.Settings, read.Settings);
     }
 
@@ -52,35 +56,63 @@ public sealed class ReplayTests : IDisposable
     [InlineData("#! seed 1\n#! options --seed 4", "line 2: --seed is not a scene option")]
     [InlineData("#! seed 1\n#! options --width 40", "line 2: --width must be from 1 to 12, not 40")]
     [InlineData("#! seed 1\n#! settings {oops", "line 2: settings are not valid JSON")]
+    [InlineData("#! seed 1\n#! clock yesterday", "line 2: 'yesterday' is not a clock")]
     public void A_damaged_header_is_refused_with_its_line(string text, string problem)
     {
         Assert.Contains(problem, Assert.Throws<FormatException>(() => ReplayHeader.Read(text)).Message);
     }
 
     [Fact]
-    public void A_recorded_game_played_back_headless_ends_in_the_same_state()
+    public void A_game_played_with_presses_anywhere_replays_headless_to_the_same_state()
     {
-        var values = new SceneValues(3, 4);
-        var store = new MemorySettingsStore();
-        store.SetInt("demoStarts", 4);
-        var content = new TemporaryDemoScene();
-        var engine = new Engine(new EngineOptions { Seed = 11, Store = store });
-        content.Register(engine, values);
-        var (path, writer) = ReplayFolder.Create(folder, new DateTime(2025, 3, 4, 5, 6, 7), 11);
-        var recorder = new ReplayRecorder(writer, new ReplayHeader(11, values, store.Snapshot()));
-        var session = new GameSession(engine, content.Automation, recorder);
+        var values = new SceneValues(4, 5, ModeOption.IncrementDouble);
+        var startedAt = new DateTime(2025, 3, 4, 5, 6, 7);
+        var culture = CultureInfo.GetCultureInfo("de-DE");
+        var engine = new Engine(new EngineOptions { Seed = 11, Store = new MemorySettingsStore(), LocalNow = () => startedAt, Culture = culture });
+        GameSetup.Content.Register(engine, values);
+        var (path, writer) = ReplayFolder.Create(folder, startedAt, 11);
+        var recorder = new ReplayRecorder(writer, new ReplayHeader(11, values, engine.Store.Snapshot(), startedAt, culture));
+        var session = new GameSession(engine, GameSetup.Content.Automation, recorder);
         engine.Scenes.LoadScene(0);
-        new ScriptRunner(ReaderScriptSource.FromText("frames 10\nset 0 0 5\nwait 0.1\nlet numberOfMoves 3\nstate\nframes 2"),
-            session, TextWriter.Null).RunToEnd();
+        PlayLikeAPlayer(session, new Random(3));
         recorder.Finish(session.Frame);
         recorder.Dispose();
         var original = Comparable(StateBuilder.Build(session));
+        Assert.True((int)original["gameManager"]!["numberOfMoves"] > 3, original.ToJsonString());
 
         File.AppendAllText(path, "state\n");
-        var (code, output, error) = ProgramRun.With(new TemporaryDemoScene(), "", "--headless", "--replay", path);
+        var (code, output, error) = ProgramRun.With(GameSetup.Content, "", "--headless", "--replay", path);
         Assert.True(code == 0, error);
         Assert.Equal(original.ToJsonString(), Comparable(JsonNode.Parse(output.Trim())!.AsObject()).ToJsonString());
-        Assert.Equal(Path.Combine(folder, "20250304-050607-11.txt"), path);
+        Assert.Equal(startedAt.ToString("d", culture), (string)original["settings"]!["firstTimeOpenDate"]);
+    }
+
+    /// <summary>
+    /// Presses as a player makes them, the way the window feeds them: anywhere on a cell (and sometimes
+    /// between cells or right after another press, while blocks move), a few interface buttons, and the R key.
+    /// </summary>
+    static void PlayLikeAPlayer(GameSession session, Random random)
+    {
+        void Frames(int n) { for (int i = 0; i < n; i++) session.StepFrame(); }
+        void PressAt(Vector2 pixel)
+        {
+            session.Press(pixel, PressNames.Describe(session.Scene, session.Automation, pixel));
+            session.StepFrame();
+        }
+
+        Frames(80);
+        for (int round = 0; round < 40; round++)
+        {
+            var scene = session.Scene;
+            var centre = session.Automation.CellScreenPoint(scene, random.Next(4), random.Next(5));
+            float unit = scene.engine.Screen.height / (2f * scene.Camera.orthographicSize);
+            var offset = new Vector2((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f) * unit;
+            PressAt(centre + offset);
+            if (round % 7 == 3) { Frames(3); PressAt(centre); }
+            if (round == 5) PressAt(UiQuery.ScreenCentre(scene, UiQuery.FindControl(scene, "hintBtnTrans")));
+            if (round == 8) { session.Key(Key.R); session.StepFrame(); Frames(80); }
+            Frames(30 + random.Next(30));
+        }
     }
 
     [Fact]

@@ -1,21 +1,25 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using TapMerge.Desktop.Tests.Support;
+using GameValues = TapMerge.Game.SceneSetup.SceneValues;
+using TapMerge.Platform;
+using TapMerge.Platform.Storage;
 
 namespace TapMerge.Desktop.Tests;
 
-/// <summary>The real program in a real window: it plays a script, draws, and saves what a player sees.</summary>
+/// <summary>The real program in a real window: it plays a script, draws the board, and saves what a player sees.</summary>
 public sealed class WindowTests : IDisposable
 {
-    static readonly (byte r, byte g, byte b) Background = (250, 246, 239);
+    static readonly (int x, int y)[] SetCells = { (0, 0), (4, 0), (2, 3), (4, 5) };
     readonly string folder = Directory.CreateTempSubdirectory("tapmerge-window-").FullName;
 
     public void Dispose() => Directory.Delete(folder, true);
 
     [WindowFact]
-    public void The_program_plays_a_script_in_its_window_and_saves_the_frame_it_drew()
+    public void The_program_draws_the_board_a_script_set_up_with_block_and_text_colours_at_the_cells()
     {
         string script = Path.Combine(folder, "play.txt");
-        File.WriteAllText(script, "frames 20\nstate\n");
+        File.WriteAllText(script, GameRun.Settle + string.Concat(SetCells.Select(c => $"set {c.x} {c.y} 8\n")) + "wait 1\nstate\n");
         string shot = Path.Combine(folder, "out", "shot.png");
         var environment = new Dictionary<string, string>
         {
@@ -29,20 +33,52 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(code == 0, $"exit {code}: {error}");
         var state = JsonNode.Parse(output.Trim().Split('\n').Last())!.AsObject();
-        Assert.True(state.ContainsKey("scene"));
+        Assert.All(SetCells, c => Assert.Equal(8, (int)GameRun.Cell(state, c.x, c.y)["myNumber"]));
 
         var image = PngImage.Read(shot);
         Assert.True(image.Height > image.Width, $"a portrait window, not {image.Width}×{image.Height}");
-        foreach (var (x, y) in new[] { (2, 2), (image.Width - 3, 2), (2, image.Height - 3), (image.Width - 3, image.Height - 3) })
+        var (centres, unit) = CellCentres(image.Width, image.Height);
+        var block = Rgb(GameValues.NormalBlockColor);
+        var text = Rgb(GameValues.NormalTxtColor);
+        foreach (var (x, y) in SetCells)
         {
-            var (r, g, b, _) = image[x, y];
-            Assert.True(Close((r, g, b), Background), $"background at ({x}, {y}) is {(r, g, b)}");
+            var centre = centres[(x, y)];
+            // Towards the tile's lower left corner: clear of the number and of any corner emblem.
+            var ground = image[(int)(centre.X - 0.3f * unit), (int)(centre.Y + 0.3f * unit)];
+            Assert.True(Close((ground.r, ground.g, ground.b), block, 8), $"cell ({x}, {y}) is {ground} there, not the block colour {block}");
+            Assert.True(AnyNear(image, centre, 0.18f * unit, text), $"no text colour {text} in the middle of cell ({x}, {y})");
         }
 
+        Assert.True(File.Exists(Path.Combine(folder, "settings.json")), "the settings file is written");
         string replay = Assert.Single(Directory.GetFiles(Path.Combine(folder, "data", "TapMerge", "replays")));
         Assert.Contains("#! seed 5", File.ReadAllText(replay));
+        Assert.True(File.Exists(Path.Combine(folder, "data", "TapMerge", "log.txt")), "the debug log is kept in the data folder");
     }
 
-    static bool Close((byte r, byte g, byte b) a, (byte r, byte g, byte b) b) =>
-        Math.Abs(a.r - b.r) <= 3 && Math.Abs(a.g - b.g) <= 3 && Math.Abs(a.b - b.b) <= 3;
+    /// <summary>The cells' screen centres for a window of this size, from the game's own camera fit.</summary>
+    static (Dictionary<(int, int), Vector2> centres, float pixelsPerUnit) CellCentres(int width, int height)
+    {
+        var engine = new Engine(new EngineOptions { Store = new MemorySettingsStore(), ScreenWidth = width, ScreenHeight = height });
+        GameSetup.Content.Register(engine, SceneValues.Default);
+        engine.Scenes.LoadScene(0);
+        for (int i = 0; i < 4; i++) engine.Step(FixedStep.Seconds);
+        var centres = SetCells.ToDictionary(c => c, c => GameSetup.Content.Automation.CellScreenPoint(engine.Scene, c.x, c.y));
+        return (centres, height / (2f * engine.Scene.Camera.orthographicSize));
+    }
+
+    static bool AnyNear(PngImage image, Vector2 centre, float reach, (byte, byte, byte) colour)
+    {
+        for (int y = (int)(centre.Y - reach); y <= (int)(centre.Y + reach); y++)
+            for (int x = (int)(centre.X - reach); x <= (int)(centre.X + reach); x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                if (Close((r, g, b), colour, 12)) return true;
+            }
+        return false;
+    }
+
+    static (byte, byte, byte) Rgb(Color4 c) => ((byte)MathF.Round(c.r * 255), (byte)MathF.Round(c.g * 255), (byte)MathF.Round(c.b * 255));
+
+    static bool Close((byte r, byte g, byte b) a, (byte r, byte g, byte b) b, int tolerance) =>
+        Math.Abs(a.r - b.r) <= tolerance && Math.Abs(a.g - b.g) <= tolerance && Math.Abs(a.b - b.b) <= tolerance;
 }

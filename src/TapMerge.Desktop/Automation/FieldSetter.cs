@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace TapMerge.Desktop.Automation;
 
-/// <summary>Sets a public field (or settable property) by its exact name from script text.</summary>
+/// <summary>Sets a public field (or settable property) by its name from script text.</summary>
 public static class FieldSetter
 {
     const BindingFlags Public = BindingFlags.Public | BindingFlags.Instance;
@@ -17,7 +17,10 @@ public static class FieldSetter
             field.SetValue(target, Convert(text, field.FieldType, name));
             return;
         }
-        if (type.GetProperty(name, Public) is { CanWrite: true } property && property.SetMethod!.IsPublic)
+        // A field kept behind a property (gameOver behind GameOver) is set by the field's own name.
+        var property = type.GetProperty(name, Public)
+                       ?? (name.Length > 0 && char.IsLower(name[0]) ? type.GetProperty(char.ToUpperInvariant(name[0]) + name[1..], Public) : null);
+        if (property is { CanWrite: true } && property.SetMethod!.IsPublic)
         {
             property.SetValue(target, Convert(text, property.PropertyType, name));
             return;

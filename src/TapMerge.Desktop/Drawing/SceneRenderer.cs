@@ -16,6 +16,8 @@ namespace TapMerge.Desktop.Drawing;
 sealed class SceneRenderer
 {
     static readonly Color ControlFace = new(255, 255, 255, 235);
+    // The open list covers whatever lies below it, so its rows are opaque.
+    static readonly Color ListFace = new(241, 243, 247, 255);
     static readonly Color ControlText = new(40, 44, 52, 255);
     static readonly Color Accent = new(255, 183, 77, 255);
     static readonly Color Track = new(0, 0, 0, 70);
@@ -234,7 +236,7 @@ sealed class SceneRenderer
         for (int i = 0; i < dropdown.options.Count; i++)
         {
             var row = new Rectangle(box.X, box.Y + box.Height * (i + 1), box.Width, box.Height);
-            var face = i == dropdown.value ? Accent : ControlFace;
+            var face = i == dropdown.value ? Accent : ListFace;
             ShapeCount++;
             Shapes.RoundedRect(Centre(row), new Vector2(row.Width, row.Height * 0.94f), 0.3f, 0f, RaylibColors.WithAlpha(face, alpha));
             text.Draw(dropdown.options[i], Centre(row), new Vector2(row.Width * 0.9f, row.Height * 0.8f), row.Height * 0.45f,

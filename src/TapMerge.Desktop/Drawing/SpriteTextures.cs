@@ -8,10 +8,24 @@ sealed class SpriteTextures : IDisposable
 {
     readonly Dictionary<string, Texture2D> textures = new(StringComparer.OrdinalIgnoreCase);
 
-    public static SpriteTextures Create()
+    /// <summary>
+    /// Paints every sprite on the thread pool, so that the work overlaps the window's opening; the
+    /// textures are made from the result on the window's thread.
+    /// </summary>
+    public static Task<Dictionary<string, byte[]>> PaintInBackground() => Task.Run(() =>
+    {
+        var names = SpriteLibrary.Names.ToArray();
+        var pixels = new byte[names.Length][];
+        Parallel.For(0, names.Length, i => pixels[i] = SpriteLibrary.Paint(names[i]));
+        var painted = new Dictionary<string, byte[]>(StringComparer.OrdinalIgnoreCase);
+        for (int i = 0; i < names.Length; i++) painted[names[i]] = pixels[i];
+        return painted;
+    });
+
+    public static SpriteTextures Create(Dictionary<string, byte[]> painted)
     {
         var set = new SpriteTextures();
-        foreach (string name in SpriteLibrary.Names) set.textures[name] = Upload(SpriteLibrary.Paint(name));
+        foreach (var (name, rgba) in painted) set.textures[name] = Upload(rgba);
         return set;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TapMerge.Platform.Storage;
 
 namespace TapMerge.Desktop.Replays;
 
@@ -6,9 +7,7 @@ namespace TapMerge.Desktop.Replays;
 public static class ReplayFolder
 {
     /// <summary>$XDG_DATA_HOME or ~/.local/share on Linux, %LOCALAPPDATA% on Windows, Application Support on macOS.</summary>
-    public static string Default =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
-            Environment.SpecialFolderOption.DoNotVerify), "TapMerge", "replays");
+    public static string Default => PlatformPaths.ReplaysFolder;
 
     /// <summary>Creates a new replay file named by the start time and seed, never overwriting one.</summary>
     public static (string path, StreamWriter writer) Create(string folder, DateTime startedAt, long seed)

@@ -5,12 +5,15 @@ using System.Text.Json.Nodes;
 namespace TapMerge.Desktop.Replays;
 
 /// <summary>
-/// What a replay needs besides its commands: the seed, the scene options and the settings the game
-/// started with. It is written as "#!" comment lines, so that a replay stays a plain script.
+/// What a replay needs besides its commands: the seed, the scene options, the settings the game
+/// started with, and the local time and culture it saw (the first-run date is written from them).
+/// It is written as "#!" comment lines, so that a replay stays a plain script.
 /// </summary>
-public sealed record ReplayHeader(long Seed, SceneValues Values, IReadOnlyList<KeyValuePair<string, object>> Settings)
+public sealed record ReplayHeader(long Seed, SceneValues Values, IReadOnlyList<KeyValuePair<string, object>> Settings,
+    DateTime? StartedAt = null, CultureInfo Culture = null)
 {
     const string Marker = "#! ";
+    const string ClockFormat = "yyyy-MM-ddTHH:mm:ss";
 
     public IEnumerable<string> Lines()
     {
@@ -20,6 +23,8 @@ public sealed record ReplayHeader(long Seed, SceneValues Values, IReadOnlyList<K
         foreach (var (key, value) in Settings ?? Array.Empty<KeyValuePair<string, object>>())
             settings[key] = value is int i ? JsonValue.Create(i) : JsonValue.Create(value?.ToString() ?? "");
         yield return $"{Marker}settings {settings.ToJsonString()}";
+        if (StartedAt.HasValue)
+            yield return $"{Marker}clock {StartedAt.Value.ToString(ClockFormat, CultureInfo.InvariantCulture)} {Culture?.Name}".TrimEnd();
     }
 
     /// <summary>Reads the header of a replay's text; throws <see cref="FormatException"/> naming the problem.</summary>
@@ -28,6 +33,8 @@ public sealed record ReplayHeader(long Seed, SceneValues Values, IReadOnlyList<K
         long? seed = null;
         var values = SceneValues.Default;
         var settings = new List<KeyValuePair<string, object>>();
+        DateTime? startedAt = null;
+        CultureInfo culture = null;
         int number = 0;
         foreach (string raw in text.Split('\n'))
         {
@@ -43,16 +50,28 @@ public sealed record ReplayHeader(long Seed, SceneValues Values, IReadOnlyList<K
                 case "seed": seed = ParseSeed(rest, number); break;
                 case "options": values = ParseOptions(rest, number); break;
                 case "settings": settings = ParseSettings(rest, number); break;
+                case "clock": (startedAt, culture) = ParseClock(rest, number); break;
             }
         }
         if (seed == null) throw new FormatException("it has no '#! seed' line");
-        return new ReplayHeader(seed.Value, values, settings);
+        return new ReplayHeader(seed.Value, values, settings, startedAt, culture);
     }
 
     static long ParseSeed(string text, int line) =>
         long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v)
             ? v
             : throw new FormatException($"line {line}: '{text}' is not a seed");
+
+    static (DateTime, CultureInfo) ParseClock(string text, int line)
+    {
+        var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length is < 1 or > 2
+            || !DateTime.TryParseExact(words[0], ClockFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var at))
+            throw new FormatException($"line {line}: '{text}' is not a clock (a local time like 2025-03-04T05:06:07, then a culture name)");
+        if (words.Length == 1) return (at, CultureInfo.InvariantCulture);
+        try { return (at, CultureInfo.GetCultureInfo(words[1])); }
+        catch (CultureNotFoundException) { throw new FormatException($"line {line}: '{words[1]}' is not a culture name"); }
+    }
 
     static SceneValues ParseOptions(string text, int line)
     {

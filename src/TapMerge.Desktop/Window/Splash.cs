@@ -1,18 +1,19 @@
 using System.Numerics;
 using Raylib_cs;
 using TapMerge.Desktop.Drawing;
+using TapMerge.Platform.App;
 using TapMerge.Platform.UI;
 using static Raylib_cs.Raylib;
 
 namespace TapMerge.Desktop.Window;
 
 /// <summary>
-/// The start-up picture shown while the font and textures load. It ends once loading is done and either
-/// the game's start-up has stopped it or a short fixed time has passed.
+/// The start-up picture shown while the font and textures load. It ends once loading is done and the
+/// application's load actions have stopped it (or, should none ever do so, after a few seconds).
 /// </summary>
 sealed class Splash
 {
-    public const double FixedSeconds = 0.6;
+    const double LongestSeconds = 3;
     public static readonly Color Background = new(250, 246, 239, 255);
     static readonly Color[] TileColors =
     {
@@ -22,12 +23,11 @@ sealed class Splash
     static readonly Color Title = new(52, 58, 74, 255);
 
     readonly double shownAt = GetTime();
-    volatile bool stopRequested;
+    readonly SplashScreen state;
 
-    /// <summary>Asks the splash to end as soon as loading is done (the game's start-up may call this from any thread).</summary>
-    public void Stop() => stopRequested = true;
+    public Splash(SplashScreen state) => this.state = state;
 
-    public bool IsOver(bool loaded) => loaded && (stopRequested || GetTime() - shownAt >= FixedSeconds);
+    public bool IsOver(bool loaded) => loaded && (state.IsStopped || GetTime() - shownAt >= LongestSeconds);
 
     public void Draw(TextDrawer text)
     {

@@ -4,15 +4,17 @@ namespace TapMerge.Desktop.Window;
 
 /// <summary>
 /// With TAPMERGE_STARTUP_LOG set, reports on standard error the milliseconds from process start to the
-/// first drawn frame and to the first frame of the game, what that frame drew, and the managed memory
-/// that idle frames allocated. The measurement script reads these lines.
+/// first drawn frame and to the first frame of the game, and for idle frames what one of them drew and
+/// the managed memory they allocated. The measurement script reads these lines.
 /// </summary>
 sealed class StartupTrace
 {
-    const long IdleFrom = 300, IdleTo = 600;
+    // After the game's first game-over test (at 6 s), which is an event and not an idle frame.
+    const long IdleFrom = 420, IdleTo = 700;
     readonly TextWriter output;
     bool firstFrame, firstSceneFrame;
-    long idleStartBytes = -1;
+    long idleStartBytes, idleStartFrame = -1;
+    bool idleReported;
 
     StartupTrace(TextWriter output) => this.output = output;
 
@@ -36,8 +38,16 @@ sealed class StartupTrace
             firstSceneFrame = true;
             output.WriteLine($"startup first-game-frame-ms {SinceStart():0} shapes {shapes} texts {texts}");
         }
-        if (frame == IdleFrom) idleStartBytes = GC.GetAllocatedBytesForCurrentThread();
-        if (frame == IdleTo && idleStartBytes >= 0)
-            output.WriteLine($"startup idle-alloc-bytes {GC.GetAllocatedBytesForCurrentThread() - idleStartBytes} frames {IdleTo - IdleFrom}");
+        if (frame >= IdleFrom && idleStartFrame < 0)
+        {
+            idleStartFrame = frame;
+            idleStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
+        if (frame >= IdleTo && idleStartFrame >= 0 && !idleReported)
+        {
+            idleReported = true;
+            output.WriteLine($"startup idle-alloc-bytes {GC.GetAllocatedBytesForCurrentThread() - idleStartBytes} " +
+                             $"frames {frame - idleStartFrame} idle-shapes {shapes} idle-texts {texts}");
+        }
     }
 }

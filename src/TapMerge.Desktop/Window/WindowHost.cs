@@ -53,14 +53,18 @@ sealed class WindowHost
 
     int Run()
     {
+        var painting = SpriteTextures.PaintInBackground();
         Open();
         try
         {
-            var splash = new Splash();
+            var splash = new Splash(parts.Splash);
+            parts.Splash.Show();
+            // The load actions stop the splash from a background task; it still shows until loading is done.
+            parts.RunApplicationLoad();
             DrawSplashFrame(splash);
-            Load();
+            Load(painting);
             StartGame();
-            while (!splash.IsOver(true) && !WindowShouldClose()) DrawSplashFrame(splash);
+            while (!splash.IsOver(loaded: true) && !WindowShouldClose()) DrawSplashFrame(splash);
             return Loop();
         }
         catch (ScriptException)
@@ -113,11 +117,11 @@ sealed class WindowHost
         if (monitorWidth > 0 && monitorHeight > 0) SetWindowPosition((monitorWidth - w) / 2, (monitorHeight - h) / 2);
     }
 
-    void Load()
+    void Load(Task<Dictionary<string, byte[]>> painting)
     {
         string fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "TapMerge-CJK.ttf");
         fonts = FontSet.Load(fontPath, WindowScale(), w => stderr.WriteLine($"TapMerge: {w}"));
-        sprites = SpriteTextures.Create();
+        sprites = SpriteTextures.Create(painting.GetAwaiter().GetResult());
         text = new TextDrawer(fonts);
         renderer = new SceneRenderer(sprites, text);
     }
@@ -135,7 +139,7 @@ sealed class WindowHost
         try
         {
             var (path, writer) = ReplayFolder.Create(replayFolder, DateTime.Now, parts.Seed);
-            var header = new ReplayHeader(parts.Seed, parts.Values, Session.Engine.Store.Snapshot());
+            var header = new ReplayHeader(parts.Seed, parts.Values, Session.Engine.Store.Snapshot(), parts.StartedAt, parts.Culture);
             recorder = new ReplayRecorder(writer, header, $"TapMerge replay, recorded {DateTime.Now:yyyy-MM-dd HH:mm:ss}");
             Session.Recorder = recorder;
             ReplayPath = path;

@@ -4,7 +4,7 @@ namespace TapMerge.Desktop.Tests.Support;
 public static class ProgramRun
 {
     public static (int code, string output, string error) InProcess(params string[] args) =>
-        With(new TemporaryDemoScene(), "", args);
+        With(GameSetup.Content, "", args);
 
     public static (int code, string output, string error) With(IGameContent content, string stdin, params string[] args)
     {

@@ -1,0 +1,211 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using TapMerge.Game.Blocks;
+using TapMerge.Game.Bucket;
+using TapMerge.Game.GameControl;
+using TapMerge.Game.UI;
+using TapMerge.Platform.Objects;
+using TapMerge.Platform.UI;
+using GameBoard = TapMerge.Game.Board.Board;
+
+namespace TapMerge.Desktop.Automation;
+
+/// <summary>The automation of the number-merging game: its manager's fields, the board's cells, the bucket and the interface.</summary>
+public sealed class GameAutomation : IGameAutomation
+{
+    public void WriteState(Scene scene, JsonObject state)
+    {
+        var gm = scene.FindObjectOfType<GameManager>();
+        state["gameManager"] = gm == null ? null : Manager(gm);
+        state["board"] = gm?.CurrentBoard is { } board && board.IsAlive() ? Board(board) : null;
+        state["bucket"] = gm is { BucketModeBool: true } ? Bucket(scene.FindObjectOfType<BucketMode>()) : null;
+        if (scene.FindObjectOfType<UiManager>() is { } ui) state["ui"] = Interface(ui);
+        // The game has no first-run tutorial yet; the state says so rather than leaving the key empty.
+        state["tutorial"] = new JsonObject { ["running"] = false };
+    }
+
+    static JsonObject Manager(GameManager gm) => new()
+    {
+        ["numberOfMoves"] = gm.numberOfMoves,
+        ["powerUpHealth"] = gm.powerUpHealth,
+        ["maxPowerUpHealth"] = gm.maxPowerUpHealth,
+        ["gameOver"] = gm.GameOver,
+        ["gameOverByHelperBlock"] = gm.gameOverByHelperBlock,
+        ["inGameTouch"] = gm.inGameTouch,
+        ["busyPlaying"] = gm.busyPlaying,
+        ["moveTheBlock"] = gm.moveTheBlock,
+        ["topCard"] = gm.topCard,
+        ["score"] = gm.score,
+        ["helperUnlock"] = gm.helperUnlock,
+        ["twoNumberUnlock"] = gm.twoNumberUnlock,
+        ["changingNumberUnlock"] = gm.changingNumberUnlock,
+        ["currentGameMode"] = gm.currentGameMode.ToString(),
+        ["incrementGameType"] = gm.incrementGameType.ToString(),
+        ["FullAdditionIncrement"] = gm.FullAdditionIncrement,
+        ["flowerWillMergeWithOtherFlowerBlock"] = gm.flowerWillMergeWithOtherFlowerBlock,
+        ["doNotRefillBoard"] = gm.doNotRefillBoard,
+        ["BucketModeBool"] = gm.BucketModeBool,
+        ["lastMergeMade"] = gm.LastMergeMade,
+        ["gameOverOrNotChecked"] = gm.gameOverOrNotChecked,
+        ["totalBlueCardMade"] = gm.totalBlueCardMade,
+        ["blackCardNumber"] = gm.blackCardNumber,
+        ["totalHelperBlockMerge"] = gm.totalHelperBlockMerge,
+    };
+
+    static JsonObject Board(GameBoard board)
+    {
+        var json = new JsonObject
+        {
+            ["width"] = board.width,
+            ["height"] = board.height,
+            ["numbersInBoard"] = Numbers(board.numbersInBoard),
+        };
+        var tiles = board.activeBlockTile;
+        if (tiles == null)
+        {
+            json["cells"] = null; // before the first fill
+            return json;
+        }
+        var columns = new JsonArray();
+        for (int x = 0; x < tiles.GetLength(0); x++)
+        {
+            var column = new JsonArray();
+            for (int y = 0; y < tiles.GetLength(1); y++) column.Add(Cell(tiles[x, y]));
+            columns.Add(column);
+        }
+        json["cells"] = columns;
+        return json;
+    }
+
+    static JsonObject Cell(Block block) => !block.IsAlive() ? null : new JsonObject
+    {
+        ["myNumber"] = block.myNumber,
+        ["myNumber2"] = block.myNumber2,
+        ["myType"] = block.myType.ToString(),
+        ["isBlackBlock"] = block.IsBlackBlock,
+        ["myMoveCapacity"] = block.myMoveCapacity,
+        ["currentNumberOfblock"] = block.currentNumberOfblock,
+        ["blueCardMultiplier"] = block.blueCardMultiplier,
+        ["canBeClick"] = block.canBeClick,
+    };
+
+    static JsonArray Numbers(List<int> numbers)
+    {
+        var array = new JsonArray();
+        if (numbers != null) foreach (int n in numbers) array.Add(n);
+        return array;
+    }
+
+    static JsonObject Bucket(BucketMode bucket)
+    {
+        if (bucket == null) return null;
+        var cards = new JsonArray();
+        if (bucket.cardList != null)
+            foreach (var card in bucket.cardList)
+                if (card.IsAlive()) cards.Add(new JsonObject { ["MyNumber"] = card.MyNumber, ["dead"] = card.dead });
+        return new JsonObject { ["cards"] = cards, ["currentIndex"] = bucket.currentIndex };
+    }
+
+    static JsonObject Interface(UiManager ui)
+    {
+        var json = new JsonObject();
+        foreach (var element in ui.DescribeUi())
+            json[element.name] = new JsonObject
+            {
+                ["text"] = element.text,
+                ["shown"] = element.shown,
+                ["interactable"] = element.interactable,
+            };
+        return json;
+    }
+
+    public Vector2 CellScreenPoint(Scene scene, int x, int y)
+    {
+        var board = RequireBoard(scene);
+        RequireCell(board, x, y);
+        return scene.Camera.WorldToScreen(board.transform.TransformPoint(new Vector3(x, y, 0)), scene.engine.Screen);
+    }
+
+    /// <summary>
+    /// A press names cell (x, y) only when a press at that cell's centre reaches the same block, so that
+    /// the recorded tap replays exactly even while blocks are on the move.
+    /// </summary>
+    public bool TryCellAt(Scene scene, Vector2 screenPixel, Control control, out int x, out int y)
+    {
+        x = y = -1;
+        if (control != null || scene.Ui.Pick(UiSystem.ScreenToCanvas(screenPixel, scene.engine.Screen)).caught) return false;
+        var board = BoardOf(scene);
+        if (board?.activeBlockTile == null) return false;
+        var hit = BlockUnder(scene, screenPixel);
+        if (hit == null) return false;
+        if (Reaches(scene, board, hit.xIndex, hit.yIndex, hit)) (x, y) = (hit.xIndex, hit.yIndex);
+        else
+        {
+            var local = board.transform.InverseTransformPoint(scene.Camera.ScreenToWorld(screenPixel, scene.engine.Screen));
+            int cx = (int)MathF.Round(local.X), cy = (int)MathF.Round(local.Y);
+            if (!Reaches(scene, board, cx, cy, hit)) return false;
+            (x, y) = (cx, cy);
+        }
+        return true;
+    }
+
+    static bool Reaches(Scene scene, GameBoard board, int x, int y, Block block)
+    {
+        if (x < 0 || y < 0 || x >= board.width || y >= board.height) return false;
+        var centre = scene.Camera.WorldToScreen(board.transform.TransformPoint(new Vector3(x, y, 0)), scene.engine.Screen);
+        return BlockUnder(scene, centre) == block;
+    }
+
+    static Block BlockUnder(Scene scene, Vector2 screenPixel)
+    {
+        var world = scene.Camera.ScreenToWorld(screenPixel, scene.engine.Screen);
+        var collider = scene.Physics.OverlapPoint(new Vector2(world.X, world.Y));
+        return collider?.gameObject.GetComponent<Block>();
+    }
+
+    public void SetBlock(Scene scene, BlockFixture fixture)
+    {
+        var board = RequireBoard(scene);
+        if (board.activeBlockTile == null) throw new AutomationException("the board has not made its first fill yet; wait a few frames");
+        RequireCell(board, fixture.X, fixture.Y);
+        var kind = Kind(fixture.Type);
+        if (kind == BlockType.TwoNumber && fixture.Number2 == null)
+            throw new AutomationException("a TwoNumber block needs its second number: set X Y NUMBER TwoNumber NUMBER2");
+        if (kind != BlockType.TwoNumber && fixture.Number2 != null)
+            throw new AutomationException($"only a TwoNumber block has a second number, not a {kind} block");
+        board.PlaceBlock(fixture.X, fixture.Y, kind, fixture.Number, fixture.Number2 ?? 0, fixture.Black);
+    }
+
+    static BlockType Kind(string name)
+    {
+        if (name == null) return BlockType.NormalMerge;
+        foreach (var kind in Enum.GetValues<BlockType>())
+            if (kind != BlockType.Default && kind.ToString().Equals(name, StringComparison.OrdinalIgnoreCase)) return kind;
+        var names = Enum.GetValues<BlockType>().Where(k => k != BlockType.Default);
+        throw new AutomationException($"unknown block type '{name}' (one of {string.Join(", ", names)})");
+    }
+
+    public object LetTarget(Scene scene) => scene.FindObjectOfType<GameManager>();
+
+    public void ScreenResized(Scene scene)
+    {
+        var board = BoardOf(scene);
+        if (board?.activeBlockTile == null) return; // the board fits the camera itself when it is made
+        board.SetUpCamera();
+        board.gameManager?.UpdateTheGamePlayAreaPosition(scene.Camera.position);
+    }
+
+    static GameBoard BoardOf(Scene scene) =>
+        scene.FindObjectOfType<GameManager>()?.CurrentBoard is { } board && board.IsAlive() ? board : null;
+
+    static GameBoard RequireBoard(Scene scene) =>
+        BoardOf(scene) ?? throw new AutomationException(scene.FindObjectOfType<GameManager>() == null
+            ? "there is no game in this scene yet; wait a frame"
+            : "there is no board right now (it is being made); wait a few frames");
+
+    static void RequireCell(GameBoard board, int x, int y)
+    {
+        if (x < 0 || y < 0 || x >= board.width || y >= board.height)
+            throw new AutomationException($"cell ({x}, {y}) is outside the {board.width}×{board.height} board");
+    }
+}
