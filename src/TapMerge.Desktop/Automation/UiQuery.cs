@@ -68,9 +68,9 @@ public static class UiQuery
         if (label != null)
         {
             entry["text"] = label.text;
-            entry["alpha"] = Math.Round(label.color.a * GroupAlpha(obj), 3);
+            entry["alpha"] = Math.Round(label.color.a * PanelGroups.Alpha(obj), 3);
         }
-        if (control != null) entry["interactable"] = control.interactable && GroupsInteractable(obj);
+        if (control != null) entry["interactable"] = control.interactable && PanelGroups.Interactable(obj);
         switch (control)
         {
             case Toggle t: entry["isOn"] = t.isOn; break;
@@ -82,20 +82,5 @@ public static class UiQuery
             entry["maxValue"] = slider.maxValue;
         }
         return entry;
-    }
-
-    static float GroupAlpha(SceneObject obj)
-    {
-        float a = 1f;
-        for (var t = obj.transform; t != null; t = t.parent)
-            if (t.gameObject.GetComponent<PanelGroup>() is { } g) a *= g.alpha;
-        return a;
-    }
-
-    static bool GroupsInteractable(SceneObject obj)
-    {
-        for (var t = obj.transform; t != null; t = t.parent)
-            if (t.gameObject.GetComponent<PanelGroup>() is { interactable: false }) return false;
-        return true;
     }
 }
