@@ -2,7 +2,7 @@ using System.Numerics;
 using TapMerge.Desktop.Automation;
 using TapMerge.Platform;
 using TapMerge.Platform.Objects;
-using TapMerge.Platform.Storage;
+using TapMerge.Desktop.Tests.Support;
 
 namespace TapMerge.Desktop.Tests;
 
@@ -13,7 +13,7 @@ public class GameAutomationTests
 
     static Scene SettledGame()
     {
-        var store = new MemorySettingsStore();
+        var store = PlayerSettings.TutorialDoneStore();
         store.SetInt("helpCardinfo", 1);
         var engine = new Engine(new EngineOptions { Seed = 2, Store = store });
         GameSetup.Content.Register(engine, SceneValues.Default);

@@ -174,9 +174,9 @@ public class HeadlessScriptTests
         string folder = Directory.CreateTempSubdirectory("tapmerge-settings-").FullName;
         try
         {
-            string file = Path.Combine(folder, "settings.json");
+            string file = PlayerSettings.WriteTutorialDone(Path.Combine(folder, "settings.json"));
             var first = Headless("frames 5\nstate\n", "--settings", file).states.Single();
-            Assert.True(File.Exists(file));
+            Assert.Contains("\"uniqueId\"", File.ReadAllText(file));
             var second = Headless("frames 5\nstate\n", "--settings", file).states.Single();
             Assert.Equal((int)first["settings"]!["uniqueId"], (int)second["settings"]!["uniqueId"]);
         }

@@ -6,7 +6,6 @@ using TapMerge.Desktop.Replays;
 using TapMerge.Desktop.Tests.Support;
 using TapMerge.Platform;
 using TapMerge.Platform.Input;
-using TapMerge.Platform.Storage;
 
 namespace TapMerge.Desktop.Tests;
 
@@ -68,7 +67,7 @@ public sealed class ReplayTests : IDisposable
         var values = new SceneValues(4, 5, ModeOption.IncrementDouble);
         var startedAt = new DateTime(2025, 3, 4, 5, 6, 7);
         var culture = CultureInfo.GetCultureInfo("de-DE");
-        var engine = new Engine(new EngineOptions { Seed = 11, Store = new MemorySettingsStore(), LocalNow = () => startedAt, Culture = culture });
+        var engine = new Engine(new EngineOptions { Seed = 11, Store = PlayerSettings.TutorialDoneStore(), LocalNow = () => startedAt, Culture = culture });
         GameSetup.Content.Register(engine, values);
         var (path, writer) = ReplayFolder.Create(folder, startedAt, 11);
         var recorder = new ReplayRecorder(writer, new ReplayHeader(11, values, engine.Store.Snapshot(), startedAt, culture));

@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using TapMerge.Desktop.Tests.Support;
 using GameValues = TapMerge.Game.SceneSetup.SceneValues;
 using TapMerge.Platform;
-using TapMerge.Platform.Storage;
 
 namespace TapMerge.Desktop.Tests;
 
@@ -28,7 +27,7 @@ public sealed class WindowTests : IDisposable
         };
 
         var (code, output, error) = ProgramProcess.Run(environment, TimeSpan.FromMinutes(2),
-            "--seed", "5", "--settings", Path.Combine(folder, "settings.json"), "--script", script,
+            "--seed", "5", "--settings", PlayerSettings.WriteTutorialDone(Path.Combine(folder, "settings.json")), "--script", script,
             "--screenshot", shot, "--frames", "30");
 
         Assert.True(code == 0, $"exit {code}: {error}");
@@ -49,7 +48,7 @@ public sealed class WindowTests : IDisposable
             Assert.True(AnyNear(image, centre, 0.18f * unit, text), $"no text colour {text} in the middle of cell ({x}, {y})");
         }
 
-        Assert.True(File.Exists(Path.Combine(folder, "settings.json")), "the settings file is written");
+        Assert.Contains("\"uniqueId\"", File.ReadAllText(Path.Combine(folder, "settings.json")));
         string replay = Assert.Single(Directory.GetFiles(Path.Combine(folder, "data", "TapMerge", "replays")));
         Assert.Contains("#! seed 5", File.ReadAllText(replay));
         Assert.True(File.Exists(Path.Combine(folder, "data", "TapMerge", "log.txt")), "the debug log is kept in the data folder");
@@ -58,7 +57,7 @@ public sealed class WindowTests : IDisposable
     /// <summary>The cells' screen centres for a window of this size, from the game's own camera fit.</summary>
     static (Dictionary<(int, int), Vector2> centres, float pixelsPerUnit) CellCentres(int width, int height)
     {
-        var engine = new Engine(new EngineOptions { Store = new MemorySettingsStore(), ScreenWidth = width, ScreenHeight = height });
+        var engine = new Engine(new EngineOptions { Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = width, ScreenHeight = height });
         GameSetup.Content.Register(engine, SceneValues.Default);
         engine.Scenes.LoadScene(0);
         for (int i = 0; i < 4; i++) engine.Step(FixedStep.Seconds);

@@ -20,8 +20,7 @@ public sealed class GameAutomation : IGameAutomation
         state["board"] = gm?.CurrentBoard is { } board && board.IsAlive() ? Board(board) : null;
         state["bucket"] = gm is { BucketModeBool: true } ? Bucket(scene.FindObjectOfType<BucketMode>()) : null;
         if (scene.FindObjectOfType<UiManager>() is { } ui) state["ui"] = Interface(ui);
-        // The game has no first-run tutorial yet; the state says so rather than leaving the key empty.
-        state["tutorial"] = new JsonObject { ["running"] = false };
+        state["tutorial"] = TutorialState.Of(scene);
     }
 
     static JsonObject Manager(GameManager gm) => new()
@@ -185,7 +184,14 @@ public sealed class GameAutomation : IGameAutomation
         throw new AutomationException($"unknown block type '{name}' (one of {string.Join(", ", names)})");
     }
 
-    public object LetTarget(Scene scene) => scene.FindObjectOfType<GameManager>();
+    public object LetTarget(Scene scene)
+    {
+        if (TutorialState.Running(scene) != null) throw new AutomationException(TutorialInTheWay);
+        return scene.FindObjectOfType<GameManager>();
+    }
+
+    const string TutorialInTheWay = "the first-run tutorial is running, so there is no game yet: click through it " +
+                                    "(click nextBtn) or start with a settings file holding \"tutComplete\": 1";
 
     public void ScreenResized(Scene scene)
     {
@@ -198,10 +204,14 @@ public sealed class GameAutomation : IGameAutomation
     static GameBoard BoardOf(Scene scene) =>
         scene.FindObjectOfType<GameManager>()?.CurrentBoard is { } board && board.IsAlive() ? board : null;
 
-    static GameBoard RequireBoard(Scene scene) =>
-        BoardOf(scene) ?? throw new AutomationException(scene.FindObjectOfType<GameManager>() == null
+    static GameBoard RequireBoard(Scene scene)
+    {
+        if (BoardOf(scene) is { } board) return board;
+        if (TutorialState.Running(scene) != null) throw new AutomationException(TutorialInTheWay);
+        throw new AutomationException(scene.FindObjectOfType<GameManager>() == null
             ? "there is no game in this scene yet; wait a frame"
             : "there is no board right now (it is being made); wait a few frames");
+    }
 
     static void RequireCell(GameBoard board, int x, int y)
     {
