@@ -112,10 +112,11 @@ sealed class SceneRenderer
         float alpha = item.groupAlpha;
         var control = obj.GetComponent<Control>();
         float controlAlpha = control is { interactable: false } ? alpha * 0.5f : alpha;
+        float degrees = -AngleOf(obj); // canvas angles turn counter-clockwise; raylib's turn clockwise
 
         var image = obj.GetComponent<Image>();
-        if (image != null) DrawImage(image, box, controlAlpha);
-        else if (control is Button) FacePanel(box, controlAlpha, scale);
+        if (image != null) DrawImage(image, box, controlAlpha, degrees);
+        else if (control is Button) FacePanel(box, controlAlpha, degrees);
 
         switch (control)
         {
@@ -127,7 +128,7 @@ sealed class SceneRenderer
         {
             var color = RaylibColors.From(label.color, alpha);
             text.Draw(label.text, Centre(box), new Vector2(box.Width, box.Height), label.fontSize * scale * ScaleOf(obj).Y,
-                label.alignment, color, label.autoSize, 0f);
+                label.alignment, color, label.autoSize, degrees);
         }
     }
 
@@ -147,9 +148,21 @@ sealed class SceneRenderer
         return s;
     }
 
+    /// <summary>
+    /// The element's turn below the canvas. Each element turns about its own centre: a turned parent
+    /// does not carry its children round it (the layout places boxes unturned).
+    /// </summary>
+    static float AngleOf(SceneObject obj)
+    {
+        float degrees = 0f;
+        for (var t = obj.transform; t != null && t.gameObject.GetComponent<Canvas>() == null; t = t.parent)
+            degrees += t.localAngle;
+        return degrees % 360f;
+    }
+
     static Vector2 Centre(Rectangle r) => new(r.X + r.Width / 2f, r.Y + r.Height / 2f);
 
-    void DrawImage(Image image, Rectangle box, float alpha)
+    void DrawImage(Image image, Rectangle box, float alpha, float degrees)
     {
         var tint = RaylibColors.From(image.color, alpha);
         float fill = Math.Clamp(image.fillAmount, 0f, 1f);
@@ -161,14 +174,19 @@ sealed class SceneRenderer
             Shapes.Pie(box, fill, tint);
             return;
         }
+        if (fill >= 1f)
+        {
+            DrawWholeImage(image, box, degrees, tint, hasTexture);
+            return;
+        }
         var shown = box;
         var sourceFraction = new Vector2(1f, 1f);
-        if (fill < 1f && image.fillDirection == FillDirection.Horizontal)
+        if (image.fillDirection == FillDirection.Horizontal)
         {
             shown.Width *= fill;
             sourceFraction.X = fill;
         }
-        else if (fill < 1f)
+        else
         {
             shown.Height *= fill;
             shown.Y += box.Height - shown.Height;
@@ -181,7 +199,7 @@ sealed class SceneRenderer
             DrawTexturePro(texture, source, shown, Vector2.Zero, 0f, tint);
             return;
         }
-        if (fill < 1f && image.roundness > 0f)
+        if (image.roundness > 0f)
         {
             // Clip the full rounded shape, so a part-filled bar keeps its rounded ends.
             BeginScissorMode((int)shown.X, (int)shown.Y, (int)MathF.Ceiling(shown.Width), (int)MathF.Ceiling(shown.Height));
@@ -192,15 +210,29 @@ sealed class SceneRenderer
         Shapes.RoundedRect(Centre(shown), new Vector2(shown.Width, shown.Height), image.roundness, 0f, tint);
     }
 
-    void FacePanel(Rectangle box, float alpha, float scale)
+    /// <summary>A part-filled image is drawn unturned; a whole one turns about its centre.</summary>
+    void DrawWholeImage(Image image, Rectangle box, float degrees, Color tint, bool hasTexture)
+    {
+        var size = new Vector2(box.Width, box.Height);
+        if (hasTexture && sprites.TryGet(image.sprite.name, out var texture))
+        {
+            var source = new Rectangle(0, 0, texture.Width, texture.Height);
+            var centre = Centre(box);
+            DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, degrees, tint);
+            return;
+        }
+        Shapes.RoundedRect(Centre(box), size, image.roundness, degrees, tint);
+    }
+
+    void FacePanel(Rectangle box, float alpha, float degrees)
     {
         ShapeCount++;
-        Shapes.RoundedRect(Centre(box), new Vector2(box.Width, box.Height), 0.35f, 0f, RaylibColors.WithAlpha(ControlFace, alpha));
+        Shapes.RoundedRect(Centre(box), new Vector2(box.Width, box.Height), 0.35f, degrees, RaylibColors.WithAlpha(ControlFace, alpha));
     }
 
     void DrawToggle(Toggle toggle, Rectangle box, float alpha, bool drawFace, float scale)
     {
-        if (drawFace) FacePanel(box, alpha, scale);
+        if (drawFace) FacePanel(box, alpha, 0f);
         // A switch at the right end of the box.
         float h = MathF.Min(box.Height * 0.6f, 60f * scale), w = h * 1.8f;
         var centre = new Vector2(box.X + box.Width - w / 2f - h * 0.3f, box.Y + box.Height / 2f);
@@ -213,7 +245,7 @@ sealed class SceneRenderer
 
     void DrawDropdown(Dropdown dropdown, Rectangle box, float alpha, bool drawFace, float scale)
     {
-        if (drawFace) FacePanel(box, alpha, scale);
+        if (drawFace) FacePanel(box, alpha, 0f);
         float h = box.Height;
         text.Draw(dropdown.captionText, new Vector2(box.X + box.Width / 2f - h * 0.3f, box.Y + h / 2f),
             new Vector2(box.Width - h * 1.2f, h * 0.8f), h * 0.45f, TextAlign.Center,
