@@ -121,6 +121,7 @@ public class HeadlessScriptTests
     [InlineData("frames 5\nstate\nset 0 0 2 TwoNumber\n", "script line 3: a TwoNumber block needs its second number")]
     [InlineData("frames 5\nstate\nset 0 0 2 NormalMerge 4\n", "script line 3: only a TwoNumber block has a second number")]
     [InlineData("frames 5\nstate\nclick closeSettingsBtn\n", "script line 3: no shown control is named 'closeSettingsBtn'")]
+    [InlineData("state\nclick settingsBtn\n", "script line 2: no shown control is named 'settingsBtn' (the scene has not run a frame yet")]
     [InlineData("frames 5\nstate\n\n# fine so far\nhop\nstate\n", "script line 5: unknown command 'hop'")]
     public void A_bad_line_stops_the_run_with_exit_2_after_the_lines_before_it_ran(string script, string message)
     {

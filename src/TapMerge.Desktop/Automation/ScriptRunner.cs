@@ -90,8 +90,10 @@ public sealed class ScriptRunner
     void Click(ClickCommand c)
     {
         var scene = RequireScene();
+        // The scene builds its interface in its first frame; a click before it finds nothing yet.
         var control = UiQuery.FindControl(scene, c.Name)
-                      ?? throw new AutomationException($"no shown control is named '{c.Name}'");
+                      ?? throw new AutomationException($"no shown control is named '{c.Name}'" +
+                                                       (scene.Clock.frameCount == 0 ? " (the scene has not run a frame yet: wait a frame first)" : ""));
         session.Press(UiQuery.ScreenCentre(scene, control), c.Text);
     }
 
