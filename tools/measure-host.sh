@@ -25,6 +25,8 @@ tapmerge="$art/bin/TapMerge.Desktop/release/TapMerge.dll"
 bare="$art/bin/BareRaylib/release/BareRaylib.dll"
 font="$art/bin/TapMerge.Desktop/release/assets/fonts/TapMerge-CJK.ttf"
 printf 'wait 12\n' > "$work/idle.txt"
+# A player past the first-run tutorial, so that the idle frames are the game's.
+printf '{ "tutComplete": 1 }\n' > "$work/settings.json"
 
 # run NAME COMMAND...: runs it with the start-up trace on, samples VmRSS 11 s after launch,
 # and leaves the trace and /usr/bin/time's figures in $work/NAME.log
