@@ -2,6 +2,7 @@ using System.Numerics;
 using TapMerge.Desktop.Automation;
 using TapMerge.Platform;
 using TapMerge.Platform.Objects;
+using TapMerge.Platform.Storage;
 using TapMerge.Desktop.Tests.Support;
 
 namespace TapMerge.Desktop.Tests;
@@ -15,6 +16,11 @@ public class GameAutomationTests
     {
         var store = PlayerSettings.TutorialDoneStore();
         store.SetInt("helpCardinfo", 1);
+        return Settled(store);
+    }
+
+    static Scene Settled(ISettingsStore store)
+    {
         var engine = new Engine(new EngineOptions { Seed = 2, Store = store });
         GameSetup.Content.Register(engine, SceneValues.Default);
         engine.Scenes.LoadScene(0);
@@ -42,6 +48,16 @@ public class GameAutomationTests
         var scene = SettledGame();
         var pixel = UiQuery.ScreenCentre(scene, UiQuery.FindControl(scene, "settingsBtn"));
         Assert.Equal("click settingsBtn", PressNames.Describe(scene, Automation, pixel));
+    }
+
+    [Theory]
+    [InlineData("nextBtn")]
+    [InlineData("tile4")]
+    public void A_press_on_a_tutorial_control_is_named_after_it_so_a_first_run_replays(string name)
+    {
+        var scene = Settled(new MemorySettingsStore());
+        var pixel = UiQuery.ScreenCentre(scene, UiQuery.FindControl(scene, name));
+        Assert.Equal("click " + name, PressNames.Describe(scene, Automation, pixel));
     }
 
     [Fact]
