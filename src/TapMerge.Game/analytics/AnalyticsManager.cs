@@ -17,8 +17,8 @@ public class AnalyticsManager : Behaviour
         get
         {
             var scene = Engine.Current.Scene ?? throw new InvalidOperationException("no scene is loaded");
-            if (instance.IsAlive() && instance.scene == scene) return instance;
-            instance = scene.FindObjectOfType<AnalyticsManager>(includeHidden: true)
+            instance = SceneInstance.Resolve(instance)
+                       ?? scene.FindObjectOfType<AnalyticsManager>(includeHidden: true)
                        ?? scene.CreateObject<AnalyticsManager>(nameof(AnalyticsManager));
             return instance;
         }

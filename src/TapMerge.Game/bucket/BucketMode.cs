@@ -20,18 +20,7 @@ public class BucketMode : Behaviour
     public BucketCard card;
     public int currentIndex;
 
-    public static BucketMode Instance
-    {
-        get
-        {
-            var cached = instance;
-            if (cached.IsAlive() && !cached.scene.IsUnloaded && (!Engine.HasCurrent || cached.scene == Engine.Current.Scene))
-                return cached;
-            cached = Engine.HasCurrent ? Engine.Current.Scene?.FindObjectOfType<BucketMode>() : null;
-            instance = cached;
-            return cached;
-        }
-    }
+    public static BucketMode Instance => instance = SceneInstance.Resolve(instance);
 
     public GameManager gameManager => GameManager.Instance;
 

@@ -69,18 +69,7 @@ public partial class GameManager : Behaviour
     // The second step of a board restart, while it waits.
     Tween pendingBoardRestart;
 
-    public static GameManager Instance
-    {
-        get
-        {
-            var cached = instance;
-            if (cached.IsAlive() && !cached.scene.IsUnloaded && (!Engine.HasCurrent || cached.scene == Engine.Current.Scene))
-                return cached;
-            cached = Engine.HasCurrent ? Engine.Current.Scene?.FindObjectOfType<GameManager>() : null;
-            instance = cached;
-            return cached;
-        }
-    }
+    public static GameManager Instance => instance = SceneInstance.Resolve(instance);
 
     public bool GameOver { get => gameOver; set => gameOver = value; }
     public Board CurrentBoard => currentBoard;

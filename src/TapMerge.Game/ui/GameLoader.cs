@@ -17,18 +17,7 @@ public class GameLoader : Behaviour
     public SceneObject currentGame;
     public SceneObject instantiatedTut;
 
-    public static GameLoader Instance
-    {
-        get
-        {
-            var cached = instance;
-            if (cached.IsAlive() && !cached.scene.IsUnloaded && (!Engine.HasCurrent || cached.scene == Engine.Current.Scene))
-                return cached;
-            cached = Engine.HasCurrent ? Engine.Current.Scene?.FindObjectOfType<GameLoader>() : null;
-            instance = cached;
-            return cached;
-        }
-    }
+    public static GameLoader Instance => instance = SceneInstance.Resolve(instance);
 
     protected override void OnStart()
     {

@@ -14,7 +14,7 @@ namespace TapMerge.Game.UI;
 /// </summary>
 public partial class UiManager : Behaviour
 {
-    static UiManager instance;
+    [ThreadStatic] static UiManager instance;
 
     public Label countText;
     public Label topCardCount;
@@ -68,16 +68,7 @@ public partial class UiManager : Behaviour
     public Label healthTxt { get => sliderTxt; set => sliderTxt = value; }
 
     /// <summary>The interface controller of the loaded scene, searched for again once the cached one is gone.</summary>
-    public static UiManager Instance
-    {
-        get
-        {
-            var active = Platform.Engine.HasCurrent ? Platform.Engine.Current.Scene : null;
-            if (!instance.IsAlive() || instance.scene != active)
-                instance = active?.FindObjectOfType<UiManager>();
-            return instance;
-        }
-    }
+    public static UiManager Instance => instance = SceneInstance.Resolve(instance);
 
     public GameManager gameManager => GameManager.Instance;
 
