@@ -18,14 +18,14 @@ namespace TapMerge.Game.Tests.Flow;
 public class SceneFlowTests
 {
     [Fact]
-    public void At_application_load_the_game_stops_the_splash_before_it_is_shown()
+    public async Task At_application_load_the_game_stops_the_splash_before_it_is_shown()
     {
         var hooks = new AppHooks();
         hooks.RegisterFrom(typeof(SkipSplashImage).Assembly);
         var splash = new SplashScreen();
         var tasks = new BackgroundTasks();
         hooks.RunApplicationLoad(new AppLoadContext(splash, tasks, new DebugLog()));
-        tasks.WhenAll().Wait();
+        await tasks.WhenAll();
         Assert.True(splash.IsStopped);
         Assert.False(splash.Show());
     }

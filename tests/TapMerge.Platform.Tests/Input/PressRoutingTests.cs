@@ -13,12 +13,12 @@ public class PressRoutingTests
     {
         public int presses;
         public bool startedBeforePress = true;
-        bool started;
-        protected internal override void OnStart() => started = true;
+        bool hadStart;
+        protected internal override void OnStart() => hadStart = true;
         protected internal override void OnPress()
         {
             presses++;
-            startedBeforePress &= started;
+            startedBeforePress &= hadStart;
         }
     }
 
