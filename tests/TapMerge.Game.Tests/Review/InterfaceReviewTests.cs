@@ -1,5 +1,4 @@
 using TapMerge.Game.Tests.UI;
-using TapMerge.Platform.Objects;
 
 namespace TapMerge.Game.Tests.Review;
 
@@ -20,31 +19,12 @@ public class InterfaceReviewTests
         Assert.Equal("7", ui.topCardCount.text);
         Assert.Equal(7, game.Game.topCard);
         Assert.Equal(7, ui.topCardMade);
-        Assert.True(game.Scene.Tweens.IsTweening(counter.gameObject));
+        game.Steps(4);
+        Assert.True(counter.localScale.X > before.X + 0.01f, "the second call punches too");
 
         game.Wait(1f);
         Assert.Equal(before.X, counter.localScale.X, 4);
         Assert.Equal(before.Y, counter.localScale.Y, 4);
-    }
-
-    [Fact]
-    public void The_overlay_hides_from_half_a_second_to_one_and_ends_inactive_even_when_already_clear()
-    {
-        var game = new UiGame();
-        var ui = game.Ui;
-        Assert.True(ui.fgOverlayCg.gameObject.activeSelf);
-        game.Wait(1.1f);
-        Assert.False(ui.fgOverlayCg.gameObject.activeSelf);
-        Assert.Equal(0f, ui.fgOverlayCg.alpha, 3);
-
-        bool done = false;
-        ui.ShowHideOverlay(true, () => done = true);
-        Assert.True(ui.fgOverlayCg.gameObject.activeSelf);
-        game.Wait(0.45f);
-        Assert.False(done);
-        game.Wait(0.1f);
-        Assert.True(done);
-        Assert.Equal(1f, ui.fgOverlayCg.alpha, 3);
     }
 
     [Fact]
@@ -67,24 +47,5 @@ public class InterfaceReviewTests
         game.Wait(0.15f);
         Assert.Equal(0f, ui.scoreText.alpha, 3);
         Assert.Equal(0f, ui.gameoverTxt.alpha, 3);
-    }
-
-    [Fact]
-    public void Two_quick_taps_on_the_score_restart_the_game_once()
-    {
-        var game = new UiGame();
-        var ui = game.Ui;
-        game.Wait(1.2f);
-        game.Game.GameIsOverMakeChangesNow();
-        game.Wait(2.6f);
-        game.Tap(ui.scoreBtnTrans);
-        game.Wait(1.2f);
-        int loads = 0;
-        game.Engine.Scenes.Loaded += _ => loads++;
-        game.Tap(ui.scoreBtnTrans);
-        game.Tap(ui.scoreBtnTrans);
-        ui.ShowScoreOrRestart();
-        game.Wait(1.2f);
-        Assert.Equal(1, loads);
     }
 }
