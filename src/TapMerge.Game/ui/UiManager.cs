@@ -97,11 +97,15 @@ public partial class UiManager : Behaviour
 
     public void UpdateMoves(int val) => countText.text = Num(val);
 
+    Tween topCardPunch;
+
     public void UpdateTopCardCount(int val)
     {
         topCardMade = val;
         topCardCount.text = Num(val);
-        topCardCount.transform.PunchScale(new Vector3(0.3f, 0.3f, 0.3f), 0.7f, 5, 0.6f);
+        // A punch started mid-swing would take the swollen size as its rest and leave the counter grown.
+        topCardPunch?.Kill(complete: true);
+        topCardPunch = topCardCount.transform.PunchScale(new Vector3(0.3f, 0.3f, 0.3f), 0.7f, 5, 0.6f);
         gameManager.topCard = val;
     }
 
@@ -135,7 +139,7 @@ public partial class UiManager : Behaviour
     }
 
     /// <summary>Explains helper blocks once per installation; the flag is stored before the card can be dismissed.</summary>
-    public void ShowHelperCardInfo(int number, int health)
+    public void ShowHelperCardInfo(int helperNumber, int healthNumber)
     {
         var gm = gameManager;
         if (gm.IsHelperCardInfoShown()) return;
@@ -144,9 +148,9 @@ public partial class UiManager : Behaviour
         var card = scene.Instantiate(helperCardInfoCg, transform).gameObject;
         card.name = nameof(helpercardInstantiatedInfoGo);
         helpercardInstantiatedInfoGo = card;
-        CardLabel(card, "Bg/card/mainTxt").text = Num(number);
-        CardLabel(card, "Bg/card/Health").text = UiTexts.HealthPrefix + Num(health);
-        CardLabel(card, "Bg/card/Health2").text = UiTexts.HealthPrefix + Num(health);
+        CardLabel(card, "Bg/card/mainTxt").text = Num(helperNumber);
+        CardLabel(card, "Bg/card/Health").text = UiTexts.HealthPrefix + Num(healthNumber);
+        CardLabel(card, "Bg/card/Health2").text = UiTexts.HealthPrefix + Num(healthNumber);
         var button = card.GetComponent<Button>()
             ?? throw new InvalidOperationException($"{helperCardInfoCg} has no button on its root");
         button.onClick.AddListener(DestroyHelperCardIndoGo);
