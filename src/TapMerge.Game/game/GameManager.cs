@@ -168,12 +168,20 @@ public partial class GameManager : Behaviour
 
     public void CheckGameOver()
     {
-        if (currentBoard.IsAlive() && currentBoard.IsReady) currentBoard.CheckIfGameOver();
+        if (BoardReady("game-over check")) currentBoard.CheckIfGameOver();
     }
 
     public void ShowHint()
     {
-        if (currentBoard.IsAlive() && currentBoard.IsReady) currentBoard.CheckForAnyMatch();
+        if (BoardReady("hint")) currentBoard.CheckForAnyMatch();
+    }
+
+    // Between a board restart's two steps there is no board to ask; the refusal is logged, not silent.
+    bool BoardReady(string action)
+    {
+        if (currentBoard.IsAlive() && currentBoard.IsReady) return true;
+        Log.Info(action + " skipped: the board is not ready");
+        return false;
     }
 
     public void GameModeType(Dropdown m)
