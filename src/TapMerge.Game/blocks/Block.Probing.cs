@@ -88,10 +88,12 @@ public partial class Block
     /// <summary>Whether a neighbour shares this block's first number; casts afresh and leaves the probes alone.</summary>
     public bool CheckIfAnyMatchAvailable(bool dontShowEffect)
     {
-        bool found = Matches(Raycast(Vector2.Zero, Left, distance, blockLayer))
-                     || Matches(Raycast(Vector2.Zero, Right, distance, blockLayer))
-                     || Matches(Raycast(Vector2.Zero, Up, distance, blockLayer))
-                     || Matches(Raycast(Vector2.Zero, Down, distance, blockLayer));
+        // All four are cast before any is tested, so the debug view shows every ray of the test.
+        var l = Raycast(Vector2.Zero, Left, distance, blockLayer);
+        var r = Raycast(Vector2.Zero, Right, distance, blockLayer);
+        var u = Raycast(Vector2.Zero, Up, distance, blockLayer);
+        var d = Raycast(Vector2.Zero, Down, distance, blockLayer);
+        bool found = Matches(l) || Matches(r) || Matches(u) || Matches(d);
         if (found && !dontShowEffect)
             transform.PunchScale(new Vector3(0.1f, 0.1f, 0.1f), 0.6f, 5, 0.5f).SetLoops(3, LoopType.Restart);
         Log.Info(found ? "True" : "False");
