@@ -1,4 +1,5 @@
 using System.Numerics;
+using TapMerge.Platform;
 using TapMerge.Platform.Physics;
 using TapMerge.Platform.Tweening;
 
@@ -13,6 +14,8 @@ public partial class Block
     static readonly Vector2 Right = new(1, 0);
     static readonly Vector2 Up = new(0, 1);
     static readonly Vector2 Down = new(0, -1);
+    static readonly Color4 RayHitColor = new(1, 0, 0, 1);
+    static readonly Color4 RayMissColor = new(0, 1, 0, 1);
 
     Vector2 RayOrigin(Vector2 offset)
     {
@@ -24,7 +27,7 @@ public partial class Block
     {
         var origin = RayOrigin(offset);
         var hit = scene.Physics.Raycast(origin, rayDirection, length, mask);
-        if (drawDebugRaycasts) Log.Ray(origin, rayDirection, length);
+        if (drawDebugRaycasts) Log.Ray(origin, rayDirection, length, hit.hit ? RayHitColor : RayMissColor);
         return hit;
     }
 
@@ -36,7 +39,7 @@ public partial class Block
         var origin = RayOrigin(offset);
         var hits = new List<RaycastHit>();
         scene.Physics.RaycastAll(origin, rayDirection, length, mask, hits);
-        if (drawDebugRaycasts && hits.Count > 0) Log.Ray(origin, rayDirection, length);
+        if (drawDebugRaycasts && hits.Count > 0) Log.Ray(origin, rayDirection, length, RayHitColor);
         return hits;
     }
 

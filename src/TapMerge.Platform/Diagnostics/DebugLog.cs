@@ -6,7 +6,8 @@ public enum LogLevel { Plain, Error }
 
 public readonly record struct LogEntry(long Sequence, LogLevel Level, string Text);
 
-public readonly record struct DebugRay(Vector2 From, Vector2 Direction, float Length);
+/// <summary>A diagnostic ray; <see cref="Color"/> is how a viewer draws it (red for a hit, green for a miss by convention).</summary>
+public readonly record struct DebugRay(Vector2 From, Vector2 Direction, float Length, Color4 Color);
 
 /// <summary>
 /// Diagnostics kept in a bounded in-memory ring so a long session never grows without limit.
@@ -51,11 +52,11 @@ public sealed class DebugLog
     }
 
     /// <summary>Records a ray for diagnosis; kept in its own small ring.</summary>
-    public void Ray(Vector2 from, Vector2 direction, float length)
+    public void Ray(Vector2 from, Vector2 direction, float length, Color4 color)
     {
         lock (gate)
         {
-            rays[nextRay % rays.Length] = new DebugRay(from, direction, length);
+            rays[nextRay % rays.Length] = new DebugRay(from, direction, length, color);
             nextRay++;
         }
     }

@@ -20,6 +20,10 @@ public class BlockReviewTests
         Assert.True(block.CheckIfAnyMatchAvailable(false));
 
         Assert.Equal(4, game.engine.Log.RayCount - raysBefore);
+        // Left, right, up, down from the top-left corner: only right and down meet a block, and show it in red.
+        var red = new Color4(1, 0, 0, 1);
+        var green = new Color4(0, 1, 0, 1);
+        Assert.Equal(new[] { green, red, green, red }, game.engine.Log.Rays().TakeLast(4).Select(r => r.Color));
         Assert.True(game.scene.Tweens.IsTweening(block.gameObject));
         Assert.All(new[] { block.left, block.right, block.up, block.down }, p => Assert.False(p.hitResult.hit));
     }
