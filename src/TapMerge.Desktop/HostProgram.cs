@@ -147,7 +147,12 @@ public sealed class HostProgram
     {
         if (options.SettingsPath == null && header != null) return SettingsStores.FromSnapshot(header.Settings);
         if (options.SettingsPath == null && options.Headless) return new MemorySettingsStore();
-        try { return SettingsStores.Open(options.SettingsPath, log); }
+        try
+        {
+            var store = SettingsStores.Open(options.SettingsPath, log);
+            if (store.Report is { } report) stderr?.WriteLine($"TapMerge: {report.Message}");
+            return store;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
                                       or InvalidOperationException)
         {
