@@ -150,7 +150,8 @@ public sealed class HostProgram
         try
         {
             var store = SettingsStores.Open(options.SettingsPath, log);
-            if (store.Report is { } report) stderr?.WriteLine($"TapMerge: {report.Message}");
+            if (store.Report is { } report)
+                stderr?.WriteLine($"TapMerge: {report.Message}{(report.CanSave ? "" : "; progress in this run is not saved")}");
             return store;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException

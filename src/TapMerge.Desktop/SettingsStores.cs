@@ -11,9 +11,11 @@ public static class SettingsStores
     /// the command line that is not a regular file is refused (an <see cref="IOException"/>); the per-user
     /// path is then left alone and the run plays on defaults, with the store's report saying so.
     /// </summary>
-    public static FileSettingsStore Open(string path, DebugLog log)
+    public static FileSettingsStore Open(string path, DebugLog log) => Open(path, log, PlatformPaths.SettingsFile);
+
+    internal static FileSettingsStore Open(string path, DebugLog log, string perUserPath)
     {
-        var store = new FileSettingsStore(path ?? PlatformPaths.SettingsFile, log);
+        var store = new FileSettingsStore(path ?? perUserPath, log);
         if (path != null && store.Report is { Problem: SettingsFileProblem.NotAFile } report)
             throw new IOException(report.Message);
         return store;

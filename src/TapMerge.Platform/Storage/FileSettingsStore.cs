@@ -134,6 +134,7 @@ public sealed class FileSettingsStore : ISettingsStore
 
     static string LinkTarget(string path)
     {
+        if (new FileInfo(path).LinkTarget == null) return path;
         try { return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path; }
         catch (IOException) { return null; } // links that lead round in a circle
     }
@@ -144,8 +145,8 @@ public sealed class FileSettingsStore : ISettingsStore
         var kind = target == null ? FileKind.Other : FileKinds.Of(target);
         if (kind is not (FileKind.Missing or FileKind.Regular))
         {
-            Tell(SettingsFileProblem.NotAFile, null, false,
-                $"{FilePath} is {FileKinds.Describe(kind)}, not a regular file; running on defaults without saving, and it is left as it is");
+            Tell(SettingsFileProblem.NotAFile, null, false, $"{FilePath} is {FileKinds.Describe(kind)}, not a regular file",
+                also: "; running on defaults without saving, and it is left as it is");
             return false;
         }
         AtomicFile.DeleteLeftovers(target);
@@ -250,9 +251,10 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
-    void Tell(SettingsFileProblem problem, string copy, bool canSaveNow, string message, IReadOnlyList<string> dropped = null)
+    void Tell(SettingsFileProblem problem, string copy, bool canSaveNow, string message, IReadOnlyList<string> dropped = null,
+        string also = "")
     {
-        log?.Error("settings: " + message);
+        log?.Error("settings: " + message + also);
         Report = new SettingsFileReport(problem, FilePath, copy, values.Count, dropped ?? Array.Empty<string>(), canSaveNow, message);
     }
 
