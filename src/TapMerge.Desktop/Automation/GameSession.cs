@@ -62,7 +62,7 @@ public sealed class GameSession
     {
         RequireScene("set a field");
         var target = Automation.LetTarget(Scene)
-                     ?? throw new AutomationException("there is no game manager in this scene");
+                     ?? throw AutomationException.NotYet("there is no game manager in this scene");
         FieldSetter.Set(target, field, value);
         Recorder?.Record(Frame, asCommand, false);
     }
@@ -72,6 +72,6 @@ public sealed class GameSession
 
     void RequireScene(string what)
     {
-        if (Scene == null) throw new AutomationException($"cannot {what}: no scene is loaded");
+        if (Scene == null) throw AutomationException.NotYet($"cannot {what}: no scene is loaded");
     }
 }
