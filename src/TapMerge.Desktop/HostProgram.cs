@@ -114,6 +114,9 @@ public sealed class HostProgram
             replayText = ReadFile(options.ReplayPath, "replay");
             try { header = ReplayHeader.Read(replayText); }
             catch (FormatException e) { throw new StartupException($"replay '{options.ReplayPath}' cannot be played: {e.Message}"); }
+            if (!ReplayHeader.HasEnd(replayText))
+                stderr?.WriteLine($"TapMerge: warning: replay '{options.ReplayPath}' has no end line, so its game was cut off " +
+                                  "(it may be the record of a crash); playing what there is");
         }
         long seed = options.Seed ?? header?.Seed ?? FreshSeed();
         var values = header?.Values ?? options.SceneValues;
