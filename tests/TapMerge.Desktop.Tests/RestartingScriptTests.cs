@@ -48,7 +48,7 @@ public sealed class RestartingScriptTests : IDisposable
     [Fact]
     public void A_game_that_never_comes_fails_after_two_seconds_of_game_time_naming_the_line()
     {
-        var session = new GameSession(new Engine(), null);
+        var session = new GameHost(new Engine(), null);
         var runner = new ScriptRunner(ReaderScriptSource.FromText("frames 2\n\nlet powerUpHealth 3\nstate\n"), session, TextWriter.Null);
 
         var e = Assert.Throws<ScriptException>(runner.RunToEnd);
@@ -88,7 +88,7 @@ public sealed class RestartingScriptTests : IDisposable
         GameSetup.Content.Register(engine, SceneValues.Default);
         var (path, writer) = ReplayFolder.Create(folder, new DateTime(2025, 1, 1), 4);
         using var recorder = new ReplayRecorder(writer, new ReplayHeader(4, SceneValues.Default, store.Snapshot()));
-        var session = new GameSession(engine, GameSetup.Content.Automation, recorder);
+        var session = new GameHost(engine, GameSetup.Content.Automation, recorder);
         engine.Scenes.LoadScene(0);
         new ScriptRunner(ReaderScriptSource.FromText(script), session, TextWriter.Null).RunToEnd();
         recorder.Finish(session.Frame);

@@ -22,7 +22,7 @@ public enum ScriptTick
 public sealed class ScriptRunner
 {
     readonly IScriptSource source;
-    readonly GameSession session;
+    readonly GameHost session;
     readonly TextWriter stateOut;
     int framesLeft;
     ScriptCommand waiting;
@@ -31,7 +31,7 @@ public sealed class ScriptRunner
     /// <summary>Two seconds of game time.</summary>
     public const int ReadyWaitFrames = 2 * FixedStep.FramesPerSecond;
 
-    public ScriptRunner(IScriptSource source, GameSession session, TextWriter stateOut)
+    public ScriptRunner(IScriptSource source, GameHost session, TextWriter stateOut)
     {
         this.source = source ?? throw new ArgumentNullException(nameof(source));
         this.session = session ?? throw new ArgumentNullException(nameof(session));
@@ -112,11 +112,8 @@ public sealed class ScriptRunner
         switch (command)
         {
             case AdvanceCommand a: framesLeft = a.Frames; break;
-            case TapCommand t:
-                session.Press(session.Automation.CellScreenPoint(RequireScene(), t.X, t.Y), t.Text);
-                framesLeft = 1;
-                break;
-            case ClickCommand c: Click(c); framesLeft = 1; break;
+            case TapCommand t: session.Tap(t.X, t.Y, t.Text); framesLeft = 1; break;
+            case ClickCommand c: session.Click(c.Name, c.Text); framesLeft = 1; break;
             case KeyCommand k: session.Key(k.Key); framesLeft = 1; break;
             case SetCommand s: session.SetBlock(s.Fixture, s.Text); break;
             case LetCommand l: session.Let(l.Field, l.Value, l.Text); break;
@@ -126,28 +123,4 @@ public sealed class ScriptRunner
                 break;
         }
     }
-
-    void Click(ClickCommand c)
-    {
-        var scene = RequireScene();
-        var control = UiQuery.FindControl(scene, c.Name);
-        if (control == null)
-        {
-            var problem = $"no shown control is named '{c.Name}'";
-            // The scene builds its interface in its first frame, and the game its own soon after.
-            if (scene.Clock.frameCount == 0) throw AutomationException.NotYet(problem + " (the scene has not run a frame yet)");
-            if (!GameOrTutorialIsOn(scene)) throw AutomationException.NotYet(problem + " (there is no game in this scene yet)");
-            throw new AutomationException(problem);
-        }
-        session.Press(UiQuery.ScreenCentre(scene, control), c.Text);
-    }
-
-    bool GameOrTutorialIsOn(Platform.Objects.Scene scene)
-    {
-        try { return session.Automation.LetTarget(scene) != null; }
-        catch (AutomationException) { return true; } // the tutorial: it has controls of its own
-    }
-
-    Platform.Objects.Scene RequireScene() =>
-        session.Scene ?? throw AutomationException.NotYet("no scene is loaded");
 }
