@@ -21,6 +21,11 @@ public sealed class GameAutomation : IGameAutomation
         state["bucket"] = gm is { BucketModeBool: true } ? Bucket(scene.FindObjectOfType<BucketMode>()) : null;
         if (scene.FindObjectOfType<UiManager>() is { } ui) state["ui"] = Interface(ui);
         state["tutorial"] = TutorialState.Of(scene);
+        if (scene.FindObjectOfType<Keyboard.KeyboardControl>() is { } keys)
+        {
+            var (x, y) = keys.CursorCell();
+            state["cursor"] = new JsonObject { ["x"] = x, ["y"] = y, ["shown"] = keys.CursorVisible };
+        }
     }
 
     static JsonObject Manager(GameManager gm) => new()
