@@ -23,6 +23,7 @@ public class HeadlessScriptTests
     static readonly string[] CellFields =
     {
         "myNumber", "myNumber2", "myType", "isBlackBlock", "myMoveCapacity", "currentNumberOfblock", "blueCardMultiplier", "canBeClick",
+        "scale", "textScale", "position",
     };
 
     [Fact]
@@ -192,6 +193,24 @@ public class HeadlessScriptTests
         var state = JsonNode.Parse(output.Trim())!;
         Assert.Null(state["scene"]);
         Assert.Contains("script line 3: cannot set a block: no scene is loaded", error);
+    }
+
+    [Fact]
+    public void A_block_merged_twelve_times_with_a_second_tap_each_next_frame_settles_at_its_size_and_cell()
+    {
+        // Each round gives (2, 2) an equal left neighbour; the celebration of a new biggest number
+        // refuses taps for 3.3 s, so the rounds are 4 s apart.
+        var script = new System.Text.StringBuilder(Settle + "set 2 2 1\nwait 1\n");
+        for (int n = 1; n <= 12; n++) script.Append($"set 1 2 {n}\nwait 0.6\ntap 2 2\ntap 2 2\nwait 4\n");
+        script.Append("state\n");
+        var (code, states, error) = Headless(script.ToString());
+        Assert.True(code == 0, error);
+        var block = Cell(states[0], 2, 2);
+        Assert.Equal(13, (int)block["myNumber"]);
+        static float[] XY(JsonNode n) => n!.AsArray().Select(v => (float)v!).ToArray();
+        Assert.Equal(new[] { 1f, 1f }, XY(block["scale"]));
+        Assert.Equal(new[] { 1f, 1f }, XY(block["textScale"]));
+        Assert.Equal(new[] { 2f, 2f }, XY(block["position"]));
     }
 
     [Fact]
