@@ -15,9 +15,6 @@ public partial class Block
     /// <summary>Beyond the top of the colour range on purpose; the host clamps it to white.</summary>
     static readonly Color4 BrightWhite = new(246, 246, 246, 1);
 
-    Tween healthWarning;
-    Vector3 healthTextScale;
-
     // ---- helper ----
 
     /// <summary>The helper's per-move step: one point less, warnings from 4 down, the end of the game at 0.</summary>
@@ -44,13 +41,11 @@ public partial class Block
     {
         if (myCapacityText == null) return;
         var text = myCapacityText.transform;
-        // Moves can come faster than the punch: a scale caught mid-swing is not the one to come back to.
-        if (healthWarning == null || !healthWarning.IsActive) healthTextScale = text.localScale;
-        else healthWarning.Kill();
-        var recorded = healthTextScale;
-        healthWarning = text.PunchScale(new Vector3(0.1f, 0.1f, 0.1f), 0.5f, 5, 0.5f).SetLoops(2).OnComplete(() =>
+        // The scale at rest: a warning that comes while the last one swings would otherwise record a swollen size.
+        var recorded = text.RestingScale();
+        text.PunchScale(new Vector3(0.1f, 0.1f, 0.1f), 0.5f, 5, 0.5f).SetLoops(2).OnComplete(() =>
         {
-            if (Vector3.DistanceSquared(text.localScale, recorded) >= 1e-10f) text.ScaleTo(recorded, 0.1f);
+            if (Vector3.DistanceSquared(text.RestingScale(), recorded) >= 1e-10f) text.ScaleTo(recorded, 0.1f);
         });
     }
 

@@ -97,15 +97,11 @@ public partial class UiManager : Behaviour
 
     public void UpdateMoves(int val) => countText.text = Num(val);
 
-    Tween topCardPunch;
-
     public void UpdateTopCardCount(int val)
     {
         topCardMade = val;
         topCardCount.text = Num(val);
-        // A punch started mid-swing would take the swollen size as its rest and leave the counter grown.
-        topCardPunch?.Kill(complete: true);
-        topCardPunch = topCardCount.transform.PunchScale(new Vector3(0.3f, 0.3f, 0.3f), 0.7f, 5, 0.6f);
+        topCardCount.transform.PunchScale(new Vector3(0.3f, 0.3f, 0.3f), 0.7f, 5, 0.6f);
         gameManager.topCard = val;
     }
 

@@ -105,6 +105,20 @@ public class TutorialFlowTests
         Assert.Equal("4:12", run.ShownTiles());
     }
 
+    [Theory]
+    [InlineData(1)]   // the next frame: the two landing punches overlap
+    [InlineData(36)]  // 0.6 s apart
+    public void Two_taps_on_tile_4_leave_its_number_at_the_merged_size(int framesApart)
+    {
+        var run = new TutorialRun(Stage.Default);
+        run.NextLesson();
+        run.TapTile(4);
+        run.Steps(framesApart - 1);
+        run.TapTile(4);
+        run.Wait(2f);
+        Assert.Equal(new Vector3(1.1f), run.Tut.buttons[4].transform.GetChild(0).localScale);
+    }
+
     [Fact]
     public void Lesson_3_turns_tile_4_special_blue_on_its_one_counted_tap_and_lesson_4_undoes_the_look()
     {
