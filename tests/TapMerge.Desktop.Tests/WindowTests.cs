@@ -51,18 +51,16 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("\"uniqueId\"", File.ReadAllText(Path.Combine(folder, "settings.json")));
         string replay = Assert.Single(Directory.GetFiles(Path.Combine(folder, "data", "TapMerge", "replays")));
         Assert.Contains("#! seed 5", File.ReadAllText(replay));
+        Assert.EndsWith("\n#! end", File.ReadAllText(replay).ReplaceLineEndings("\n").TrimEnd());
         Assert.True(File.Exists(Path.Combine(folder, "data", "TapMerge", "log.txt")), "the debug log is kept in the data folder");
     }
 
     /// <summary>The cells' screen centres for a window of this size, from the game's own camera fit.</summary>
     static (Dictionary<(int, int), Vector2> centres, float pixelsPerUnit) CellCentres(int width, int height)
     {
-        var engine = new Engine(new EngineOptions { Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = width, ScreenHeight = height });
-        GameSetup.Content.Register(engine, SceneValues.Default);
-        engine.Scenes.LoadScene(0);
-        for (int i = 0; i < 4; i++) engine.Step(FixedStep.Seconds);
-        var centres = SetCells.ToDictionary(c => c, c => GameSetup.Content.Automation.CellScreenPoint(engine.Scene, c.x, c.y));
-        return (centres, height / (2f * engine.Scene.Camera.orthographicSize));
+        var host = new GameHostBuilder { Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = width, ScreenHeight = height }.Start();
+        var centres = SetCells.ToDictionary(c => c, c => host.Automation.CellScreenPoint(host.Scene, c.x, c.y));
+        return (centres, height / (2f * host.Scene.Camera.orthographicSize));
     }
 
     static bool AnyNear(PngImage image, Vector2 centre, float reach, (byte, byte, byte) colour)
