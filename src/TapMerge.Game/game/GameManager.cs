@@ -150,6 +150,7 @@ public partial class GameManager : Behaviour
             busyPlaying = false;
             if (!gameOver) inGameTouch = true;
             InitializeBoard();
+            uiManager?.MarkLiveScoreStale();
         }, gameObject);
     }
 
@@ -244,6 +245,19 @@ public partial class GameManager : Behaviour
         SaveBiggestCardNumber(topCard);
         return score;
     }
+
+    /// <summary>
+    /// The score <see cref="MyScoreCalculation"/> would give if the game ended now: the same block scores and
+    /// helper bonus, with no block, counter or stored value changed.
+    /// </summary>
+    public int LiveScore()
+    {
+        int sum = currentBoard.IsAlive() && currentBoard.activeBlockTile != null ? currentBoard.ScoreIfCountedNow() : 0;
+        return sum + 50 * totalHelperBlockMerge;
+    }
+
+    /// <summary>The board takes taps and has nothing in motion that changes a score: a move has settled.</summary>
+    public bool BoardAtRest => inGameTouch && !busyPlaying && currentBoard.IsAlive() && currentBoard.AtRest;
 
     public void ScoreDetails(out int _blueCard, out int _blackCard, out int _helpBlockMerge, out int _score,
         out int _topCard, out int _topScore)

@@ -45,30 +45,39 @@ public static class UiLayout
     static void BuildHud(SceneObject root, UiManager ui)
     {
         var hud = Rect(root, "hud", Top, new Vector2(0, -Margin), new Vector2(1080 - 2 * Margin, 340)).gameObject;
-        ui.countText = StatCard(hud, "movesCard", UiTexts.MovesCaption, new Vector2(0, 1), 300, nameof(ui.countText), UiPalette.Text);
-        ui.topCardCount = StatCard(hud, "topCardCard", UiTexts.TopCardCaption, Top, 372, nameof(ui.topCardCount), UiPalette.Gold);
+        // Four counters and the hint button share the top row, left to right, with StatGap between them.
+        float x = 0;
+        Label Next(string name, string caption, float width, string valueName, Color4 valueColor, out Label captionLabel)
+        {
+            var value = StatCard(hud, name, caption, x, width, valueName, valueColor, out captionLabel);
+            x += width + StatGap;
+            return value;
+        }
+        ui.countText = Next("movesCard", UiTexts.MovesCaption, 170, nameof(ui.countText), UiPalette.Text, out _);
+        ui.topCardCount = Next("topCardCard", UiTexts.TopCardCaption, 190, nameof(ui.topCardCount), UiPalette.Gold, out _);
+        ui.liveScoreTxt = Next("liveScoreCard", UiTexts.ScoreCaption, 250, nameof(ui.liveScoreTxt), UiPalette.Text, out ui.liveScoreCaption);
+        ui.bestScoreTxt = Next("bestScoreCard", UiTexts.BestScoreCaption, 190, nameof(ui.bestScoreTxt), UiPalette.Teal, out _);
 
-        var hint = Button(hud, nameof(ui.hintBtnTrans), "", new Vector2(1, 1), Vector2.Zero, new Vector2(300, 176),
+        var hint = Button(hud, nameof(ui.hintBtnTrans), "", new Vector2(1, 1), Vector2.Zero, new Vector2(1080 - 2 * Margin - x, 176),
             UiPalette.Teal, UiPalette.TextDark);
-        IconWithCaption(hint.gameObject, "star", UiTexts.Hint, UiPalette.TextDark);
+        Paint(Rect(hint.gameObject, "Icon", Top, new Vector2(0, -22), new Vector2(64, 64)), UiPalette.TextDark, "star");
+        Text(hint.gameObject, "Caption", UiTexts.Hint, Bottom, new Vector2(0, 18), new Vector2(150, 64), 48, UiPalette.TextDark);
         hint.onClick.AddListener(() => GameManager.Instance.ShowHint());
         ui.hintBtnTrans = hint.gameObject;
 
         BuildEnergyRow(hud, ui);
     }
 
-    static Label StatCard(SceneObject hud, string name, string caption, Vector2 anchor, float width, string valueName, Color4 valueColor)
-    {
-        var card = Rect(hud, name, anchor, Vector2.Zero, new Vector2(width, 176));
-        Paint(card, UiPalette.Panel, roundness: 0.28f);
-        Text(card.gameObject, name + "Caption", caption, Top, new Vector2(0, -14), new Vector2(width - 40, 48), 34, UiPalette.TextMuted);
-        return Text(card.gameObject, valueName, "0", Center, new Vector2(0, -22), new Vector2(width - 40, 104), 84, valueColor);
-    }
+    const float StatGap = 14;
 
-    static void IconWithCaption(SceneObject button, string icon, string caption, Color4 color)
+    static Label StatCard(SceneObject hud, string name, string caption, float x, float width, string valueName, Color4 valueColor,
+        out Label captionLabel)
     {
-        Paint(Rect(button, "Icon", Center, new Vector2(-62, 0), new Vector2(64, 64)), color, icon);
-        Text(button, "Caption", caption, Center, new Vector2(36, 0), new Vector2(130, 80), 48, color);
+        var card = Rect(hud, name, new Vector2(0, 1), new Vector2(x, 0), new Vector2(width, 176));
+        Paint(card, UiPalette.Panel, roundness: 0.28f);
+        captionLabel = Text(card.gameObject, name + "Caption", caption, Top, new Vector2(0, -14), new Vector2(width - 24, 48), 34,
+            UiPalette.TextMuted);
+        return Text(card.gameObject, valueName, "0", Center, new Vector2(0, -22), new Vector2(width - 28, 104), 84, valueColor);
     }
 
     static void BuildEnergyRow(SceneObject hud, UiManager ui)

@@ -19,6 +19,8 @@ public partial class UiManager
         }
         Add(nameof(countText), countText);
         Add(nameof(topCardCount), topCardCount);
+        Add(nameof(liveScoreTxt), liveScoreTxt);
+        Add(nameof(bestScoreTxt), bestScoreTxt);
         Add(nameof(hintBtnTrans), hintBtnTrans);
         Add(nameof(bottomPanelGo), bottomPanelGo);
         Add(nameof(moveBtn), moveBtn);

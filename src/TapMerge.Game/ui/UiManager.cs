@@ -89,6 +89,7 @@ public partial class UiManager : Behaviour
         helperBtn.interactable = false;
         expandGameOverBtn.onClick.AddListener(ShowHideGameOverBgImage);
         hideGameOverBtn.onClick.AddListener(ShowHideGameOverBgImage);
+        StartLiveScore();
         scene.Tweens.DelayedCall(0.5f, () => ShowHideOverlay(false), gameObject);
     }
 
