@@ -152,5 +152,6 @@ public partial class Block
         UpdateDisplay();
         info?.gameObject.SetActive(false);
         myType = BlockType.NormalMerge;
+        if (gameManager is { colorTiles: true }) UpdateTileColor();
     }
 }

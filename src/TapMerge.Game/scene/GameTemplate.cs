@@ -18,10 +18,13 @@ public static class GameTemplate
         options = (options ?? new GameSceneOptions()).Validate();
         var board = BoardTemplate.Create();
         var card = BucketCardTemplate.Create();
+        // One for the run: a choice the player makes in one game lets go of the command line's for the next.
+        var run = new RunChoices { modeHeld = options.modeForThisRun, bucketHeld = options.bucketForThisRun };
         return new Template<GameManager>("Game", root =>
         {
             var gm = root.AddComponent<GameManager>();
             Configure(gm, options, board);
+            gm.runChoices = run;
             gm.playAreaBg = PlayArea(root, options);
 
             var bucketObj = root.CreateChild("BucketMode");
@@ -51,6 +54,8 @@ public static class GameTemplate
         gm.normalBlockColor = NormalBlockColor;
         gm.normalTxtColor = NormalTxtColor;
         gm.helperTxtColor = HelperTxtColor;
+        gm.numberColors = NumberColors();
+        gm.colorTiles = ColorTiles;
         gm.busyPlaying = false;
         gm.gameOverByHelperBlock = false;
         gm.boardTemplate = board;

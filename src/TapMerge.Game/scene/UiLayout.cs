@@ -32,6 +32,7 @@ public static class UiLayout
         var drawer = BuildBottomPanel(root, ui);
         BuildInfoLine(root, ui);
         BuildSettingsDrawer(root, drawer);
+        drawer.confirmDialog = BuildConfirmDialog(root);
         BuildGameOverPanel(root, ui);
         BuildOverlay(root, ui);
         ui.helperCardInfoCg = HelperCardTemplate();
@@ -160,7 +161,7 @@ public static class UiLayout
         Paint(backdrop, UiPalette.Dim, raycastTarget: true);
         backdrop.gameObject.AddComponent<Button>().onClick.AddListener(drawer.Close);
 
-        var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 900));
+        var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 1030));
         Paint(sheet, UiPalette.Sheet, roundness: 0.06f, raycastTarget: true);
         drawer.drawerSheet = sheet;
         var s = sheet.gameObject;
@@ -179,12 +180,15 @@ public static class UiLayout
         RowCaption(s, "bucketRowCaption", UiTexts.BucketCaption, -430);
         drawer.bucketToggle = Switch(s, nameof(drawer.bucketToggle), -430);
 
+        RowCaption(s, "colorTilesRowCaption", UiTexts.ColorTilesCaption, -560);
+        drawer.colorTilesToggle = Switch(s, nameof(drawer.colorTilesToggle), -560);
+
         var half = new Vector2(456, 120);
-        drawer.restartBoardBtn = Button(s, nameof(drawer.restartBoardBtn), UiTexts.RestartBoard, new Vector2(0, 1), new Vector2(60, -580),
+        drawer.restartBoardBtn = Button(s, nameof(drawer.restartBoardBtn), UiTexts.RestartBoard, new Vector2(0, 1), new Vector2(60, -710),
             half, UiPalette.Teal, UiPalette.TextDark);
-        drawer.resetGameBtn = Button(s, nameof(drawer.resetGameBtn), UiTexts.ResetGame, new Vector2(1, 1), new Vector2(-60, -580),
+        drawer.resetGameBtn = Button(s, nameof(drawer.resetGameBtn), UiTexts.ResetGame, new Vector2(1, 1), new Vector2(-60, -710),
             half, UiPalette.Coral, UiPalette.Text);
-        drawer.checkGameOverBtn = Button(s, nameof(drawer.checkGameOverBtn), UiTexts.CheckGameOver, Top, new Vector2(0, -730),
+        drawer.checkGameOverBtn = Button(s, nameof(drawer.checkGameOverBtn), UiTexts.CheckGameOver, Top, new Vector2(0, -860),
             new Vector2(960, 120), UiPalette.PanelLight, UiPalette.Text);
         ModeOptions(s, drawer.modeDropdown, -170 - DropdownSize.Y);
         container.gameObject.SetActive(false);
@@ -233,6 +237,34 @@ public static class UiLayout
         var rect = Rect(sheet, name, new Vector2(0, 1), new Vector2(330, y), new Vector2(170, 100));
         Paint(rect, Color4.Clear, raycastTarget: true);
         return rect.gameObject.AddComponent<Toggle>();
+    }
+
+    /// <summary>
+    /// The question before a game under way is thrown away. Over the drawer; the card sits on its own
+    /// backdrop, so a press on the card between its buttons is not a press outside.
+    /// </summary>
+    static ConfirmDialog BuildConfirmDialog(SceneObject root)
+    {
+        var container = Stretch(root, "confirmDialog");
+        var dialog = container.gameObject.AddComponent<ConfirmDialog>();
+        var backdrop = Stretch(container.gameObject, "confirmBackdrop");
+        Paint(backdrop, UiPalette.Dim, raycastTarget: true);
+        backdrop.gameObject.AddComponent<Button>().onClick.AddListener(() => dialog.Answer(false));
+
+        var card = Rect(container.gameObject, "confirmCard", Center, Vector2.Zero, new Vector2(840, 520));
+        Paint(card, UiPalette.Sheet, roundness: 0.12f, raycastTarget: true);
+        var c = card.gameObject;
+        dialog.confirmTitleTxt = Text(c, nameof(dialog.confirmTitleTxt), "", Top, new Vector2(0, -44), new Vector2(760, 80), 58, UiPalette.Gold);
+        dialog.confirmTxt = Text(c, nameof(dialog.confirmTxt), "", Top, new Vector2(0, -150), new Vector2(760, 150), 44, UiPalette.Text);
+        var size = new Vector2(340, 120);
+        dialog.confirmNoBtn = Button(c, nameof(dialog.confirmNoBtn), UiTexts.ConfirmNo, new Vector2(0, 0), new Vector2(60, 50), size,
+            UiPalette.PanelLight, UiPalette.Text);
+        dialog.confirmYesBtn = Button(c, nameof(dialog.confirmYesBtn), UiTexts.ConfirmYes, new Vector2(1, 0), new Vector2(-60, 50), size,
+            UiPalette.Coral, UiPalette.Text);
+        dialog.confirmNoBtn.onClick.AddListener(() => dialog.Answer(false));
+        dialog.confirmYesBtn.onClick.AddListener(() => dialog.Answer(true));
+        container.gameObject.SetActive(false);
+        return dialog;
     }
 
     // ---- game over ----
