@@ -68,7 +68,7 @@ public static class SceneValues
     {
         Color4.Hex("#C42A2F"), Color4.Hex("#177277"), Color4.Hex("#9E5416"), Color4.Hex("#894CB1"),
         Color4.Hex("#117824"), Color4.Hex("#B43773"), Color4.Hex("#146D9F"), Color4.Hex("#706916"),
-        Color4.Hex("#56657A"), Color4.Hex("#875F3F"), Color4.Hex("#7E1F45"), Color4.Hex("#0E5A4A"),
+        Color4.Hex("#56657A"), Color4.Hex("#875F3F"), Color4.Hex("#7E1F45"), Color4.Hex("#2E1CE0"),
     };
 
     public const bool ColorTiles = true;

@@ -20,7 +20,8 @@ sealed class UiGame
     public const float Frame = 1f / 60f;
 
     /// <param name="rows">A board to play instead of the first fill, as <see cref="BoardFixture"/> writes it.</param>
-    public UiGame(ISettingsStore store = null, long seed = 1, DateTime? today = null, string rows = null)
+    public UiGame(ISettingsStore store = null, long seed = 1, DateTime? today = null, string rows = null,
+        Action<GameSceneOptions> options = null)
     {
         var fixture = rows == null ? null : BoardFixture.Parse(rows);
         Store = store ?? new MemorySettingsStore();
@@ -30,9 +31,10 @@ sealed class UiGame
             Seed = seed, Store = Store, LocalNow = () => day,
             Culture = System.Globalization.CultureInfo.GetCultureInfo("zh-CN"),
         });
-        var options = new GameSceneOptions();
-        if (fixture != null) { options.width = fixture.Width; options.height = fixture.Height; }
-        var game = GameTemplate.Create(options);
+        var sceneOptions = new GameSceneOptions();
+        if (fixture != null) { sceneOptions.width = fixture.Width; sceneOptions.height = fixture.Height; }
+        options?.Invoke(sceneOptions);
+        var game = GameTemplate.Create(sceneOptions);
         Engine.Scenes.Register(new SceneDefinition(GameScenes.GameSceneName, scene => BuildScene(scene, game)));
         Engine.Scenes.Register(new SceneDefinition("Closed", _ => { }));
         Engine.Scenes.LoadScene(GameScenes.GameSceneName);
@@ -41,8 +43,12 @@ sealed class UiGame
         Steps(1); // the blocks start
     }
 
-    /// <summary>The game as the scene's loader copies it, without the loader's extra frame.</summary>
-    static void BuildScene(Scene scene, Template game) => scene.Instantiate(game);
+    /// <summary>The game as the scene's loader copies it, without the loader's extra frame; R reloads it.</summary>
+    static void BuildScene(Scene scene, Template game)
+    {
+        scene.Instantiate(game);
+        scene.CreateObject(nameof(RestartScene)).AddComponent<RestartScene>();
+    }
 
     public Engine Engine { get; }
     public ISettingsStore Store { get; }
