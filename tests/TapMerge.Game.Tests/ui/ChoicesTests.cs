@@ -11,7 +11,7 @@ public class ChoicesTests
 {
     static UiGame Started(ISettingsStore store, Action<GameSceneOptions> options = null)
     {
-        var game = new UiGame(store, options: options);
+        var game = new UiGame(TapMerge.Game.Tests.Support.TestGame.TutorialDone(store), options: options, withLoader: true);
         game.Wait(1.2f);
         return game;
     }
@@ -44,7 +44,7 @@ public class ChoicesTests
     [Fact]
     public void Choices_are_stored_under_their_own_keys_and_survive_a_restart_a_reload_and_the_next_start()
     {
-        var store = TapMerge.Game.Tests.Support.TestGame.TutorialDone(new MemorySettingsStore());
+        var store = new MemorySettingsStore();
         var game = Started(store);
         Assert.True(game.Game.colorTiles, "colour tiles are on by default");
         Choose(game);
