@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace TapMerge.Game.GameControl;
 
 /// <summary>
@@ -10,7 +12,7 @@ public partial class GameManager
     public readonly string bucketModeStr = "bucketMode";
     public readonly string colorTilesStr = "colorTiles";
 
-    /// <summary>Shared by every game of this run; null when the scene was made without a command line.</summary>
+    /// <summary>Shared by every game of this run (the game template hands it over); without one the stored choices always apply.</summary>
     public RunChoices runChoices;
 
     /// <summary>Before the board is made, so the first fill, the bucket and the drawer all start from the choices.</summary>
@@ -19,7 +21,8 @@ public partial class GameManager
         if (runChoices is not { modeHeld: true })
         {
             int index = engine.Store.GetInt(gameModeStr, -1);
-            if (index != -1 && !ApplyModeIndex(index)) Log.Error("stored game mode " + index + " is not in the mode menu; kept the scene's");
+            if (index != -1 && !ApplyModeIndex(index))
+                Log.Error("stored game mode " + index.ToString(CultureInfo.InvariantCulture) + " is not in the mode menu; kept the scene's");
         }
         if (runChoices is not { bucketHeld: true }) BucketModeBool = StoredFlag(bucketModeStr, BucketModeBool);
         colorTiles = StoredFlag(colorTilesStr, colorTiles);
