@@ -88,6 +88,7 @@ public static class TutorialLayout
         tut.buttons = new Button[TileCount];
         for (int i = 0; i < TileCount; i++) tut.buttons[i] = BuildTile(panel, i);
         tut.topRightSr = CornerIcon(tut.buttons[4].gameObject);
+        FirstMoveMark(panel, tut);
 
         tut.moveBtn = Button(panel, nameof(tut.moveBtn), "", Center, new Vector2(0, -540), new Vector2(300, 150),
             UiPalette.Violet, UiPalette.Text);
@@ -110,6 +111,24 @@ public static class TutorialLayout
         Text(rect.gameObject, "numberTxt", "", Center, Vector2.Zero, new Vector2(TileSize - 30, TileSize - 40), 112,
             new Color4(0.196f, 0.196f, 0.196f, 1));
         return button;
+    }
+
+    /// <summary>
+    /// A ring over the tile chosen first in the move lesson, shown until the second choice starts the
+    /// swap. It follows the tutorial's own choice each frame, so the tutorial need not know about it.
+    /// </summary>
+    static void FirstMoveMark(SceneObject panel, TutorialGameplay tut)
+    {
+        var ring = Rect(panel, "firstMoveMark", Center, Vector2.Zero, new Vector2(TileSize + 28, TileSize + 28));
+        Paint(ring, UiPalette.Gold, "selectRing");
+        ring.gameObject.SetActive(false);
+        UiFollower.Attach(panel, () =>
+        {
+            var chosen = tut.firstMoveTrans;
+            bool show = chosen != null && tut.secMoveTrans == null;
+            if (ring.gameObject.activeSelf != show) ring.gameObject.SetActive(show);
+            if (show) ring.anchoredPosition = chosen.gameObject.GetComponent<UiRect>().anchoredPosition;
+        });
     }
 
     static Image CornerIcon(SceneObject tile)
