@@ -26,6 +26,7 @@ public static class GameTemplate
             Configure(gm, options, board);
             gm.runChoices = run;
             gm.playAreaBg = PlayArea(root, options);
+            SwapMark(root, gm);
 
             var bucketObj = root.CreateChild("BucketMode");
             var bucket = bucketObj.AddComponent<BucketMode>();
@@ -83,6 +84,21 @@ public static class GameTemplate
         ground.size = new Vector2(200, 200);
         ground.sortingOrder = -100;
         return area;
+    }
+
+    /// <summary>A gold ring just larger than a tile, over the blocks' texts and under the merge ghosts.</summary>
+    static void SwapMark(SceneObject root, GameManager gm)
+    {
+        var mark = root.CreateChild("swapSelectionMark").AddComponent<TapMerge.Game.Board.SwapSelectionMark>();
+        mark.gameManager = gm;
+        var ring = mark.gameObject.CreateChild("ring");
+        var image = ring.AddComponent<SpriteImage>();
+        image.sprite = SwapMarkSprite;
+        image.color = SwapMarkColor;
+        image.size = new Vector2(SwapMarkSize, SwapMarkSize);
+        image.sortingOrder = 9;
+        ring.SetActive(false);
+        mark.ring = ring;
     }
 
     static UiManager BuildInterface(SceneObject root) => UiLayout.Build(root);

@@ -86,6 +86,11 @@ public static class SceneValues
     public static readonly Sprite HelperTopRightSprite = new("helper");
     public static readonly Sprite SmileSprite = new("smile");
     public static readonly Sprite BlackOverlaySprite = new("blackOverlay");
+    /// <summary>The outline over the block chosen first for a swap.</summary>
+    public static readonly Sprite SwapMarkSprite = new("selectRing");
+    public static readonly Color4 SwapMarkColor = Color4.Hex("#FFB627");
+    /// <summary>Past the tile's edge by a little less than half the gap to the next tile.</summary>
+    public const float SwapMarkSize = 1.04f;
 
     // ---- blocks ----
 

@@ -103,6 +103,7 @@ public static class UiLayout
         // The track; the host fills a slider from its value.
         Paint(bar, UiPalette.PanelLight, roundness: 0.5f);
         ui.healthSlider = bar.gameObject.AddComponent<Slider>();
+        ui.healthSlider.fillColor = UiPalette.EnergyFill;
         ui.sliderTxt = Text(row.gameObject, nameof(ui.sliderTxt), "0/0", Center, new Vector2(0, -18), new Vector2(540, 48), 32, UiPalette.Text);
     }
 
