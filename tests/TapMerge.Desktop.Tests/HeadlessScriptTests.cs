@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using TapMerge.Desktop.Automation;
 using TapMerge.Desktop.Tests.Support;
 using static TapMerge.Desktop.Tests.Support.GameRun;
+using TapMerge.Game.GameControl;
 
 namespace TapMerge.Desktop.Tests;
 
@@ -212,7 +213,7 @@ public class HeadlessScriptTests
 
     sealed class FailingScene : IGameContent
     {
-        public void Register(Platform.Engine engine, SceneValues values) =>
+        public void Register(Platform.Engine engine, RuleOptions values) =>
             engine.Scenes.Register(new Platform.Objects.SceneDefinition("failing", s => s.CreateObject<Breaks>("breaks")));
         public IGameAutomation Automation => NoGameAutomation.Instance;
     }
@@ -228,7 +229,7 @@ public class HeadlessScriptTests
 
     sealed class NoScenes : IGameContent
     {
-        public void Register(Platform.Engine engine, SceneValues values) { }
+        public void Register(Platform.Engine engine, RuleOptions values) { }
         public IGameAutomation Automation => NoGameAutomation.Instance;
     }
 

@@ -6,6 +6,7 @@ using TapMerge.Desktop.Replays;
 using TapMerge.Desktop.Tests.Support;
 using TapMerge.Platform;
 using TapMerge.Platform.Input;
+using TapMerge.Game.GameControl;
 
 namespace TapMerge.Desktop.Tests;
 
@@ -15,14 +16,14 @@ public sealed class ReplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, true);
 
-    static ReplayHeader Header(long seed = 5, SceneValues values = null, params (string, object)[] settings) =>
-        new(seed, values ?? SceneValues.Default, settings.Select(s => new KeyValuePair<string, object>(s.Item1, s.Item2)).ToList());
+    static ReplayHeader Header(long seed = 5, RuleOptions values = null, params (string, object)[] settings) =>
+        new(seed, values ?? RuleOptions.Default, settings.Select(s => new KeyValuePair<string, object>(s.Item1, s.Item2)).ToList());
 
     [Fact]
     public void The_recorder_writes_the_frames_between_commands_so_the_timing_replays()
     {
         var text = new StringWriter();
-        var recorder = new ReplayRecorder(text, Header(9, new SceneValues(5, 7, ModeOption.Deduction, true), ("TopScore", 40), ("firstTimeOpenDate", "1/2/2025")));
+        var recorder = new ReplayRecorder(text, Header(9, new RuleOptions(5, 7, ModeOption.Deduction, true), ("TopScore", 40), ("firstTimeOpenDate", "1/2/2025")));
         recorder.Record(10, "tap 1 2", true);
         recorder.Record(11, "key R", true);
         recorder.Record(12, "let numberOfMoves 3", false);
@@ -42,7 +43,7 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void A_header_reads_back_what_was_written()
     {
-        var written = Header(-3, new SceneValues(null, 4, ModeOption.IncrementDouble), ("uniqueId", 12345), ("name", "小明"))
+        var written = Header(-3, new RuleOptions(null, 4, ModeOption.IncrementDouble), ("uniqueId", 12345), ("name", "小明"))
             with { StartedAt = new DateTime(2025, 12, 31, 23, 59, 58), Culture = CultureInfo.GetCultureInfo("zh-CN") };
         var read = ReplayHeader.Read(string.Join("\n", written.Lines()) + "\nframes 5\n");
         Assert.Equal((written.Seed, written.Values, written.StartedAt, written.Culture), (read.Seed, read.Values, read.StartedAt, read.Culture));
@@ -64,7 +65,7 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void A_game_played_with_presses_anywhere_replays_headless_to_the_same_state()
     {
-        var values = new SceneValues(4, 5, ModeOption.IncrementDouble);
+        var values = new RuleOptions(4, 5, ModeOption.IncrementDouble);
         var startedAt = new DateTime(2025, 3, 4, 5, 6, 7);
         var culture = CultureInfo.GetCultureInfo("de-DE");
         var engine = new Engine(new EngineOptions { Seed = 11, Store = PlayerSettings.TutorialDoneStore(), LocalNow = () => startedAt, Culture = culture });

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using TapMerge.Desktop.Tests.Support;
 using GameValues = TapMerge.Game.SceneSetup.SceneValues;
 using TapMerge.Platform;
+using TapMerge.Game.GameControl;
 
 namespace TapMerge.Desktop.Tests;
 

@@ -188,20 +188,10 @@ public partial class GameManager : Behaviour
     {
         int index = m.value;
         Log.Info("game mode " + index.ToString(CultureInfo.InvariantCulture));
-        switch (index)
-        {
-            case 0:
-                currentGameMode = GameMode.Increment;
-                incrementGameType = IncrementGameType.PrimeNumberIncrement;
-                break;
-            case 1:
-                currentGameMode = GameMode.Increment;
-                incrementGameType = IncrementGameType.Plus1Increment;
-                break;
-            case 2:
-                currentGameMode = GameMode.Deduction;
-                break;
-        }
+        if (!RuleOptions.TryModeAt(index, out var option)) return;
+        var (mode, incrementType) = RuleOptions.RulesOf(option);
+        currentGameMode = mode;
+        if (incrementType.HasValue) incrementGameType = incrementType.Value;
     }
 
     public void ChangeFlowerConnectWithFlower(Label txt)

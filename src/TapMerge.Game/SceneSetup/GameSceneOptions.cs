@@ -11,29 +11,32 @@ public sealed class GameSceneOptions
     public IncrementGameType incrementGameType { get; set; } = SceneValues.StartIncrementType;
     public bool bucket { get; set; } = SceneValues.BucketMode;
 
-    /// <summary>The rule sets by their command-line names, in the order of the mode drop-down.</summary>
-    public static readonly string[] ModeNames = { "increment-double", "increment-plus1", "deduction" };
+    /// <summary>The scene options a player's rule choices make, over the game scene's own values.</summary>
+    public static GameSceneOptions From(RuleOptions rules)
+    {
+        rules ??= RuleOptions.Default;
+        var options = new GameSceneOptions();
+        if (rules.Width.HasValue) options.width = rules.Width.Value;
+        if (rules.Height.HasValue) options.height = rules.Height.Value;
+        if (rules.Mode.HasValue) options.WithMode(rules.Mode.Value);
+        if (rules.Bucket) options.bucket = true;
+        return options.Validate();
+    }
 
-    /// <summary>Sets the rule set from its command-line name (see <see cref="ModeNames"/>).</summary>
+    /// <summary>Sets the rule set from its command-line name (see <see cref="RuleOptions.ModeNames"/>), in any case.</summary>
     public GameSceneOptions WithMode(string name)
     {
-        switch (name?.Trim().ToLowerInvariant())
-        {
-            case "increment-plus1":
-                mode = GameMode.Increment;
-                incrementGameType = IncrementGameType.Plus1Increment;
-                break;
-            case "increment-double":
-                mode = GameMode.Increment;
-                incrementGameType = IncrementGameType.PrimeNumberIncrement;
-                break;
-            case "deduction":
-                mode = GameMode.Deduction;
-                break;
-            default:
-                throw new ArgumentException(
-                    $"unknown mode '{name}'; expected one of: {string.Join(", ", ModeNames)}", nameof(name));
-        }
+        if (!RuleOptions.TryParseMode(name?.Trim().ToLowerInvariant(), out var mode))
+            throw new ArgumentException(
+                $"unknown mode '{name}'; expected one of: {string.Join(", ", RuleOptions.ModeNames)}", nameof(name));
+        return WithMode(mode);
+    }
+
+    public GameSceneOptions WithMode(ModeOption option)
+    {
+        var (rules, incrementType) = RuleOptions.RulesOf(option);
+        mode = rules;
+        if (incrementType.HasValue) incrementGameType = incrementType.Value;
         return this;
     }
 
@@ -47,8 +50,8 @@ public sealed class GameSceneOptions
 
     static void CheckSide(int value, string name)
     {
-        if (value < 1 || value > SceneValues.MaxBoardSide)
+        if (!RuleOptions.IsBoardSide(value))
             throw new ArgumentOutOfRangeException(name, value,
-                $"board {name} must be from 1 to {SceneValues.MaxBoardSide}");
+                $"board {name} must be from {RuleOptions.MinBoardSide} to {RuleOptions.MaxBoardSide}");
     }
 }

@@ -18,7 +18,6 @@ public static class SceneValues
     /// <summary>5 × 6 fits a portrait window with a quarter of its height free above and below for the HUD.</summary>
     public const int BoardWidth = 5;
     public const int BoardHeight = 6;
-    public const int MaxBoardSide = 12;
     /// <summary>World units kept around the grid by the camera fit.</summary>
     public const float BorderSize = 0.6f;
     public const GameMode StartMode = GameMode.Increment;

@@ -1,3 +1,4 @@
+using TapMerge.Game.GameControl;
 namespace TapMerge.Game.UI;
 
 /// <summary>
@@ -53,8 +54,16 @@ public static class UiTexts
         "Destroy the black card fast!", "Black card will not be added in score", "Cant click on black card",
     };
 
-    /// <summary>The mode drop-down's options, in the order of the game manager's mode index.</summary>
-    public static readonly string[] ModeOptions = { ModeDouble, ModePlusOne, ModeDeduction };
+    /// <summary>The mode drop-down's options, in the order of <see cref="RuleOptions.Modes"/>.</summary>
+    public static readonly string[] ModeOptions = RuleOptions.Modes.Select(OptionText).ToArray();
+
+    static string OptionText(ModeOption mode) => mode switch
+    {
+        ModeOption.IncrementDouble => ModeDouble,
+        ModeOption.IncrementPlus1 => ModePlusOne,
+        ModeOption.Deduction => ModeDeduction,
+        _ => throw new ArgumentOutOfRangeException(nameof(mode)),
+    };
 
     /// <summary>Every text above, for building a font's set of characters.</summary>
     public static IEnumerable<string> All()
