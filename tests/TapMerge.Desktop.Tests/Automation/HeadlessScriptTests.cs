@@ -4,7 +4,7 @@ using TapMerge.Desktop.Tests.Support;
 using static TapMerge.Desktop.Tests.Support.GameRun;
 using TapMerge.Game.GameControl;
 
-namespace TapMerge.Desktop.Tests;
+namespace TapMerge.Desktop.Tests.Automation;
 
 /// <summary>Scripts against the real game, headless: the same commands and input path as in the window.</summary>
 public class HeadlessScriptTests

@@ -1,7 +1,7 @@
 using TapMerge.Desktop.Automation;
 using TapMerge.Platform.Input;
 
-namespace TapMerge.Desktop.Tests;
+namespace TapMerge.Desktop.Tests.Automation;
 
 public class ScriptParserTests
 {

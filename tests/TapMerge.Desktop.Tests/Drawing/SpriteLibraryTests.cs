@@ -1,6 +1,6 @@
 using TapMerge.Desktop.Drawing;
 
-namespace TapMerge.Desktop.Tests;
+namespace TapMerge.Desktop.Tests.Drawing;
 
 public class SpriteLibraryTests
 {

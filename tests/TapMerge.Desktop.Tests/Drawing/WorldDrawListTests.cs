@@ -4,7 +4,7 @@ using TapMerge.Platform.Objects;
 using TapMerge.Platform.Rendering;
 using TapMerge.Platform.UI;
 
-namespace TapMerge.Desktop.Tests;
+namespace TapMerge.Desktop.Tests.Drawing;
 
 public class WorldDrawListTests
 {

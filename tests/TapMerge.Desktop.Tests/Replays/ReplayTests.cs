@@ -8,7 +8,7 @@ using TapMerge.Platform;
 using TapMerge.Platform.Input;
 using TapMerge.Game.GameControl;
 
-namespace TapMerge.Desktop.Tests;
+namespace TapMerge.Desktop.Tests.Replays;
 
 public sealed class ReplayTests : IDisposable
 {

@@ -3,7 +3,7 @@ using System.Text;
 using TapMerge.Desktop.Tests.Support;
 using TapMerge.Desktop.Text;
 
-namespace TapMerge.Desktop.Tests;
+namespace TapMerge.Desktop.Tests.Text;
 
 public class FontCoverageTests
 {

@@ -1,6 +1,6 @@
 using TapMerge.Desktop.Window;
 
-namespace TapMerge.Desktop.Tests;
+namespace TapMerge.Desktop.Tests.Window;
 
 public class FramePacerTests
 {

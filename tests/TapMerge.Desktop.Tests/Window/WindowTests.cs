@@ -5,7 +5,7 @@ using GameValues = TapMerge.Game.SceneSetup.SceneValues;
 using TapMerge.Platform;
 using TapMerge.Game.GameControl;
 
-namespace TapMerge.Desktop.Tests;
+namespace TapMerge.Desktop.Tests.Window;
 
 /// <summary>The real program in a real window: it plays a script, draws the board, and saves what a player sees.</summary>
 public sealed class WindowTests : IDisposable

@@ -3,7 +3,7 @@ using TapMerge.Game.Blocks;
 using TapMerge.Game.Tests.Support;
 using TapMerge.Platform.Physics;
 
-namespace TapMerge.Game.Tests.Black;
+namespace TapMerge.Game.Tests.Blocks;
 
 /// <summary>The black state's jumps, the death piece and the smiles at the end of the game.</summary>
 public class BlackBlockTests

@@ -2,7 +2,7 @@ using TapMerge.Game.Blocks;
 using TapMerge.Game.Tests.Support;
 using TapMerge.Platform;
 
-namespace TapMerge.Game.Tests.Special;
+namespace TapMerge.Game.Tests.Blocks;
 
 /// <summary>Special blue conversion on the real clock, and two-number blocks giving up one of their numbers.</summary>
 public class BlueAndTwoNumberTests

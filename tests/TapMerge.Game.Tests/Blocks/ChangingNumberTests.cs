@@ -1,7 +1,7 @@
 using TapMerge.Game.Blocks;
 using TapMerge.Game.Tests.Support;
 
-namespace TapMerge.Game.Tests.Special;
+namespace TapMerge.Game.Tests.Blocks;
 
 /// <summary>The changing number: counts the counted moves in which it merged nothing, and rolls to another seen number each period.</summary>
 public class ChangingNumberTests

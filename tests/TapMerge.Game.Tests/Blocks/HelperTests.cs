@@ -3,7 +3,7 @@ using TapMerge.Game.Blocks;
 using TapMerge.Game.Tests.Support;
 using TapMerge.Game.UI;
 
-namespace TapMerge.Game.Tests.Special;
+namespace TapMerge.Game.Tests.Blocks;
 
 /// <summary>The helper's health: one point less per counted move, warnings from 4 down, the end of the game at 0.</summary>
 public class HelperTests

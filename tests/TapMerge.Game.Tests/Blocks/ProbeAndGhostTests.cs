@@ -3,7 +3,7 @@ using TapMerge.Game.Blocks;
 using TapMerge.Game.Tests.Support;
 using TapMerge.Platform;
 
-namespace TapMerge.Game.Tests;
+namespace TapMerge.Game.Tests.Blocks;
 
 /// <summary>Block behaviours that the other block tests leave open: the match test's rays, the tap's two effects, the ghosts' looks.</summary>
 public class BlockReviewTests

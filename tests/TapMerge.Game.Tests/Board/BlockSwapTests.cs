@@ -1,7 +1,7 @@
 using System.Numerics;
 using TapMerge.Game.Tests.Support;
 
-namespace TapMerge.Game.Tests.PowerUps;
+namespace TapMerge.Game.Tests.Board;
 
 /// <summary>The armed move power-up: a first tap selects, a tap on a direct neighbour swaps the two.</summary>
 public class BlockSwapTests

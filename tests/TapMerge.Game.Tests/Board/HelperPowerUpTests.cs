@@ -2,7 +2,7 @@ using TapMerge.Game.Blocks;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Tests.Support;
 
-namespace TapMerge.Game.Tests.PowerUps;
+namespace TapMerge.Game.Tests.Board;
 
 /// <summary>The helper power-up: ten points of health shared among the helpers, and a black block on request.</summary>
 public class HelperPowerUpTests

@@ -1,12 +1,11 @@
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Tests.Support;
 using TapMerge.Platform;
-using TapMerge.Platform.Storage;
 
-namespace TapMerge.Game.Tests.Review;
+namespace TapMerge.Game.Tests.Bucket;
 
-/// <summary>Card looks, the delayed game-over test, and the stored flags read at their defaults.</summary>
-public class BucketGameOverStoreReviewTests
+/// <summary>Card looks, the special-card bound and a refill that runs past the end of the pass.</summary>
+public class BucketCardTests
 {
     static TestGame BucketGame() => new TestGame("1 2 / 3 4", options: o => o.bucket = true);
 
@@ -62,59 +61,5 @@ public class BucketGameOverStoreReviewTests
         Assert.True(bucket.cardList[11].dead);
         Assert.Equal(bucket.cardList[11].MyNumber, game.At(1, 1).myNumber);
         Assert.Equal(10, bucket.currentIndex);
-    }
-
-    [Fact]
-    public void The_delayed_test_is_scheduled_only_while_the_gate_is_closed_and_runs_once_it_has_opened()
-    {
-        var game = new TestGame("1 2 / 3 4").Settle();
-        game.board.CheckForGameOverWithDelayAndConditions();
-        Assert.False(game.board.startCheckingAnswere);
-
-        game.gm.inGameTouch = false;
-        game.board.CheckForGameOverWithDelayAndConditions();
-        Assert.True(game.board.startCheckingAnswere);
-        game.gm.inGameTouch = true;
-        game.Wait(0.9f);
-        Assert.False(game.gm.GameOver);
-        game.Wait(0.2f);
-        Assert.True(game.gm.GameOver);
-        Assert.False(game.board.startCheckingAnswere);
-    }
-
-    [Fact]
-    public void A_delayed_test_that_finds_the_gate_still_closed_runs_nothing_and_blocks_later_requests()
-    {
-        var game = new TestGame("1 2 / 3 4").Settle();
-        game.gm.inGameTouch = false;
-        game.board.CheckForGameOverWithDelayAndConditions();
-        game.Wait(1.2f);
-        game.board.CheckForGameOverWithDelayAndConditions();
-        game.gm.inGameTouch = true;
-        game.Wait(1.2f);
-        Assert.False(game.gm.GameOver);
-        Assert.True(game.board.startCheckingAnswere);
-    }
-
-    [Fact]
-    public void The_helper_card_flag_is_unset_on_a_fresh_install_and_set_once_shown()
-    {
-        var store = new MemorySettingsStore();
-        var game = new TestGame("1 2 / 3 4", store: store);
-        Assert.False(game.gm.IsHelperCardInfoShown());
-        game.gm.HelperCardInfoShown();
-        Assert.True(game.gm.IsHelperCardInfoShown());
-        Assert.Equal(1, store.GetInt("helpCardinfo", -1));
-    }
-
-    [Fact]
-    public void A_first_score_of_0_beats_the_unset_best()
-    {
-        var store = new MemorySettingsStore();
-        var game = new TestGame("1 2 / 3 4", store: store);
-        game.gm.SaveTopScore(0);
-        game.gm.SaveBiggestCardNumber(0);
-        Assert.Equal(0, store.GetInt("TopScore", -1));
-        Assert.Equal(0, store.GetInt("HighCard", -1));
     }
 }

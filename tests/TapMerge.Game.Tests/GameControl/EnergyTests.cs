@@ -1,6 +1,6 @@
 using TapMerge.Game.Tests.Support;
 
-namespace TapMerge.Game.Tests;
+namespace TapMerge.Game.Tests.GameControl;
 
 /// <summary>Energy earned by counted moves, and how the bar and the two power-up buttons show it.</summary>
 public class EnergyTests

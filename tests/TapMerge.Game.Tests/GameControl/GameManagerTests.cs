@@ -3,7 +3,7 @@ using TapMerge.Game.GameControl;
 using TapMerge.Game.Tests.Support;
 using TapMerge.Platform.UI;
 
-namespace TapMerge.Game.Tests;
+namespace TapMerge.Game.Tests.GameControl;
 
 /// <summary>Move counting, unlocks, energy, rule switches and board restarts.</summary>
 public class GameManagerTests

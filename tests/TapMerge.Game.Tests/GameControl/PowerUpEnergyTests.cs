@@ -1,7 +1,7 @@
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Tests.Support;
 
-namespace TapMerge.Game.Tests.PowerUps;
+namespace TapMerge.Game.Tests.GameControl;
 
 /// <summary>What the energy buys: each power-up only above its cost, the move power-up armed and called off.</summary>
 public class PowerUpEnergyTests

@@ -1,7 +1,7 @@
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Tests.Support;
 
-namespace TapMerge.Game.Tests;
+namespace TapMerge.Game.Tests.GameControl;
 
 /// <summary>
 /// Whole games, played by tapping the first block that can merge until none can, end through the watch.

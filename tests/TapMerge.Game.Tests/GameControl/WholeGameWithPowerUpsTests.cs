@@ -2,7 +2,7 @@ using TapMerge.Game.Blocks;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Tests.Support;
 
-namespace TapMerge.Game.Tests.PowerUps;
+namespace TapMerge.Game.Tests.GameControl;
 
 /// <summary>
 /// Whole games with the scene's own energy maximum: the player merges while a merge is left, and spends

@@ -1,6 +1,6 @@
-using TapMerge.Desktop.Automation;
+using TapMerge.Game.Hosting;
 
-namespace TapMerge.Desktop.Tests;
+namespace TapMerge.Game.Tests.Hosting;
 
 public class FieldSetterTests
 {

@@ -1,20 +1,20 @@
 using System.Numerics;
-using TapMerge.Desktop.Automation;
+using TapMerge.Game.Hosting;
 using TapMerge.Platform;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Storage;
-using TapMerge.Desktop.Tests.Support;
+using TapMerge.Game.Tests.Support;
 
-namespace TapMerge.Desktop.Tests;
+namespace TapMerge.Game.Tests.Hosting;
 
 /// <summary>How the game's automation names presses for a replay, and follows the window's size.</summary>
 public class GameAutomationTests
 {
-    static readonly IGameAutomation Automation = GameSetup.Content.Automation;
+    static readonly IGameAutomation Automation = new GameAutomation();
 
     static Scene SettledGame()
     {
-        var store = PlayerSettings.TutorialDoneStore();
+        var store = TestGame.TutorialDone(new MemorySettingsStore());
         store.SetInt("helpCardinfo", 1);
         return Settled(store);
     }

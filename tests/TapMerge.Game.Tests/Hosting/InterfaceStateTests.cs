@@ -1,9 +1,9 @@
-using TapMerge.Desktop.Automation;
+using TapMerge.Game.Hosting;
 using TapMerge.Platform;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.UI;
 
-namespace TapMerge.Desktop.Tests;
+namespace TapMerge.Game.Tests.Hosting;
 
 public class InterfaceStateTests
 {

@@ -2,7 +2,7 @@ using TapMerge.Game.SceneSetup;
 using TapMerge.Platform;
 using static TapMerge.Game.SceneSetup.SceneValues;
 
-namespace TapMerge.Game.Tests;
+namespace TapMerge.Game.Tests.SceneSetup;
 
 /// <summary>Every text a block can show stays readable on what it stands on: at least 4.5:1.</summary>
 public class SceneLookTests
@@ -71,10 +71,10 @@ public class SceneLookTests
     }
 
     [Theory]
-    [InlineData("increment-plus1", GameControl.GameMode.Increment, GameControl.IncrementGameType.Plus1Increment)]
-    [InlineData("increment-double", GameControl.GameMode.Increment, GameControl.IncrementGameType.PrimeNumberIncrement)]
-    [InlineData("Deduction", GameControl.GameMode.Deduction, GameControl.IncrementGameType.Plus1Increment)]
-    public void Modes_are_named_on_the_command_line(string name, GameControl.GameMode mode, GameControl.IncrementGameType type)
+    [InlineData("increment-plus1", Game.GameControl.GameMode.Increment, Game.GameControl.IncrementGameType.Plus1Increment)]
+    [InlineData("increment-double", Game.GameControl.GameMode.Increment, Game.GameControl.IncrementGameType.PrimeNumberIncrement)]
+    [InlineData("Deduction", Game.GameControl.GameMode.Deduction, Game.GameControl.IncrementGameType.Plus1Increment)]
+    public void Modes_are_named_on_the_command_line(string name, Game.GameControl.GameMode mode, Game.GameControl.IncrementGameType type)
     {
         var options = new GameSceneOptions().WithMode(name);
         Assert.Equal((mode, type), (options.mode, options.incrementGameType));

@@ -1,7 +1,7 @@
 using TapMerge.Game.Tests.Support;
 using TapMerge.Platform.UI;
 
-namespace TapMerge.Game.Tests.PowerUps;
+namespace TapMerge.Game.Tests.Support;
 
 /// <summary>What the power-up buttons of a <see cref="TestGame"/> show.</summary>
 static class PowerUpGame

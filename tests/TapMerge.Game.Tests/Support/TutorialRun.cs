@@ -9,7 +9,7 @@ using TapMerge.Platform.Storage;
 using TapMerge.Platform.UI;
 using Scene = TapMerge.Platform.Objects.Scene;
 
-namespace TapMerge.Game.Tests.Tutorial;
+namespace TapMerge.Game.Tests.Support;
 
 /// <summary>
 /// A first run of the program, headless: the game scene on a store without the tutorial flag, so its

@@ -7,7 +7,7 @@ using TapMerge.Platform.Objects;
 using TapMerge.Platform.Storage;
 using Scene = TapMerge.Platform.Objects.Scene;
 
-namespace TapMerge.Game.Tests.UI;
+namespace TapMerge.Game.Tests.Support;
 
 /// <summary>
 /// One run of the program, headless: the game copied straight into the scene on a given settings store,

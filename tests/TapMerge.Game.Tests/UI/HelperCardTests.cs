@@ -2,6 +2,8 @@ using TapMerge.Platform.Objects;
 using TapMerge.Platform.Storage;
 using TapMerge.Platform.UI;
 
+using TapMerge.Game.Tests.Support;
+
 namespace TapMerge.Game.Tests.UI;
 
 public sealed class HelperCardTests : IDisposable

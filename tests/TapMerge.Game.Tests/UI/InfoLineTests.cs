@@ -1,5 +1,7 @@
 using TapMerge.Game.UI;
 
+using TapMerge.Game.Tests.Support;
+
 namespace TapMerge.Game.Tests.UI;
 
 public class InfoLineTests

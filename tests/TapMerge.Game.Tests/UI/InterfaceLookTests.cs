@@ -1,6 +1,8 @@
 using TapMerge.Game.Tests.UI;
 
-namespace TapMerge.Game.Tests.Review;
+using TapMerge.Game.Tests.Support;
+
+namespace TapMerge.Game.Tests.UI;
 
 public class InterfaceReviewTests
 {

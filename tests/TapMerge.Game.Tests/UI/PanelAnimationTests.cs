@@ -5,7 +5,7 @@ using TapMerge.Platform.Objects;
 using TapMerge.Platform.Tweening;
 using TapMerge.Platform.UI;
 
-namespace TapMerge.Game.Tests.Flow;
+namespace TapMerge.Game.Tests.UI;
 
 public class PanelAnimationTests
 {

@@ -12,7 +12,7 @@ using TapMerge.Platform.Objects;
 using TapMerge.Platform.Storage;
 using Stage = TapMerge.Game.Tutorial.TutorialGameplay.TutorialStage;
 
-namespace TapMerge.Game.Tests.Flow;
+namespace TapMerge.Game.Tests.UI;
 
 /// <summary>From application load to a running game or tutorial, the hand-over between them, and the reload key.</summary>
 public class SceneFlowTests

@@ -1,6 +1,8 @@
 using TapMerge.Game.Bucket;
 using TapMerge.Game.GameControl;
 
+using TapMerge.Game.Tests.Support;
+
 namespace TapMerge.Game.Tests.UI;
 
 public class StartUpAndControlsTests

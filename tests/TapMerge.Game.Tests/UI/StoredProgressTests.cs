@@ -1,5 +1,7 @@
 using TapMerge.Platform.Storage;
 
+using TapMerge.Game.Tests.Support;
+
 namespace TapMerge.Game.Tests.UI;
 
 /// <summary>Each run opens the settings file afresh, as a new start of the program does.</summary>
@@ -90,9 +92,9 @@ public sealed class StoredProgressTests : IDisposable
     {
         var store = new MemorySettingsStore();
         _ = new UiGame(store);
-        Assert.False(GameControl.Constants.isTutorialComplete());
-        GameControl.Constants.TutorialCompleted();
-        Assert.True(GameControl.Constants.isTutorialComplete());
+        Assert.False(Game.GameControl.Constants.isTutorialComplete());
+        Game.GameControl.Constants.TutorialCompleted();
+        Assert.True(Game.GameControl.Constants.isTutorialComplete());
         Assert.Equal(1, store.GetInt("tutComplete", 0));
     }
 }

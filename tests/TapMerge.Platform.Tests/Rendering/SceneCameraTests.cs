@@ -1,7 +1,7 @@
 using System.Numerics;
 using TapMerge.Platform.Rendering;
 
-namespace TapMerge.Platform.Tests.Objects;
+namespace TapMerge.Platform.Tests.Rendering;
 
 public class SceneCameraTests
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using TapMerge.Platform.Randomness;
 
-namespace TapMerge.Platform.Tests.Objects;
+namespace TapMerge.Platform.Tests.Timing;
 
 public class ClockAndRandomTests
 {
