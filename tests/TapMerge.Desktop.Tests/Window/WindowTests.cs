@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using StbImageSharp;
 using TapMerge.Desktop.Tests.Support;
 using GameValues = TapMerge.Game.SceneSetup.SceneValues;
 using TapMerge.Platform;
@@ -35,7 +36,7 @@ public sealed class WindowTests : IDisposable
         var state = JsonNode.Parse(output.Trim().Split('\n').Last())!.AsObject();
         Assert.All(SetCells, c => Assert.Equal(8, (int)GameRun.Cell(state, c.x, c.y)["myNumber"]));
 
-        var image = PngImage.Read(shot);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.True(image.Height > image.Width, $"a portrait window, not {image.Width}×{image.Height}");
         var (centres, unit) = CellCentres(image.Width, image.Height);
         var block = Rgb(GameValues.NormalBlockColor);
@@ -44,7 +45,7 @@ public sealed class WindowTests : IDisposable
         {
             var centre = centres[(x, y)];
             // Towards the tile's lower left corner: clear of the number and of any corner emblem.
-            var ground = image[(int)(centre.X - 0.3f * unit), (int)(centre.Y + 0.3f * unit)];
+            var ground = Pixel(image, (int)(centre.X - 0.3f * unit), (int)(centre.Y + 0.3f * unit));
             Assert.True(Close((ground.r, ground.g, ground.b), block, 8), $"cell ({x}, {y}) is {ground} there, not the block colour {block}");
             Assert.True(AnyNear(image, centre, 0.18f * unit, text), $"no text colour {text} in the middle of cell ({x}, {y})");
         }
@@ -63,15 +64,21 @@ public sealed class WindowTests : IDisposable
         return (centres, height / (2f * host.Scene.Camera.orthographicSize));
     }
 
-    static bool AnyNear(PngImage image, Vector2 centre, float reach, (byte, byte, byte) colour)
+    static bool AnyNear(ImageResult image, Vector2 centre, float reach, (byte, byte, byte) colour)
     {
         for (int y = (int)(centre.Y - reach); y <= (int)(centre.Y + reach); y++)
             for (int x = (int)(centre.X - reach); x <= (int)(centre.X + reach); x++)
             {
-                var (r, g, b, _) = image[x, y];
+                var (r, g, b, _) = Pixel(image, x, y);
                 if (Close((r, g, b), colour, 12)) return true;
             }
         return false;
+    }
+
+    static (byte r, byte g, byte b, byte a) Pixel(ImageResult image, int x, int y)
+    {
+        int i = (y * image.Width + x) * 4;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2], image.Data[i + 3]);
     }
 
     static (byte, byte, byte) Rgb(Color4 c) => ((byte)MathF.Round(c.r * 255), (byte)MathF.Round(c.g * 255), (byte)MathF.Round(c.b * 255));
