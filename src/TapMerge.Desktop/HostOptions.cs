@@ -26,7 +26,7 @@ public sealed class HostOptions
     public RuleOptions Rules => new(Width, Height, Mode, Bucket);
     public bool HasScript => ScriptPath != null || ReplayPath != null;
 
-    public const string Usage = """
+    public static readonly string Usage = $"""
         Usage: TapMerge [options]
 
           --headless              run without a window (needs --script or --replay); frames of 1/60 s
@@ -38,8 +38,8 @@ public sealed class HostOptions
           --replay FILE           play back a recorded game (a script that carries its seed and options)
           --screenshot PATH       after any script, draw N frames, save them as a PNG and exit
           --frames N              frames to draw before --screenshot (default 60)
-          --width N, --height N   board columns and rows, 1 to 12 (default: the game's own size)
-          --mode MODE             increment-double, increment-plus1 or deduction
+          --width N, --height N   board columns and rows, {RuleOptions.MinBoardSide} to {RuleOptions.MaxBoardSide} (default: the game's own size)
+          --mode MODE             {ModeList}
           --bucket                start with the bucket of upcoming numbers on
           --help                  show this text
 
@@ -47,6 +47,9 @@ public sealed class HostOptions
           wait SECONDS | frames N | tap X Y | click NAME | key KEY
           set X Y NUMBER [TYPE [NUMBER2]] [black] | let FIELD VALUE | state
         """;
+
+    static string ModeList =>
+        string.Join(", ", RuleOptions.ModeNames.Take(RuleOptions.ModeNames.Count - 1)) + " or " + RuleOptions.ModeNames[^1];
 
     /// <summary>Reads the arguments; throws <see cref="OptionException"/> naming what is wrong.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
