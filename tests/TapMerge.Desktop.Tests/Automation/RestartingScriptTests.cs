@@ -1,10 +1,11 @@
 using TapMerge.Desktop.Automation;
 using TapMerge.Desktop.Replays;
 using TapMerge.Desktop.Tests.Support;
+using TapMerge.Game.GameControl;
 using TapMerge.Platform;
 using static TapMerge.Desktop.Tests.Support.GameRun;
 
-namespace TapMerge.Desktop.Tests;
+namespace TapMerge.Desktop.Tests.Automation;
 
 /// <summary>Scripts that restart the game and go straight on, as a bot playing game after game does.</summary>
 public sealed class RestartingScriptTests : IDisposable
@@ -85,9 +86,9 @@ public sealed class RestartingScriptTests : IDisposable
     {
         var store = SettingsStores.Open(settings, null);
         var engine = new Engine(new EngineOptions { Seed = 4, Store = store });
-        GameSetup.Content.Register(engine, SceneValues.Default);
+        GameSetup.Content.Register(engine, RuleOptions.Default);
         var (path, writer) = ReplayFolder.Create(folder, new DateTime(2025, 1, 1), 4);
-        using var recorder = new ReplayRecorder(writer, new ReplayHeader(4, SceneValues.Default, store.Snapshot()));
+        using var recorder = new ReplayRecorder(writer, new ReplayHeader(4, RuleOptions.Default, store.Snapshot()));
         var session = new GameHost(engine, GameSetup.Content.Automation, recorder);
         engine.Scenes.LoadScene(0);
         new ScriptRunner(ReaderScriptSource.FromText(script), session, TextWriter.Null).RunToEnd();
