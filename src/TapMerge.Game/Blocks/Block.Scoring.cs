@@ -18,25 +18,24 @@ public partial class Block
             return 0;
         }
 
-        int score;
-        if (IsBlackBlock)
-        {
-            score = 0;
-            gameManager.blackCardNumber = myNumber;
-        }
+        int score = ScoreIfCountedNow();
+        if (IsBlackBlock) gameManager.blackCardNumber = myNumber;
         else if (myType == BlockType.SpecialBlue)
         {
-            score = myNumber + blueCardMultiplier * Constants.specialBlueBlockCount;
             myNumber = score;
             UpdateDisplay();
             gameManager.IncrementTheBlueCardCounter(blueCardMultiplier);
         }
-        else
-        {
-            score = myNumber;
-            myText?.FadeTo(0.6f, 0.5f);
-        }
+        else myText?.FadeTo(0.6f, 0.5f);
         if (pointTxt != null) pointTxt.text = "+" + Decimal(score);
         return score;
+    }
+
+    /// <summary>What <see cref="MyScore"/> would return now, without touching the block or the game's counters.</summary>
+    public int ScoreIfCountedNow()
+    {
+        if (myType == BlockType.HelpSeekerAndGameDestroyer || myNumber < 5 || IsBlackBlock) return 0;
+        if (myType == BlockType.SpecialBlue) return myNumber + blueCardMultiplier * Constants.specialBlueBlockCount;
+        return myNumber;
     }
 }

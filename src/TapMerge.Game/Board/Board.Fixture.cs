@@ -27,6 +27,7 @@ public partial class Board
         if (black) MarkBlack(block);
         AddOnBoard(number);
         activeBlockTile[x, y] = block;
+        uiManager?.MarkLiveScoreStale();
         return block;
     }
 
@@ -40,5 +41,6 @@ public partial class Board
         bool wasBlack = old.IsBlackBlock || (old.GetComponent<BlackBlock>()?.isBlackBlock ?? false);
         scene.DestroyImmediate(old.gameObject);
         if (wasBlack) isThereAnyBlackCardOnBoard = false;
+        uiManager?.MarkLiveScoreStale();
     }
 }

@@ -10,6 +10,10 @@ public sealed class GameSceneOptions
     public GameMode mode { get; set; } = SceneValues.StartMode;
     public IncrementGameType incrementGameType { get; set; } = SceneValues.StartIncrementType;
     public bool bucket { get; set; } = SceneValues.BucketMode;
+    /// <summary>The command line named the mode: it holds in this run over the stored choice (see <see cref="RunChoices"/>).</summary>
+    public bool modeForThisRun { get; set; }
+    /// <summary>The command line turned the bucket on for this run, over the stored choice.</summary>
+    public bool bucketForThisRun { get; set; }
 
     /// <summary>The scene options a player's rule choices make, over the game scene's own values.</summary>
     public static GameSceneOptions From(RuleOptions rules)
@@ -18,8 +22,13 @@ public sealed class GameSceneOptions
         var options = new GameSceneOptions();
         if (rules.Width.HasValue) options.width = rules.Width.Value;
         if (rules.Height.HasValue) options.height = rules.Height.Value;
-        if (rules.Mode.HasValue) options.WithMode(rules.Mode.Value);
-        if (rules.Bucket) options.bucket = true;
+        // Named on the command line, they hold for this run over the player's stored choices, which they leave alone.
+        if (rules.Mode.HasValue)
+        {
+            options.WithMode(rules.Mode.Value);
+            options.modeForThisRun = true;
+        }
+        if (rules.Bucket) options.bucket = options.bucketForThisRun = true;
         return options.Validate();
     }
 
