@@ -1,6 +1,5 @@
 using System.Reflection;
 using TapMerge.Game.GameControl;
-using TapMerge.Desktop.Automation;
 using TapMerge.Game.SceneSetup;
 using TapMerge.Platform;
 using TapMerge.Platform.App;

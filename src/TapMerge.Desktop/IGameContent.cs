@@ -1,4 +1,3 @@
-using TapMerge.Desktop.Automation;
 using TapMerge.Platform;
 using TapMerge.Platform.App;
 using TapMerge.Game.GameControl;
