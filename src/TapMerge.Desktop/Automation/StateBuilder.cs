@@ -7,7 +7,7 @@ namespace TapMerge.Desktop.Automation;
 public static class StateBuilder
 {
     public static readonly string[] Sections =
-        { "scene", "time", "gameManager", "board", "bucket", "ui", "tutorial", "settings", "log", "cursor", "paused" };
+        { "scene", "time", "gameManager", "board", "bucket", "ui", "tutorial", "settings", "log", "cursor", "paused", "focus" };
 
     static readonly JsonSerializerOptions OneLine = new()
     {
@@ -26,6 +26,7 @@ public static class StateBuilder
         state["log"] = Log(session);
         state["paused"] = session.Paused;
         if (scene == null) return state;
+        state["focus"] = scene.Ui.FocusedAndReachable()?.name;
         state["ui"] = UiQuery.Describe(scene);
         session.Engine.MakeCurrent();
         session.Automation.WriteState(scene, state);

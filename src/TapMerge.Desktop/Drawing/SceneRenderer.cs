@@ -114,7 +114,8 @@ sealed class SceneRenderer
     void DrawFocusMark(Scene scene, ScreenInfo screen, float scale)
     {
         var focused = scene.Ui.focused;
-        if (!scene.Ui.focusShown || !focused.IsAlive() || !focused.gameObject.activeInHierarchy) return;
+        // A focus left behind a panel that has since opened over it is not shown.
+        if (!scene.Ui.focusShown || !scene.Ui.Reaches(focused)) return;
         if (focused.GetComponent<UiRect>() is not { } rect) return;
         var box = scene.Ui.BoxOf(rect);
         float pad = 10f * scale, thick = MathF.Max(2f, 8f * scale);
