@@ -25,11 +25,14 @@ public static class UiQuery
         for (int i = 0; i < obj.transform.childCount; i++) Walk(obj.transform.GetChild(i).gameObject, into, seen);
     }
 
-    /// <summary>The first shown control on an object of that name, or null.</summary>
+    /// <summary>
+    /// The first shown control on an object of that name, or null. A control whose panel group lets presses
+    /// pass through counts as hidden: a press at its centre would land on whatever lies beneath it.
+    /// </summary>
     public static Control FindControl(Scene scene, string name)
     {
         foreach (var obj in InterfaceObjects(scene))
-            if (obj.name == name && obj.activeInHierarchy && obj.GetComponent<Control>() is { } control)
+            if (obj.name == name && PanelGroups.CatchesPresses(obj) && obj.GetComponent<Control>() is { } control)
                 return control;
         return null;
     }

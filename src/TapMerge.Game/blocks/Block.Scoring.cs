@@ -18,18 +18,21 @@ public partial class Block
             return 0;
         }
 
+        // A block made this frame has not started yet: it has no game manager of its own, and a black
+        // state given by the fill still waits on its black-block part.
+        var gm = gameManager ?? GameManager.Instance;
         int score;
-        if (IsBlackBlock)
+        if (IsBlackBlock || (GetComponent<BlackBlock>()?.isBlackBlock ?? false))
         {
             score = 0;
-            gameManager.blackCardNumber = myNumber;
+            gm.blackCardNumber = myNumber;
         }
         else if (myType == BlockType.SpecialBlue)
         {
             score = myNumber + blueCardMultiplier * Constants.specialBlueBlockCount;
             myNumber = score;
             UpdateDisplay();
-            gameManager.IncrementTheBlueCardCounter(blueCardMultiplier);
+            gm.IncrementTheBlueCardCounter(blueCardMultiplier);
         }
         else
         {
