@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Text.Json.Nodes;
 using TapMerge.Desktop.Automation;
+using TapMerge.Desktop.Tests.Support;
 
 namespace TapMerge.Desktop.Tests;
 
@@ -52,6 +54,35 @@ public class RandomPlayTests
         Assert.Contains(lines, l => l.StartsWith("tap -", StringComparison.Ordinal));
         foreach (var prefix in new[] { "click bucketToggle", "click modeOption", "let powerUpHealth", "set ", "key R", "wait 5" })
             Assert.Contains(lines, l => l.StartsWith(prefix, StringComparison.Ordinal));
+    }
+
+    // Games with refused lines (taps off the board, clicks on hidden controls), reloads and drawer switches.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    [InlineData(26)]
+    public void The_printed_script_plays_the_same_game_in_the_program(long seed)
+    {
+        var game = RandomPlay.Generate(seed, 80);
+        var expected = new StringWriter();
+        var result = RandomPlay.Run(game, expected);
+        Assert.Null(result.Fault);
+        Assert.NotEmpty(result.RefusedAt);
+
+        string folder = Directory.CreateTempSubdirectory("tapmerge-random-").FullName;
+        try
+        {
+            string settings = Path.Combine(folder, "settings.json");
+            File.WriteAllText(settings, game.SettingsJson);
+            var args = game.Options.Split(' ').Concat(new[] { "--settings", settings, "--script", "-" }).ToArray();
+            var (code, output, error) = ProgramRun.With(GameSetup.Content, RandomPlay.Script(game, result) + "state\n", args);
+            Assert.True(code == 0, error);
+            var want = JsonNode.Parse(expected.ToString())!.AsObject();
+            var got = GameRun.States(output).Single();
+            foreach (var section in new[] { "scene", "time", "gameManager", "board", "bucket" })
+                Assert.Equal(want[section]?.ToJsonString(), got[section]?.ToJsonString());
+        }
+        finally { Directory.Delete(folder, true); }
     }
 
     [Fact]

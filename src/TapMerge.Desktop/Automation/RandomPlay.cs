@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using TapMerge.Game.Blocks;
 using TapMerge.Game.GameControl;
+using TapMerge.Game.Hosting;
 using TapMerge.Game.UI;
 using TapMerge.Platform;
 using TapMerge.Platform.Objects;
@@ -37,8 +38,11 @@ public sealed record RandomPlayFault(int Index, string Input, bool IsException, 
     static string FirstLine(string text) => text.Split('\n')[0].Trim();
 }
 
-/// <summary>The outcome of one game: how far it went, and the fault that stopped it, if any.</summary>
-public sealed record RandomPlayResult(int InputsRun, int Refused, long Frames, RandomPlayFault Fault, IReadOnlySet<int> RefusedAt);
+/// <summary>The outcome of one game. <see cref="RefusedAt"/> holds the inputs the game refused, with the frames each still took.</summary>
+public sealed record RandomPlayResult(int InputsRun, long Frames, RandomPlayFault Fault, IReadOnlyDictionary<int, long> RefusedAt)
+{
+    public int Refused => RefusedAt.Count;
+}
 
 /// <summary>
 /// Random play: seeded games of random inputs (taps on and off the board, clicks on every control the
@@ -130,49 +134,61 @@ public static class RandomPlay
         return line.ToString();
     }
 
-    /// <summary>Plays a game to its last input or its first fault.</summary>
-    public static RandomPlayResult Run(RandomPlayCase game)
+    /// <summary>
+    /// Plays a game to its last input or its first fault. With <paramref name="finalState"/>, the state
+    /// line a script's <c>state</c> would print at that point is written to it.
+    /// </summary>
+    public static RandomPlayResult Run(RandomPlayCase game, TextWriter finalState = null)
     {
         var store = new MemorySettingsStore();
         store.SetInt("tutComplete", 1);
         if (game.HelperCardSeen) store.SetInt("helpCardinfo", 1);
-        var engine = new Engine(new EngineOptions { Seed = game.Seed, Store = store });
-        var content = GameSetup.Content;
-        content.Register(engine, new SceneValues(game.Width, game.Height, game.Mode, game.Bucket));
-        engine.MakeCurrent();
-        engine.Scenes.LoadScene(0);
-        var session = new GameSession(engine, content.Automation);
+        var host = new GameHostBuilder
+        {
+            Seed = game.Seed,
+            Store = store,
+            Options = GameSetup.SceneOptions(new SceneValues(game.Width, game.Height, game.Mode, game.Bucket)),
+        }.Build();
+        host.LoadFirstScene();
         var feed = new LineFeed();
-        var runner = new ScriptRunner(feed, session, TextWriter.Null);
-        var refused = new HashSet<int>();
-        for (int i = 0; i < game.Inputs.Count; i++)
+        var runner = new ScriptRunner(feed, host, finalState ?? TextWriter.Null);
+        var refused = new Dictionary<int, long>();
+        RandomPlayFault fault = null;
+        for (int i = 0; i < game.Inputs.Count && fault == null; i++)
         {
             string input = game.Inputs[i];
             feed.Push(input);
+            long before = host.Frame;
             try
             {
                 while (runner.Tick() == ScriptTick.Stepped) { }
             }
             catch (ScriptException)
             {
-                refused.Add(i);
+                refused[i] = host.Frame - before;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                return new RandomPlayResult(i + 1, refused.Count, session.Frame, new RandomPlayFault(i, input, true, e.ToString()), refused);
+                fault = new RandomPlayFault(i, input, true, e.ToString());
+                break;
             }
-            if (Broken(session) is { } broken)
-                return new RandomPlayResult(i + 1, refused.Count, session.Frame, new RandomPlayFault(i, input, false, broken), refused);
+            if (Broken(host) is { } broken) fault = new RandomPlayFault(i, input, false, broken);
         }
-        return new RandomPlayResult(game.Inputs.Count, refused.Count, session.Frame, null, refused);
+        if (finalState != null && fault is not { IsException: true })
+        {
+            feed.Push("state");
+            runner.Tick();
+        }
+        int run = fault == null ? game.Inputs.Count : fault.Index + 1;
+        return new RandomPlayResult(run, host.Frame, fault, refused);
     }
 
     /// <summary>The first invariant the game breaks now, or null.</summary>
-    public static string Broken(GameSession session)
+    public static string Broken(GameHost host)
     {
-        var scene = session.Scene;
+        var scene = host.Scene;
         if (scene == null) return null;
-        session.Engine.MakeCurrent();
+        host.Engine.MakeCurrent();
         var gm = scene.FindObjectOfType<GameManager>();
         if (gm == null) return null;
         if (gm.powerUpHealth < 0 || gm.powerUpHealth > gm.maxPowerUpHealth + 1)
@@ -229,7 +245,7 @@ public static class RandomPlay
 
     /// <summary>
     /// A report that reproduces the fault: the seed, the program's options and settings, and the inputs as a
-    /// script, with the lines the game refused commented out so that the program runs the same game.
+    /// script, (see <see cref="Script"/>).
     /// </summary>
     public static string Describe(RandomPlayCase game, RandomPlayResult result)
     {
@@ -239,8 +255,24 @@ public static class RandomPlay
             text.AppendLine($"random play: {fault.Kind} at input {fault.Index + 1} ('{fault.Input}'): {fault.Message}");
         text.AppendLine($"seed {game.Seed}; settings file: {game.SettingsJson}");
         text.AppendLine($"TapMerge {game.Options} --settings SETTINGS --script SCRIPT, with SCRIPT:");
+        text.Append(Script(game, result));
+        return text.ToString();
+    }
+
+    /// <summary>The inputs as a script the program plays the same way (refused lines commented out: they changed nothing).</summary>
+    public static string Script(RandomPlayCase game, RandomPlayResult result)
+    {
+        var text = new StringBuilder();
         for (int i = 0; i < game.Inputs.Count; i++)
-            text.AppendLine(result.RefusedAt.Contains(i) ? "# (refused) " + game.Inputs[i] : game.Inputs[i]);
+        {
+            if (!result.RefusedAt.TryGetValue(i, out long frames)) text.AppendLine(game.Inputs[i]);
+            else
+            {
+                text.AppendLine("# (refused) " + game.Inputs[i]);
+                // A refused line that waited for the game before it gave up still took that time.
+                if (frames > 0) text.AppendLine($"frames {frames}");
+            }
+        }
         return text.ToString();
     }
 
@@ -248,11 +280,8 @@ public static class RandomPlay
     {
         var store = new MemorySettingsStore();
         store.SetInt("tutComplete", 1);
-        var engine = new Engine(new EngineOptions { Seed = 1, Store = store });
-        GameSetup.Content.Register(engine, SceneValues.Default);
-        engine.MakeCurrent();
-        engine.Scenes.LoadScene(0);
-        for (int i = 0; i < 5; i++) engine.Step(FixedStep.Seconds);
+        var host = new GameHostBuilder { Store = store }.Start();
+        var engine = host.Engine;
         var ui = engine.Scene.FindObjectOfType<UiManager>()
                  ?? throw new InvalidOperationException("the game scene has no interface");
         var names = ui.DescribeUi().Select(e => e.name)
