@@ -1,10 +1,8 @@
 using System.Globalization;
 using System.Text;
-using TapMerge.Game.Blocks;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Hosting;
 using TapMerge.Game.UI;
-using TapMerge.Platform;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Storage;
 
@@ -54,7 +52,7 @@ public sealed record RandomPlayResult(int InputsRun, long Frames, RandomPlayFaul
 /// </summary>
 public static class RandomPlay
 {
-    public const int MaxSide = 12;
+    public const int MaxSide = Game.SceneSetup.SceneValues.MaxBoardSide;
 
     static readonly string[] Keys = { "R", "Space", "Enter", "Escape", "Digit1", "F5", "A" };
     static readonly string[] BlockKinds = { "NormalMerge", "SpecialBlue", "TwoNumber", "HelpSeekerAndGameDestroyer", "StaticBlock", "ChangingNumber" };
@@ -238,14 +236,13 @@ public static class RandomPlay
                 }
                 else start += chunk;
             }
-            if (chunk == 1) break;
         }
         return best;
     }
 
     /// <summary>
     /// A report that reproduces the fault: the seed, the program's options and settings, and the inputs as a
-    /// script, (see <see cref="Script"/>).
+    /// script (see <see cref="Script"/>).
     /// </summary>
     public static string Describe(RandomPlayCase game, RandomPlayResult result)
     {
@@ -280,9 +277,8 @@ public static class RandomPlay
     {
         var store = new MemorySettingsStore();
         store.SetInt("tutComplete", 1);
-        var host = new GameHostBuilder { Store = store }.Start();
-        var engine = host.Engine;
-        var ui = engine.Scene.FindObjectOfType<UiManager>()
+        var scene = new GameHostBuilder { Store = store }.Start().Scene;
+        var ui = scene.FindObjectOfType<UiManager>()
                  ?? throw new InvalidOperationException("the game scene has no interface");
         var names = ui.DescribeUi().Select(e => e.name)
             .Where(n => ui.FindNamed(n)?.GetComponent<Platform.UI.Control>() != null)
