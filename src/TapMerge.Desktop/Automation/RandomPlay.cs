@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Hosting;
 using TapMerge.Game.UI;
@@ -29,11 +30,14 @@ public sealed record RandomPlayFault(int Index, string Input, bool IsException, 
 {
     public string Kind => IsException ? "exception" : "broken invariant";
 
-    /// <summary>Whether another fault is the same fault: the same kind and the same first line of its message.</summary>
+    /// <summary>
+    /// Whether another fault is the same fault: the same kind and the same first line of its message, numbers
+    /// aside ("energy 33 is outside" and "energy 41 is outside" are one fault).
+    /// </summary>
     public bool SameAs(RandomPlayFault other) =>
-        other != null && other.IsException == IsException && FirstLine(other.Message) == FirstLine(Message);
+        other != null && other.IsException == IsException && Signature(other.Message) == Signature(Message);
 
-    static string FirstLine(string text) => text.Split('\n')[0].Trim();
+    static string Signature(string text) => Regex.Replace(text.Split('\n')[0].Trim(), "[0-9]+", "#");
 }
 
 /// <summary>The outcome of one game. <see cref="RefusedAt"/> holds the inputs the game refused, with the frames each still took.</summary>
