@@ -114,6 +114,9 @@ public sealed class HostProgram
             replayText = ReadFile(options.ReplayPath, "replay");
             try { header = ReplayHeader.Read(replayText); }
             catch (FormatException e) { throw new StartupException($"replay '{options.ReplayPath}' cannot be played: {e.Message}"); }
+            if (!ReplayHeader.HasEnd(replayText))
+                stderr?.WriteLine($"TapMerge: warning: replay '{options.ReplayPath}' has no end line, so its game was cut off " +
+                                  "(it may be the record of a crash); playing what there is");
         }
         long seed = options.Seed ?? header?.Seed ?? FreshSeed();
         var values = header?.Values ?? options.SceneValues;
@@ -147,7 +150,13 @@ public sealed class HostProgram
     {
         if (options.SettingsPath == null && header != null) return SettingsStores.FromSnapshot(header.Settings);
         if (options.SettingsPath == null && options.Headless) return new MemorySettingsStore();
-        try { return SettingsStores.Open(options.SettingsPath, log); }
+        try
+        {
+            var store = SettingsStores.Open(options.SettingsPath, log);
+            if (store.Report is { } report)
+                stderr?.WriteLine($"TapMerge: {report.Message}{(report.CanSave ? "" : "; progress in this run is not saved")}");
+            return store;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
                                       or InvalidOperationException)
         {

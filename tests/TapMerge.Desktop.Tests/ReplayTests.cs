@@ -35,7 +35,7 @@ public sealed class ReplayTests : IDisposable
             "#! settings {\"TopScore\":40,\"firstTimeOpenDate\":\"1/2/2025\"}",
             "frames 10", "tap 1 2", "key R", "let numberOfMoves 3",
             "frames 18", "frames 1 # a press that reached no control or cell",
-            "frames 9",
+            "frames 9", "#! end",
         }, text.ToString().TrimEnd().Split(Environment.NewLine));
     }
 
@@ -112,6 +112,26 @@ public sealed class ReplayTests : IDisposable
             if (round == 8) { session.Key(Key.R); session.StepFrame(); Frames(80); }
             Frames(30 + random.Next(30));
         }
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_replay_without_its_end_line_plays_what_there_is_with_a_warning(bool ended, bool warned)
+    {
+        string path = Path.Combine(folder, "game.txt");
+        using (var recorder = new ReplayRecorder(new StreamWriter(path), Header(settings: ("tutComplete", 1))))
+        {
+            recorder.Record(70, "let numberOfMoves 4", false);
+            recorder.Finish(80, ended);
+        }
+        File.AppendAllText(path, "state\n");
+
+        var (code, output, error) = ProgramRun.InProcess("--headless", "--replay", path);
+
+        Assert.Equal(0, code);
+        Assert.Equal(4, (int)GameRun.States(output).Single()["gameManager"]!["numberOfMoves"]);
+        Assert.Equal(warned, error.Contains($"warning: replay '{path}' has no end line, so its game was cut off"));
     }
 
     [Fact]

@@ -51,6 +51,7 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("\"uniqueId\"", File.ReadAllText(Path.Combine(folder, "settings.json")));
         string replay = Assert.Single(Directory.GetFiles(Path.Combine(folder, "data", "TapMerge", "replays")));
         Assert.Contains("#! seed 5", File.ReadAllText(replay));
+        Assert.EndsWith("\n#! end", File.ReadAllText(replay).ReplaceLineEndings("\n").TrimEnd());
         Assert.True(File.Exists(Path.Combine(folder, "data", "TapMerge", "log.txt")), "the debug log is kept in the data folder");
     }
 

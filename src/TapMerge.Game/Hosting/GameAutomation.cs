@@ -165,7 +165,7 @@ public sealed class GameAutomation : IGameAutomation
     public void SetBlock(Scene scene, BlockFixture fixture)
     {
         var board = RequireBoard(scene);
-        if (board.activeBlockTile == null) throw new AutomationException("the board has not made its first fill yet; wait a few frames");
+        if (board.activeBlockTile == null) throw AutomationException.NotYet("the board has not made its first fill yet");
         RequireCell(board, fixture.X, fixture.Y);
         var kind = Kind(fixture.Type);
         if (kind == BlockType.TwoNumber && fixture.Number2 == null)
@@ -208,9 +208,9 @@ public sealed class GameAutomation : IGameAutomation
     {
         if (BoardOf(scene) is { } board) return board;
         if (TutorialState.Running(scene) != null) throw new AutomationException(TutorialInTheWay);
-        throw new AutomationException(scene.FindObjectOfType<GameManager>() == null
-            ? "there is no game in this scene yet; wait a frame"
-            : "there is no board right now (it is being made); wait a few frames");
+        throw AutomationException.NotYet(scene.FindObjectOfType<GameManager>() == null
+            ? "there is no game in this scene yet"
+            : "there is no board right now (it is being made)");
     }
 
     static void RequireCell(GameBoard board, int x, int y)
