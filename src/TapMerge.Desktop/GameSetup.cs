@@ -19,8 +19,13 @@ public static class GameSetup
         var options = new GameSceneOptions();
         if (values.Width.HasValue) options.width = values.Width.Value;
         if (values.Height.HasValue) options.height = values.Height.Value;
-        if (values.Mode.HasValue) options.WithMode(HostOptions.ModeName(values.Mode.Value));
-        if (values.Bucket) options.bucket = true;
+        // Named on the command line, they hold for this run over the player's stored choices, which they leave alone.
+        if (values.Mode.HasValue)
+        {
+            options.WithMode(HostOptions.ModeName(values.Mode.Value));
+            options.modeForThisRun = true;
+        }
+        if (values.Bucket) options.bucket = options.bucketForThisRun = true;
         return options.Validate();
     }
 

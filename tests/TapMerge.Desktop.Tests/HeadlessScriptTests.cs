@@ -16,7 +16,7 @@ public class HeadlessScriptTests
         "numberOfMoves", "powerUpHealth", "maxPowerUpHealth", "gameOver", "gameOverByHelperBlock", "inGameTouch",
         "busyPlaying", "moveTheBlock", "topCard", "score", "helperUnlock", "twoNumberUnlock", "changingNumberUnlock",
         "currentGameMode", "incrementGameType", "FullAdditionIncrement", "flowerWillMergeWithOtherFlowerBlock",
-        "doNotRefillBoard", "BucketModeBool", "lastMergeMade", "gameOverOrNotChecked", "totalBlueCardMade",
+        "doNotRefillBoard", "BucketModeBool", "colorTiles", "lastMergeMade", "gameOverOrNotChecked", "totalBlueCardMade",
         "blackCardNumber", "totalHelperBlockMerge",
     };
 

@@ -37,7 +37,8 @@ public sealed class WindowTests : IDisposable
         var image = PngImage.Read(shot);
         Assert.True(image.Height > image.Width, $"a portrait window, not {image.Width}×{image.Height}");
         var (centres, unit) = CellCentres(image.Width, image.Height);
-        var block = Rgb(GameValues.NormalBlockColor);
+        // Colour tiles are on by default: a plain 8 wears the palette's colour for 8.
+        var block = Rgb(GameValues.NumberColors().For(8));
         var text = Rgb(GameValues.NormalTxtColor);
         foreach (var (x, y) in SetCells)
         {

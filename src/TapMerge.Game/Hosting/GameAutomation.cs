@@ -44,6 +44,7 @@ public sealed class GameAutomation : IGameAutomation
         ["flowerWillMergeWithOtherFlowerBlock"] = gm.flowerWillMergeWithOtherFlowerBlock,
         ["doNotRefillBoard"] = gm.doNotRefillBoard,
         ["BucketModeBool"] = gm.BucketModeBool,
+        ["colorTiles"] = gm.colorTiles,
         ["lastMergeMade"] = gm.LastMergeMade,
         ["gameOverOrNotChecked"] = gm.gameOverOrNotChecked,
         ["totalBlueCardMade"] = gm.totalBlueCardMade,

@@ -67,6 +67,8 @@ public class BlackBlock : Behaviour
         if (target == null) return;
         target.EnableTheBlackBlock();
         DisableTheBlackBlock();
+        // A black block scores nothing, so the jump changes the score without a move.
+        gameManager.uiManager?.MarkLiveScoreStale();
     }
 
     /// <summary>In the grid cell directly beside this block's own, and not on its way out.</summary>

@@ -18,28 +18,29 @@ public partial class Block
             return 0;
         }
 
-        // A block made this frame has not started yet: it has no game manager of its own, and a black
-        // state given by the fill still waits on its black-block part.
+        // A block made this frame has not started yet: it has no game manager of its own.
         var gm = gameManager ?? GameManager.Instance;
-        int score;
-        if (IsBlackBlock || (GetComponent<BlackBlock>()?.isBlackBlock ?? false))
-        {
-            score = 0;
-            gm.blackCardNumber = myNumber;
-        }
+        int score = ScoreIfCountedNow();
+        if (CountsAsBlack) gm.blackCardNumber = myNumber;
         else if (myType == BlockType.SpecialBlue)
         {
-            score = myNumber + blueCardMultiplier * Constants.specialBlueBlockCount;
             myNumber = score;
             UpdateDisplay();
             gm.IncrementTheBlueCardCounter(blueCardMultiplier);
         }
-        else
-        {
-            score = myNumber;
-            myText?.FadeTo(0.6f, 0.5f);
-        }
+        else myText?.FadeTo(0.6f, 0.5f);
         if (pointTxt != null) pointTxt.text = "+" + Decimal(score);
         return score;
     }
+
+    /// <summary>What <see cref="MyScore"/> would return now, without touching the block or the game's counters.</summary>
+    public int ScoreIfCountedNow()
+    {
+        if (myType == BlockType.HelpSeekerAndGameDestroyer || myNumber < 5 || CountsAsBlack) return 0;
+        if (myType == BlockType.SpecialBlue) return myNumber + blueCardMultiplier * Constants.specialBlueBlockCount;
+        return myNumber;
+    }
+
+    // A black state the fill gave a block that has not started yet still waits on its black-block part.
+    bool CountsAsBlack => IsBlackBlock || (GetComponent<BlackBlock>()?.isBlackBlock ?? false);
 }

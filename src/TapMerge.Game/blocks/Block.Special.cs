@@ -103,7 +103,12 @@ public partial class Block
                 if (myText != null) myText.text = Decimal(v);
             }, target, 0.5f, timerOwner ?? gameObject)
             .SetEase(Ease.InOutSine)
-            .OnComplete(() => gameManager.inGameTouch = true);
+            .OnComplete(() =>
+            {
+                gameManager.inGameTouch = true;
+                // The gate may already be open again (a refill opens it), so the new number is announced.
+                uiManager?.MarkLiveScoreStale();
+            });
     }
 
     // ---- special blue ----
@@ -147,5 +152,6 @@ public partial class Block
         UpdateDisplay();
         info?.gameObject.SetActive(false);
         myType = BlockType.NormalMerge;
+        if (gameManager is { colorTiles: true }) UpdateTileColor();
     }
 }

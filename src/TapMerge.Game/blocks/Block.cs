@@ -103,6 +103,16 @@ public partial class Block : Behaviour
         if (myType == BlockType.TwoNumber) SetNumber(myTwoNumberText2, myNumber2);
         else if (myType == BlockType.ChangingNumber && changeNoSliderTxt != null)
             changeNoSliderTxt.text = Decimal(currentNumberOfblock) + "/" + Decimal(changeNumberAfterThis);
+        // With colour tiles off a plain tile keeps the one colour its look gave it.
+        if ((gameManager ?? GameManager.Instance) is { colorTiles: true }) UpdateTileColor();
+    }
+
+    /// <summary>A plain block wears the colour of its number (or the one plain colour); other kinds keep their looks.</summary>
+    public void UpdateTileColor()
+    {
+        var gm = gameManager ?? GameManager.Instance;
+        if (gm == null || mySr == null || myType != BlockType.NormalMerge) return;
+        mySr.color = gm.PlainBlockColor(myNumber);
     }
 
     static void SetNumber(Label label, int number)
@@ -117,11 +127,12 @@ public partial class Block : Behaviour
     {
         var gm = gameManager ?? GameManager.Instance;
         if (gm == null) return;
-        if (_raycastBlock != null) LookOfGhost(_raycastBlock, gm);
+        // A ghost shows this block's number, which is the number of the neighbour it stands for.
+        if (_raycastBlock != null) LookOfGhost(_raycastBlock, gm, myNumber);
         if (_myBlock != null) LookOfBlock(_myBlock, gm);
     }
 
-    static void LookOfGhost(RaycastAndValue ghost, GameManager gm)
+    static void LookOfGhost(RaycastAndValue ghost, GameManager gm, int number)
     {
         switch (ghost.myType)
         {
@@ -136,7 +147,7 @@ public partial class Block : Behaviour
                 break;
             case BlockType.NormalMerge:
                 SetCorner(ghost.topRightSr, null);
-                if (ghost.mySr != null) ghost.mySr.color = gm.normalBlockColor;
+                if (ghost.mySr != null) ghost.mySr.color = gm.PlainBlockColor(number);
                 if (ghost.TmpText != null) ghost.TmpText.color = gm.normalTxtColor;
                 break;
         }
@@ -155,7 +166,7 @@ public partial class Block : Behaviour
                 break;
             case BlockType.NormalMerge:
                 SetCorner(block.topRightSr, null);
-                if (block.mySr != null) block.mySr.color = gm.normalBlockColor;
+                if (block.mySr != null) block.mySr.color = gm.PlainBlockColor(block.myNumber);
                 break;
         }
     }

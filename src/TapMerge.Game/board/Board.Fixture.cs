@@ -27,6 +27,7 @@ public partial class Board
         if (black) MarkBlack(block);
         AddOnBoard(number);
         activeBlockTile[x, y] = block;
+        uiManager?.MarkLiveScoreStale();
         return block;
     }
 
@@ -41,5 +42,6 @@ public partial class Board
         bool wasBlack = old.IsBlackBlock || (old.GetComponent<BlackBlock>()?.isBlackBlock ?? false);
         scene.DestroyImmediate(old.gameObject);
         if (wasBlack) isThereAnyBlackCardOnBoard = false;
+        uiManager?.MarkLiveScoreStale();
     }
 }

@@ -96,6 +96,19 @@ public partial class Board
         return sum;
     }
 
+    /// <summary>The sum <see cref="NumbersOnBoard"/> would give now; nothing on the board changes.</summary>
+    public int ScoreIfCountedNow()
+    {
+        int sum = 0;
+        for (int x = 0; x < width; x++)
+            for (int y = 0; y < height; y++)
+                if (activeBlockTile[x, y] is { } block) sum += block.ScoreIfCountedNow();
+        return sum;
+    }
+
+    /// <summary>Nothing is on its way out or coming in: no removal waits for its collapse.</summary>
+    internal bool AtRest => IsReady && toBeRemoveList.Count == 0;
+
     /// <summary>Whether <paramref name="num"/> is larger than every number seen on the board so far.</summary>
     public bool CheckIfMyNumberIsBiggestNumber(int num)
     {

@@ -8,6 +8,7 @@ using TapMerge.Platform.UI;
 
 namespace TapMerge.Game.GameControl;
 
+using TapMerge.Game.Blocks;
 using TapMerge.Game.Board;
 using TapMerge.Game.Bucket;
 using TapMerge.Game.UI;
@@ -35,6 +36,9 @@ public partial class GameManager : Behaviour
     public Color4 normalBlockColor;
     public Color4 normalTxtColor;
     public Color4 helperTxtColor;
+    /// <summary>Plain tiles by number while <see cref="colorTiles"/> is on.</summary>
+    public NumberColors numberColors;
+    public bool colorTiles = true;
     public bool inGameTouch = true;
     public bool busyPlaying;
     bool gameOver;
@@ -98,6 +102,7 @@ public partial class GameManager : Behaviour
 
     protected override void OnStart()
     {
+        ApplyStoredChoices();
         InitializeBoard();
         MyUniqueId();
         GameInstallDate();
@@ -150,6 +155,7 @@ public partial class GameManager : Behaviour
             busyPlaying = false;
             if (!gameOver) inGameTouch = true;
             InitializeBoard();
+            uiManager?.MarkLiveScoreStale();
         }, gameObject);
     }
 
@@ -188,19 +194,27 @@ public partial class GameManager : Behaviour
     {
         int index = m.value;
         Log.Info("game mode " + index.ToString(CultureInfo.InvariantCulture));
+        ApplyModeIndex(index);
+    }
+
+    /// <summary>The mode menu's table; false, and nothing changed, for an index outside it.</summary>
+    bool ApplyModeIndex(int index)
+    {
         switch (index)
         {
             case 0:
                 currentGameMode = GameMode.Increment;
                 incrementGameType = IncrementGameType.PrimeNumberIncrement;
-                break;
+                return true;
             case 1:
                 currentGameMode = GameMode.Increment;
                 incrementGameType = IncrementGameType.Plus1Increment;
-                break;
+                return true;
             case 2:
                 currentGameMode = GameMode.Deduction;
-                break;
+                return true;
+            default:
+                return false;
         }
     }
 
@@ -218,6 +232,20 @@ public partial class GameManager : Behaviour
         if (bucket == null) return;
         if (wasOn) bucket.RestartTheBuckeMode();
         else bucket.InitializeBucketMode();
+    }
+
+    /// <summary>The tile of a plain block with this number: its own colour, or the one plain colour with colour tiles off.</summary>
+    public Color4 PlainBlockColor(int number) =>
+        colorTiles && numberColors != null ? numberColors.For(number) : normalBlockColor;
+
+    /// <summary>The player's colour switch: every plain block on the board changes at once, and the choice is kept.</summary>
+    public void ChangeColorTiles(bool on)
+    {
+        colorTiles = on;
+        RememberColorTiles();
+        // Once the blocks show their final scores they keep the look that counting gave them.
+        if (gameOver || !currentBoard.IsAlive() || currentBoard.activeBlockTile == null) return;
+        foreach (var block in currentBoard.activeBlockTile) block?.UpdateTileColor();
     }
 
     public void UpdateTheGamePlayAreaPosition(Vector3 pos)
@@ -244,6 +272,19 @@ public partial class GameManager : Behaviour
         SaveBiggestCardNumber(topCard);
         return score;
     }
+
+    /// <summary>
+    /// The score <see cref="MyScoreCalculation"/> would give if the game ended now: the same block scores and
+    /// helper bonus, with no block, counter or stored value changed.
+    /// </summary>
+    public int LiveScore()
+    {
+        int sum = currentBoard.IsAlive() && currentBoard.activeBlockTile != null ? currentBoard.ScoreIfCountedNow() : 0;
+        return sum + 50 * totalHelperBlockMerge;
+    }
+
+    /// <summary>The board takes taps and has nothing in motion that changes a score: a move has settled.</summary>
+    public bool BoardAtRest => inGameTouch && !busyPlaying && currentBoard.IsAlive() && currentBoard.AtRest;
 
     public void ScoreDetails(out int _blueCard, out int _blackCard, out int _helpBlockMerge, out int _score,
         out int _topCard, out int _topScore)

@@ -10,6 +10,10 @@ public sealed class GameSceneOptions
     public GameMode mode { get; set; } = SceneValues.StartMode;
     public IncrementGameType incrementGameType { get; set; } = SceneValues.StartIncrementType;
     public bool bucket { get; set; } = SceneValues.BucketMode;
+    /// <summary>The command line named the mode: it holds in this run over the stored choice (see <see cref="RunChoices"/>).</summary>
+    public bool modeForThisRun { get; set; }
+    /// <summary>The command line turned the bucket on for this run, over the stored choice.</summary>
+    public bool bucketForThisRun { get; set; }
 
     /// <summary>The rule sets by their command-line names, in the order of the mode drop-down.</summary>
     public static readonly string[] ModeNames = { "increment-double", "increment-plus1", "deduction" };

@@ -18,11 +18,15 @@ public static class GameTemplate
         options = (options ?? new GameSceneOptions()).Validate();
         var board = BoardTemplate.Create();
         var card = BucketCardTemplate.Create();
+        // One for the run: a choice the player makes in one game lets go of the command line's for the next.
+        var run = new RunChoices { modeHeld = options.modeForThisRun, bucketHeld = options.bucketForThisRun };
         return new Template<GameManager>("Game", root =>
         {
             var gm = root.AddComponent<GameManager>();
             Configure(gm, options, board);
+            gm.runChoices = run;
             gm.playAreaBg = PlayArea(root, options);
+            SwapMark(root, gm);
 
             var bucketObj = root.CreateChild("BucketMode");
             var bucket = bucketObj.AddComponent<BucketMode>();
@@ -51,6 +55,8 @@ public static class GameTemplate
         gm.normalBlockColor = NormalBlockColor;
         gm.normalTxtColor = NormalTxtColor;
         gm.helperTxtColor = HelperTxtColor;
+        gm.numberColors = NumberColors();
+        gm.colorTiles = ColorTiles;
         gm.busyPlaying = false;
         gm.gameOverByHelperBlock = false;
         gm.boardTemplate = board;
@@ -78,6 +84,21 @@ public static class GameTemplate
         ground.size = new Vector2(200, 200);
         ground.sortingOrder = -100;
         return area;
+    }
+
+    /// <summary>A gold ring just larger than a tile, over the blocks' texts and under the merge ghosts.</summary>
+    static void SwapMark(SceneObject root, GameManager gm)
+    {
+        var mark = root.CreateChild("swapSelectionMark").AddComponent<TapMerge.Game.Board.SwapSelectionMark>();
+        mark.gameManager = gm;
+        var ring = mark.gameObject.CreateChild("ring");
+        var image = ring.AddComponent<SpriteImage>();
+        image.sprite = SwapMarkSprite;
+        image.color = SwapMarkColor;
+        image.size = new Vector2(SwapMarkSize, SwapMarkSize);
+        image.sortingOrder = 9;
+        ring.SetActive(false);
+        mark.ring = ring;
     }
 
     static UiManager BuildInterface(SceneObject root) => UiLayout.Build(root);

@@ -5,6 +5,7 @@ using TapMerge.Platform.Rendering;
 
 namespace TapMerge.Game.SceneSetup;
 
+using TapMerge.Game.Blocks;
 using TapMerge.Game.GameControl;
 
 /// <summary>
@@ -58,12 +59,38 @@ public static class SceneValues
     public static readonly Color4 CardTextColor = Color4.Hex("#1A2238");
     public static readonly Color4 DeathPieceColor = Color4.Hex("#101218");
 
+    /// <summary>
+    /// Plain tiles by number when colour tiles are on. 1 to 12 walk the colour wheel in an order that keeps
+    /// neighbouring numbers far apart; larger numbers take deeper shades of the same twelve, and 0 and below
+    /// greyed ones. All are dark enough for every light text on a block (see the tests).
+    /// </summary>
+    public static readonly Color4[] NumberTileColors =
+    {
+        Color4.Hex("#C42A2F"), Color4.Hex("#177277"), Color4.Hex("#9E5416"), Color4.Hex("#894CB1"),
+        Color4.Hex("#117824"), Color4.Hex("#B43773"), Color4.Hex("#146D9F"), Color4.Hex("#706916"),
+        Color4.Hex("#56657A"), Color4.Hex("#875F3F"), Color4.Hex("#7E1F45"), Color4.Hex("#2E1CE0"),
+    };
+
+    public const bool ColorTiles = true;
+
+    public static NumberColors NumberColors() => new(
+        NumberTileColors,
+        NumberTileColors.Select(c => Color4.Lerp(c, Color4.Black, 0.3f)).ToArray(),
+        NumberTileColors.Select(c => Color4.Lerp(c, MutedTileGrey, 0.65f)).ToArray());
+
+    static readonly Color4 MutedTileGrey = Color4.Hex("#4A505C");
+
     // ---- sprites, drawn by the host by name ----
 
     public static readonly Sprite FlowerSprite = new("plus");
     public static readonly Sprite HelperTopRightSprite = new("helper");
     public static readonly Sprite SmileSprite = new("smile");
     public static readonly Sprite BlackOverlaySprite = new("blackOverlay");
+    /// <summary>The outline over the block chosen first for a swap.</summary>
+    public static readonly Sprite SwapMarkSprite = new("selectRing");
+    public static readonly Color4 SwapMarkColor = Color4.Hex("#FFB627");
+    /// <summary>Past the tile's edge by a little less than half the gap to the next tile.</summary>
+    public const float SwapMarkSize = 1.04f;
 
     // ---- blocks ----
 

@@ -20,16 +20,20 @@ public static class TutorialLayout
     const float TileSize = 210f;
     const float TilePitch = 240f;
 
-    /// <summary>The texts of the lessons, in the order of the tutorial's text fields.</summary>
+    /// <summary>
+    /// The texts of the lessons, in the order of the tutorial's text fields. A heading stays up for the
+    /// whole lesson, so it names the tile and every tap the lesson takes; a text shown between lessons
+    /// names the next button, the only thing left to press.
+    /// </summary>
     public static class Texts
     {
         public const string Welcome = "欢迎!\n跟着提示学会合并数字,\n点击下一步开始";
-        public const string Lesson1 = "点击中间的方块,\n把相邻的相同数字合并起来!";
-        public const string Lesson2 = "太棒了!\n相同的数字一次可以合并好几个";
-        public const string AfterLesson2 = "做得好!\n合并越多,数字越大";
-        public const string Lesson3 = "四周都是相同的数字时,\n点击中间的方块!";
-        public const string AfterLesson3 = "一次合并四周的方块,\n它就变成蓝卡,结算时额外加分!";
-        public const string Lesson4 = "点击移动按钮,\n再点两个方块交换位置";
+        public const string Lesson1 = "点击中间的3两次:\n第一次合并右边的3,\n第二次合并下面的6";
+        public const string Lesson2 = "点击中间的4两次:\n第一次合并左右两个4,\n第二次合并下面的12";
+        public const string AfterLesson2 = "做得好!合并越多,数字越大!\n点击下一步继续";
+        public const string Lesson3 = "四周都是4:\n点击中间的4一次,\n四个方块一起合并";
+        public const string AfterLesson3 = "四周一起合并的方块变成蓝卡,\n结算时额外加分!\n点击下一步继续";
+        public const string Lesson4 = "先点击下面的移动,\n再点中间的8和旁边的一个4,\n两个方块交换位置";
         public const string AfterLesson4 = "你已经学会了!\n点击下一步开始游戏";
         public const string Title = "新手教程";
         public const string Next = "下一步";
@@ -84,6 +88,7 @@ public static class TutorialLayout
         tut.buttons = new Button[TileCount];
         for (int i = 0; i < TileCount; i++) tut.buttons[i] = BuildTile(panel, i);
         tut.topRightSr = CornerIcon(tut.buttons[4].gameObject);
+        FirstMoveMark(panel, tut);
 
         tut.moveBtn = Button(panel, nameof(tut.moveBtn), "", Center, new Vector2(0, -540), new Vector2(300, 150),
             UiPalette.Violet, UiPalette.Text);
@@ -106,6 +111,24 @@ public static class TutorialLayout
         Text(rect.gameObject, "numberTxt", "", Center, Vector2.Zero, new Vector2(TileSize - 30, TileSize - 40), 112,
             new Color4(0.196f, 0.196f, 0.196f, 1));
         return button;
+    }
+
+    /// <summary>
+    /// A ring over the tile chosen first in the move lesson, shown until the second choice starts the
+    /// swap. It follows the tutorial's own choice each frame, so the tutorial need not know about it.
+    /// </summary>
+    static void FirstMoveMark(SceneObject panel, TutorialGameplay tut)
+    {
+        var ring = Rect(panel, "firstMoveMark", Center, Vector2.Zero, new Vector2(TileSize + 28, TileSize + 28));
+        Paint(ring, UiPalette.Gold, "selectRing");
+        ring.gameObject.SetActive(false);
+        UiFollower.Attach(panel, () =>
+        {
+            var chosen = tut.firstMoveTrans;
+            bool show = chosen != null && tut.secMoveTrans == null;
+            if (ring.gameObject.activeSelf != show) ring.gameObject.SetActive(show);
+            if (show) ring.anchoredPosition = chosen.gameObject.GetComponent<UiRect>().anchoredPosition;
+        });
     }
 
     static Image CornerIcon(SceneObject tile)

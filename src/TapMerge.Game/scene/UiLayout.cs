@@ -32,6 +32,7 @@ public static class UiLayout
         var drawer = BuildBottomPanel(root, ui);
         BuildInfoLine(root, ui);
         BuildSettingsDrawer(root, drawer);
+        drawer.confirmDialog = BuildConfirmDialog(root);
         BuildGameOverPanel(root, ui);
         BuildOverlay(root, ui);
         ui.helperCardInfoCg = HelperCardTemplate();
@@ -45,30 +46,39 @@ public static class UiLayout
     static void BuildHud(SceneObject root, UiManager ui)
     {
         var hud = Rect(root, "hud", Top, new Vector2(0, -Margin), new Vector2(1080 - 2 * Margin, 340)).gameObject;
-        ui.countText = StatCard(hud, "movesCard", UiTexts.MovesCaption, new Vector2(0, 1), 300, nameof(ui.countText), UiPalette.Text);
-        ui.topCardCount = StatCard(hud, "topCardCard", UiTexts.TopCardCaption, Top, 372, nameof(ui.topCardCount), UiPalette.Gold);
+        // Four counters and the hint button share the top row, left to right, with StatGap between them.
+        float x = 0;
+        Label Next(string name, string caption, float width, string valueName, Color4 valueColor, out Label captionLabel)
+        {
+            var value = StatCard(hud, name, caption, x, width, valueName, valueColor, out captionLabel);
+            x += width + StatGap;
+            return value;
+        }
+        ui.countText = Next("movesCard", UiTexts.MovesCaption, 170, nameof(ui.countText), UiPalette.Text, out _);
+        ui.topCardCount = Next("topCardCard", UiTexts.TopCardCaption, 190, nameof(ui.topCardCount), UiPalette.Gold, out _);
+        ui.liveScoreTxt = Next("liveScoreCard", UiTexts.ScoreCaption, 250, nameof(ui.liveScoreTxt), UiPalette.Text, out ui.liveScoreCaption);
+        ui.bestScoreTxt = Next("bestScoreCard", UiTexts.BestScoreCaption, 190, nameof(ui.bestScoreTxt), UiPalette.Teal, out _);
 
-        var hint = Button(hud, nameof(ui.hintBtnTrans), "", new Vector2(1, 1), Vector2.Zero, new Vector2(300, 176),
+        var hint = Button(hud, nameof(ui.hintBtnTrans), "", new Vector2(1, 1), Vector2.Zero, new Vector2(1080 - 2 * Margin - x, 176),
             UiPalette.Teal, UiPalette.TextDark);
-        IconWithCaption(hint.gameObject, "star", UiTexts.Hint, UiPalette.TextDark);
+        Paint(Rect(hint.gameObject, "Icon", Top, new Vector2(0, -22), new Vector2(64, 64)), UiPalette.TextDark, "star");
+        Text(hint.gameObject, "Caption", UiTexts.Hint, Bottom, new Vector2(0, 18), new Vector2(150, 64), 48, UiPalette.TextDark);
         hint.onClick.AddListener(() => GameManager.Instance.ShowHint());
         ui.hintBtnTrans = hint.gameObject;
 
         BuildEnergyRow(hud, ui);
     }
 
-    static Label StatCard(SceneObject hud, string name, string caption, Vector2 anchor, float width, string valueName, Color4 valueColor)
-    {
-        var card = Rect(hud, name, anchor, Vector2.Zero, new Vector2(width, 176));
-        Paint(card, UiPalette.Panel, roundness: 0.28f);
-        Text(card.gameObject, name + "Caption", caption, Top, new Vector2(0, -14), new Vector2(width - 40, 48), 34, UiPalette.TextMuted);
-        return Text(card.gameObject, valueName, "0", Center, new Vector2(0, -22), new Vector2(width - 40, 104), 84, valueColor);
-    }
+    const float StatGap = 14;
 
-    static void IconWithCaption(SceneObject button, string icon, string caption, Color4 color)
+    static Label StatCard(SceneObject hud, string name, string caption, float x, float width, string valueName, Color4 valueColor,
+        out Label captionLabel)
     {
-        Paint(Rect(button, "Icon", Center, new Vector2(-62, 0), new Vector2(64, 64)), color, icon);
-        Text(button, "Caption", caption, Center, new Vector2(36, 0), new Vector2(130, 80), 48, color);
+        var card = Rect(hud, name, new Vector2(0, 1), new Vector2(x, 0), new Vector2(width, 176));
+        Paint(card, UiPalette.Panel, roundness: 0.28f);
+        captionLabel = Text(card.gameObject, name + "Caption", caption, Top, new Vector2(0, -14), new Vector2(width - 24, 48), 34,
+            UiPalette.TextMuted);
+        return Text(card.gameObject, valueName, "0", Center, new Vector2(0, -22), new Vector2(width - 28, 104), 84, valueColor);
     }
 
     static void BuildEnergyRow(SceneObject hud, UiManager ui)
@@ -93,6 +103,7 @@ public static class UiLayout
         // The track; the host fills a slider from its value.
         Paint(bar, UiPalette.PanelLight, roundness: 0.5f);
         ui.healthSlider = bar.gameObject.AddComponent<Slider>();
+        ui.healthSlider.fillColor = UiPalette.EnergyFill;
         ui.sliderTxt = Text(row.gameObject, nameof(ui.sliderTxt), "0/0", Center, new Vector2(0, -18), new Vector2(540, 48), 32, UiPalette.Text);
     }
 
@@ -151,7 +162,7 @@ public static class UiLayout
         Paint(backdrop, UiPalette.Dim, raycastTarget: true);
         backdrop.gameObject.AddComponent<Button>().onClick.AddListener(drawer.Close);
 
-        var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 900));
+        var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 1030));
         Paint(sheet, UiPalette.Sheet, roundness: 0.06f, raycastTarget: true);
         drawer.drawerSheet = sheet;
         var s = sheet.gameObject;
@@ -170,12 +181,15 @@ public static class UiLayout
         RowCaption(s, "bucketRowCaption", UiTexts.BucketCaption, -430);
         drawer.bucketToggle = Switch(s, nameof(drawer.bucketToggle), -430);
 
+        RowCaption(s, "colorTilesRowCaption", UiTexts.ColorTilesCaption, -560);
+        drawer.colorTilesToggle = Switch(s, nameof(drawer.colorTilesToggle), -560);
+
         var half = new Vector2(456, 120);
-        drawer.restartBoardBtn = Button(s, nameof(drawer.restartBoardBtn), UiTexts.RestartBoard, new Vector2(0, 1), new Vector2(60, -580),
+        drawer.restartBoardBtn = Button(s, nameof(drawer.restartBoardBtn), UiTexts.RestartBoard, new Vector2(0, 1), new Vector2(60, -710),
             half, UiPalette.Teal, UiPalette.TextDark);
-        drawer.resetGameBtn = Button(s, nameof(drawer.resetGameBtn), UiTexts.ResetGame, new Vector2(1, 1), new Vector2(-60, -580),
+        drawer.resetGameBtn = Button(s, nameof(drawer.resetGameBtn), UiTexts.ResetGame, new Vector2(1, 1), new Vector2(-60, -710),
             half, UiPalette.Coral, UiPalette.Text);
-        drawer.checkGameOverBtn = Button(s, nameof(drawer.checkGameOverBtn), UiTexts.CheckGameOver, Top, new Vector2(0, -730),
+        drawer.checkGameOverBtn = Button(s, nameof(drawer.checkGameOverBtn), UiTexts.CheckGameOver, Top, new Vector2(0, -860),
             new Vector2(960, 120), UiPalette.PanelLight, UiPalette.Text);
         ModeOptions(s, drawer.modeDropdown, -170 - DropdownSize.Y);
         container.gameObject.SetActive(false);
@@ -224,6 +238,34 @@ public static class UiLayout
         var rect = Rect(sheet, name, new Vector2(0, 1), new Vector2(330, y), new Vector2(170, 100));
         Paint(rect, Color4.Clear, raycastTarget: true);
         return rect.gameObject.AddComponent<Toggle>();
+    }
+
+    /// <summary>
+    /// The question before a game under way is thrown away. Over the drawer; the card sits on its own
+    /// backdrop, so a press on the card between its buttons is not a press outside.
+    /// </summary>
+    static ConfirmDialog BuildConfirmDialog(SceneObject root)
+    {
+        var container = Stretch(root, "confirmDialog");
+        var dialog = container.gameObject.AddComponent<ConfirmDialog>();
+        var backdrop = Stretch(container.gameObject, "confirmBackdrop");
+        Paint(backdrop, UiPalette.Dim, raycastTarget: true);
+        backdrop.gameObject.AddComponent<Button>().onClick.AddListener(() => dialog.Answer(false));
+
+        var card = Rect(container.gameObject, "confirmCard", Center, Vector2.Zero, new Vector2(840, 520));
+        Paint(card, UiPalette.Sheet, roundness: 0.12f, raycastTarget: true);
+        var c = card.gameObject;
+        dialog.confirmTitleTxt = Text(c, nameof(dialog.confirmTitleTxt), "", Top, new Vector2(0, -44), new Vector2(760, 80), 58, UiPalette.Gold);
+        dialog.confirmTxt = Text(c, nameof(dialog.confirmTxt), "", Top, new Vector2(0, -150), new Vector2(760, 150), 44, UiPalette.Text);
+        var size = new Vector2(340, 120);
+        dialog.confirmNoBtn = Button(c, nameof(dialog.confirmNoBtn), UiTexts.ConfirmNo, new Vector2(0, 0), new Vector2(60, 50), size,
+            UiPalette.PanelLight, UiPalette.Text);
+        dialog.confirmYesBtn = Button(c, nameof(dialog.confirmYesBtn), UiTexts.ConfirmYes, new Vector2(1, 0), new Vector2(-60, 50), size,
+            UiPalette.Coral, UiPalette.Text);
+        dialog.confirmNoBtn.onClick.AddListener(() => dialog.Answer(false));
+        dialog.confirmYesBtn.onClick.AddListener(() => dialog.Answer(true));
+        container.gameObject.SetActive(false);
+        return dialog;
     }
 
     // ---- game over ----

@@ -21,9 +21,11 @@ public sealed class SettingsDrawer : Behaviour
     public Toggle flowerToggle;
     public Label flowerTxt;
     public Toggle bucketToggle;
+    public Toggle colorTilesToggle;
     public Button restartBoardBtn;
     public Button resetGameBtn;
     public Button checkGameOverBtn;
+    public ConfirmDialog confirmDialog;
 
     bool closing;
 
@@ -34,15 +36,34 @@ public sealed class SettingsDrawer : Behaviour
         SyncWithGame();
         settingsBtn.onClick.AddListener(Open);
         closeSettingsBtn.onClick.AddListener(Close);
-        modeDropdown.onValueChanged.AddListener(_ => GameManager.Instance.GameModeType(modeDropdown));
+        modeDropdown.onValueChanged.AddListener(_ =>
+        {
+            GameManager.Instance.GameModeType(modeDropdown);
+            GameManager.Instance.RememberGameMode();
+        });
         flowerToggle.onValueChanged.AddListener(_ => GameManager.Instance.ChangeFlowerConnectWithFlower(flowerTxt));
-        bucketToggle.onValueChanged.AddListener(_ => GameManager.Instance.StartTheBucketMode());
-        restartBoardBtn.onClick.AddListener(() => CloseThen(() => GameManager.Instance.RestartTheBoard()));
-        resetGameBtn.onClick.AddListener(() => GameManager.Instance.ResetTheGame());
+        bucketToggle.onValueChanged.AddListener(_ =>
+        {
+            GameManager.Instance.StartTheBucketMode();
+            GameManager.Instance.RememberBucketMode();
+        });
+        colorTilesToggle.onValueChanged.AddListener(on => GameManager.Instance.ChangeColorTiles(on));
+        restartBoardBtn.onClick.AddListener(() =>
+            AskIfUnderWay(UiTexts.RestartBoard, () => CloseThen(() => GameManager.Instance.RestartTheBoard())));
+        resetGameBtn.onClick.AddListener(() => AskIfUnderWay(UiTexts.ResetGame, () => GameManager.Instance.ResetTheGame()));
         checkGameOverBtn.onClick.AddListener(() => CloseThen(() => GameManager.Instance.CheckGameOver()));
     }
 
     protected override void OnUpdate() => modeTxt.text = modeDropdown.captionText;
+
+    /// <summary>A game with moves made and not yet over is worth a question before it is thrown away.</summary>
+    void AskIfUnderWay(string action, Action then)
+    {
+        var gm = GameManager.Instance;
+        bool underWay = gm != null && gm.numberOfMoves > 0 && !gm.GameOver;
+        if (!underWay || confirmDialog == null) then();
+        else confirmDialog.Ask(action, UiTexts.ConfirmQuestion, then);
+    }
 
     /// <summary>The controls start out showing the rules the scene gave the game manager.</summary>
     void SyncWithGame()
@@ -52,12 +73,12 @@ public sealed class SettingsDrawer : Behaviour
         flowerToggle.SetIsOnWithoutNotify(gm.flowerWillMergeWithOtherFlowerBlock);
         flowerTxt.text = gm.flowerWillMergeWithOtherFlowerBlock ? UiTexts.FlowerOn : UiTexts.FlowerOff;
         bucketToggle.SetIsOnWithoutNotify(gm.BucketModeBool);
+        colorTilesToggle.SetIsOnWithoutNotify(gm.colorTiles);
         modeTxt.text = modeDropdown.captionText;
     }
 
     /// <summary>The drop-down index that selects this rule set (the inverse of the game manager's table).</summary>
-    public static int ModeIndex(GameMode mode, IncrementGameType type) =>
-        mode == GameMode.Deduction ? 2 : type == IncrementGameType.PrimeNumberIncrement ? 0 : 1;
+    public static int ModeIndex(GameMode mode, IncrementGameType type) => GameManager.ModeIndex(mode, type);
 
     public void Open()
     {

@@ -19,6 +19,8 @@ public partial class UiManager
         }
         Add(nameof(countText), countText);
         Add(nameof(topCardCount), topCardCount);
+        Add(nameof(liveScoreTxt), liveScoreTxt);
+        Add(nameof(bestScoreTxt), bestScoreTxt);
         Add(nameof(hintBtnTrans), hintBtnTrans);
         Add(nameof(bottomPanelGo), bottomPanelGo);
         Add(nameof(moveBtn), moveBtn);
@@ -57,9 +59,19 @@ public partial class UiManager
             Add(nameof(d.flowerToggle), d.flowerToggle);
             Add(nameof(d.flowerTxt), d.flowerTxt);
             Add(nameof(d.bucketToggle), d.bucketToggle);
+            Add(nameof(d.colorTilesToggle), d.colorTilesToggle);
             Add(nameof(d.restartBoardBtn), d.restartBoardBtn);
             Add(nameof(d.resetGameBtn), d.resetGameBtn);
             Add(nameof(d.checkGameOverBtn), d.checkGameOverBtn);
+            if (d.confirmDialog.IsAlive())
+            {
+                var c = d.confirmDialog;
+                Add("confirmDialog", c.gameObject);
+                Add(nameof(c.confirmTitleTxt), c.confirmTitleTxt);
+                Add(nameof(c.confirmTxt), c.confirmTxt);
+                Add(nameof(c.confirmYesBtn), c.confirmYesBtn);
+                Add(nameof(c.confirmNoBtn), c.confirmNoBtn);
+            }
         }
         if (helpercardInstantiatedInfoGo.IsAlive())
         {

@@ -45,6 +45,7 @@ public partial class UiManager
     public void FindScore()
     {
         int finalScore = gameManager.MyScoreCalculation();
+        ShowFinalScore(finalScore);
         int counted = 0;
         scene.Tweens.To(() => counted, v => counted = v, finalScore, 1f, scoreText.gameObject)
             .SetEase(Ease.InOutSine)

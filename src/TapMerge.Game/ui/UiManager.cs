@@ -90,6 +90,7 @@ public partial class UiManager : Behaviour
         helperBtn.interactable = false;
         expandGameOverBtn.onClick.AddListener(ShowHideGameOverBgImage);
         hideGameOverBtn.onClick.AddListener(ShowHideGameOverBgImage);
+        StartLiveScore();
         scene.Tweens.DelayedCall(0.5f, () => ShowHideOverlay(false), gameObject);
         // Taken once per run: a restart does not tell the player again.
         if (engine.Store.TakeReport() is { } report)
@@ -160,11 +161,19 @@ public partial class UiManager : Behaviour
         ShowInfo(blackCardInfo[Random.Range(0, blackCardInfo.Count - 2)]);
     }
 
-    /// <summary>Explains helper blocks once per installation; the flag is stored before the card can be dismissed.</summary>
+    /// <summary>
+    /// Explains helper blocks once per installation; the flag is stored before the card can be dismissed.
+    /// Once the game is over the card waits for a later game: it would cover the game-over screen.
+    /// </summary>
     public void ShowHelperCardInfo(int helperNumber, int healthNumber)
     {
         var gm = gameManager;
         if (gm.IsHelperCardInfoShown()) return;
+        if (gm.GameOver)
+        {
+            Log.Info("the game is over; the helper card waits for the next game");
+            return;
+        }
         gm.HelperCardInfoShown();
         gm.inGameTouch = false;
         var card = scene.Instantiate(helperCardInfoCg, transform).gameObject;

@@ -17,4 +17,6 @@ public static class UiPalette
     public static readonly Color4 TextMuted = Color4.Hex("#9BA9C9");
     public static readonly Color4 TextDark = Color4.Hex("#1A2238");
     public static readonly Color4 Dim = Color4.Hex("#0B1022").WithAlpha(0.82f);
+    /// <summary>The energy bar's fill: a deep amber, dark enough for the white "a/b" on it.</summary>
+    public static readonly Color4 EnergyFill = Color4.Hex("#A85400");
 }

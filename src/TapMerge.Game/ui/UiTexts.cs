@@ -32,6 +32,14 @@ public static class UiTexts
     public const string HelperCardTitle = "提示卡";
     public const string HelperCardBody = "提示卡每走一步生命减一,\n生命归零游戏结束!\n合并提示卡可得额外50分";
     public const string TapToContinue = "点击任意处继续";
+    public const string ScoreCaption = "分数";
+    public const string BestScoreCaption = "最高分";
+    public const string NoBestScore = "-";
+    public const string NewRecord = "新纪录!";
+    public const string ColorTilesCaption = "彩色方块";
+    public const string ConfirmQuestion = "这一局还在进行中,\n进度将会丢失。确定吗?";
+    public const string ConfirmYes = "确定";
+    public const string ConfirmNo = "取消";
 
     // The game's own messages and labels, exactly as the game has always shown them.
     public const string GameOverByHelper = "提示卡已失效";

@@ -39,6 +39,8 @@ public sealed class Slider : Component
 {
     public float minValue;
     public float maxValue = 1f;
+    /// <summary>The colour of the filled part; a text on the bar has to read against it and against the track.</summary>
+    public Color4 fillColor = new(1f, 183f / 255f, 77f / 255f, 1f);
     float current;
     public readonly UiEvent<float> onValueChanged = new();
 

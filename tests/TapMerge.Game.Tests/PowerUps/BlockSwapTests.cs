@@ -1,4 +1,5 @@
 using System.Numerics;
+using TapMerge.Game.Board;
 using TapMerge.Game.Tests.Support;
 
 namespace TapMerge.Game.Tests.PowerUps;
@@ -64,6 +65,40 @@ public class BlockSwapTests
         game.Tap(1, 1);
         Assert.Equal(4, game.At(1, 1).myNumber);
         Assert.Equal(1, gm.numberOfMoves);
+    }
+
+    [Fact]
+    public void The_block_chosen_first_wears_a_ring_until_the_swap_or_the_cancel()
+    {
+        var game = new TestGame(Board, configure: gm => gm.powerUpHealth = 30).Settle();
+        var gm = game.gm;
+        var ring = game.scene.FindObjectOfType<SwapSelectionMark>().ring;
+        Assert.False(ring.activeSelf);
+
+        gm.CanWeUseMovePowerup();
+        game.Step();
+        Assert.False(ring.activeSelf); // armed, nothing chosen yet
+        game.Tap(0, 0);
+        Assert.True(ring.activeSelf);
+        game.Wait(0.7f);
+        Assert.Equal(game.At(0, 0).transform.position, ring.transform.position);
+        game.Tap(2, 0); // too far: the choice stands
+        game.Step();
+        Assert.True(ring.activeSelf);
+
+        game.Press(gm.uiManager.crossBtnTrans);
+        game.Step();
+        Assert.False(ring.activeSelf);
+
+        gm.CanWeUseMovePowerup();
+        game.Wait(0.7f);
+        game.Tap(1, 1);
+        Assert.True(ring.activeSelf);
+        Assert.Equal(game.At(1, 1).transform.position, ring.transform.position);
+        game.Wait(0.7f);
+        game.Tap(1, 0);
+        game.Step();
+        Assert.False(ring.activeSelf);
     }
 
     [Theory]

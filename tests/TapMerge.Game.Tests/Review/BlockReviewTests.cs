@@ -54,6 +54,7 @@ public class BlockReviewTests
         var game = new TestGame($"3 {neighbour} / 1 2", configure: gm => gm.doNotRefillBoard = true).Settle();
         var gm = game.gm;
         var ghost = game.At(0, 1).right;
+        var neighbourTile = game.At(1, 1).mySr.color;
         game.Tap(0, 1);
 
         Assert.Equal(kind, ghost.myType);
@@ -72,7 +73,7 @@ public class BlockReviewTests
                 break;
             default:
                 Assert.Null(ghost.topRightSr.sprite);
-                Assert.Equal(gm.normalBlockColor, ghost.mySr.color);
+                Assert.Equal(neighbourTile, ghost.mySr.color);
                 Assert.Equal(gm.normalTxtColor, ghost.TmpText.color);
                 break;
         }

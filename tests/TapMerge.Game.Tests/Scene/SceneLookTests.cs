@@ -17,7 +17,7 @@ public class SceneLookTests
             ("plain", NormalBlockColor), ("special blue", PlusSignColor), ("helper", HelperBlockColor),
             ("two-number", TwoNumberBlockColor), ("changing number", ChangingNumberBlockColor),
             ("helper out of health", DeadColor), ("black overlay", BlackOverlayColor),
-        };
+        }.Concat(PaletteTiles()).ToArray();
         foreach (var (name, tile) in tiles)
         {
             data.Add($"number on {name}", BlockTextColor, tile);
@@ -27,11 +27,52 @@ public class SceneLookTests
         data.Add("white number of a new special blue block", White, PlusSignColor);
         // A ghost keeps its last look for kinds without one of their own, so every ghost text meets every ghost tile.
         foreach (var (textName, text) in new[] { ("plain", NormalTxtColor), ("helper", HelperTxtColor), ("special blue", White) })
-            foreach (var (tileName, tile) in new[] { ("plain", NormalBlockColor), ("special blue", PlusSignColor) })
+            foreach (var (tileName, tile) in new[] { ("plain", NormalBlockColor), ("special blue", PlusSignColor) }.Concat(PaletteTiles()))
                 data.Add($"{textName} ghost text on {tileName} ghost", text, tile);
         data.Add("live card", CardTextColor, CardFaceColor);
         data.Add("taken card", White, DeadColor);
         return data;
+    }
+
+    /// <summary>Every colour a plain tile can take with colour tiles on, named by the numbers that wear it.</summary>
+    static IEnumerable<(string, Color4)> PaletteTiles()
+    {
+        var palette = NumberColors();
+        return palette.Entries.Distinct().Select(color =>
+            ($"plain tile of {string.Join(",", Enumerable.Range(-13, 40).Where(n => palette.For(n) == color).Take(3))}", color));
+    }
+
+    [Fact]
+    public void The_numbers_1_to_12_have_tiles_that_differ_at_a_glance_and_every_other_number_has_one_of_the_palette()
+    {
+        var palette = NumberColors();
+        var small = Enumerable.Range(1, 12).Select(palette.For).ToList();
+        for (int a = 0; a < 12; a++)
+            for (int b = a + 1; b < 12; b++)
+                Assert.True(DeltaE(small[a], small[b]) >= 15, $"{a + 1} and {b + 1} look alike: ΔE {DeltaE(small[a], small[b]):0.0}");
+        var entries = palette.Entries.ToHashSet();
+        foreach (int n in new[] { 0, -1, -12, 13, 16, 1024, int.MaxValue, int.MinValue })
+            Assert.Contains(palette.For(n), entries);
+        Assert.NotEqual(palette.For(13), palette.For(1));
+        Assert.NotEqual(palette.For(0), palette.For(-1));
+    }
+
+    /// <summary>The CIE 1976 colour difference: about 2 is just noticeable, above 10 plainly another colour.</summary>
+    static double DeltaE(Color4 x, Color4 y)
+    {
+        static (double, double, double) Lab(Color4 c)
+        {
+            static double Lin(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            static double F(double t) => t > 0.008856 ? Math.Cbrt(t) : 7.787 * t + 16.0 / 116;
+            double r = Lin(c.r), g = Lin(c.g), b = Lin(c.b);
+            double fx = F((0.4124 * r + 0.3576 * g + 0.1805 * b) / 0.95047);
+            double fy = F(0.2126 * r + 0.7152 * g + 0.0722 * b);
+            double fz = F((0.0193 * r + 0.1192 * g + 0.9505 * b) / 1.08883);
+            return (116 * fy - 16, 500 * (fx - fy), 200 * (fy - fz));
+        }
+        var (l1, a1, b1) = Lab(x);
+        var (l2, a2, b2) = Lab(y);
+        return Math.Sqrt((l1 - l2) * (l1 - l2) + (a1 - a2) * (a1 - a2) + (b1 - b2) * (b1 - b2));
     }
 
     [Theory]

@@ -53,7 +53,7 @@ public class TestGame
     public GameBoard board => gm.CurrentBoard;
     public BucketMode bucket => BucketMode.Instance;
 
-    static GameSceneOptions Configured(Action<GameSceneOptions> configure)
+    protected static GameSceneOptions Configured(Action<GameSceneOptions> configure)
     {
         var options = new GameSceneOptions();
         configure?.Invoke(options);

@@ -52,5 +52,24 @@ public sealed class HelperCardTests : IDisposable
         Assert.True(restarted.Game.inGameTouch);
     }
 
+    [Fact]
+    public void A_card_due_once_the_game_is_over_waits_for_the_next_game()
+    {
+        var game = new UiGame(new FileSettingsStore(SettingsFile));
+        game.Wait(1.2f);
+        game.Game.GameIsOverMakeChangesNow();
+
+        // A helper that drops in with the refill after the losing move.
+        game.Ui.ShowHelperCardInfo(4, 6);
+        Assert.Null(game.Ui.helpercardInstantiatedInfoGo);
+        Assert.Equal(-1, new FileSettingsStore(SettingsFile).GetInt("helpCardinfo", -1));
+
+        game.Game.RestartGame();
+        game.Wait(1.2f);
+        game.Ui.ShowHelperCardInfo(4, 6);
+        Assert.NotNull(game.Ui.helpercardInstantiatedInfoGo);
+        Assert.Equal(1, new FileSettingsStore(SettingsFile).GetInt("helpCardinfo", -1));
+    }
+
     static string Text(Transform card, string path) => card.Find(path).gameObject.GetComponent<Label>().text;
 }

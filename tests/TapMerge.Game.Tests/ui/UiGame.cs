@@ -1,5 +1,6 @@
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Hosting;
+using TapMerge.Game.SceneSetup;
 using TapMerge.Game.Tests.Support;
 using TapMerge.Game.UI;
 using TapMerge.Platform;
@@ -16,7 +17,9 @@ namespace TapMerge.Game.Tests.UI;
 sealed class UiGame : TestGame
 {
     /// <param name="rows">A board to play instead of the first fill, as <see cref="BoardFixture"/> writes it.</param>
-    public UiGame(ISettingsStore store = null, long seed = 1, DateTime? today = null, string rows = null)
+    /// <param name="withLoader">The scene as the program makes it, with its loader and the R key's reload.</param>
+    public UiGame(ISettingsStore store = null, long seed = 1, DateTime? today = null, string rows = null,
+        Action<GameSceneOptions> options = null, bool withLoader = false)
         : base(new GameHostBuilder
         {
             Seed = seed,
@@ -24,7 +27,8 @@ sealed class UiGame : TestGame
             LocalNow = () => today ?? GameHostBuilder.FixedDate,
             Culture = System.Globalization.CultureInfo.GetCultureInfo("zh-CN"),
             Board = rows,
-            SkipLoader = true,
+            Options = Configured(options),
+            SkipLoader = !withLoader,
         })
     {
     }
