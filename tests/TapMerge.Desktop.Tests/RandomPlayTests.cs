@@ -52,7 +52,7 @@ public class RandomPlayTests
         Assert.DoesNotContain("countText", RandomPlay.ControlNames); // a label, not a control
         var lines = Enumerable.Range(1, 50).SelectMany(seed => RandomPlay.Generate(seed, InputsPerGame).Inputs).ToList();
         Assert.Contains(lines, l => l.StartsWith("tap -", StringComparison.Ordinal));
-        foreach (var prefix in new[] { "click bucketToggle", "click modeOption", "let powerUpHealth", "set ", "key R", "wait 5" })
+        foreach (var prefix in new[] { "click bucketToggle", "click modeOption", "click confirmYesBtn", "let powerUpHealth", "set ", "key R", "wait 5" })
             Assert.Contains(lines, l => l.StartsWith(prefix, StringComparison.Ordinal));
     }
 

@@ -109,7 +109,7 @@ public static class RandomPlay
     {
         lines.Add("click settingsBtn");
         lines.Add("frames " + r.Next(1, 25));
-        switch (r.Next(8))
+        switch (r.Next(10))
         {
             case 0: case 1: case 2: lines.Add("click bucketToggle"); break;
             case 3:
@@ -117,9 +117,14 @@ public static class RandomPlay
                 lines.Add("frames " + r.Next(1, 10));
                 lines.Add("click modeOption" + r.Next(3));
                 break;
-            case 4: lines.Add("click flowerToggle"); break;
-            case 5: lines.Add("click restartBoardBtn"); break;
-            case 6: lines.Add("click checkGameOverBtn"); break;
+            case 4: lines.Add("click " + (r.Next(2) == 0 ? "flowerToggle" : "colorTilesToggle")); break;
+            case 5: case 6:
+                // A restart during a game asks first; the answer comes while the drawer still moves.
+                lines.Add(r.Next(2) == 0 ? "click restartBoardBtn" : "click resetGameBtn");
+                lines.Add("frames " + r.Next(1, 20));
+                lines.Add(r.Next(3) == 0 ? "click confirmNoBtn" : "click confirmYesBtn");
+                break;
+            case 7: lines.Add("click checkGameOverBtn"); break;
             default: lines.Add("click closeSettingsBtn"); break;
         }
         if (r.Next(2) == 0) lines.Add("click closeSettingsBtn");
