@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Hosting;
+using TapMerge.Game.SceneSetup;
 using TapMerge.Game.UI;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Storage;
@@ -18,7 +19,7 @@ public sealed record RandomPlayCase(long Seed, int Width, int Height, ModeOption
 
     /// <summary>The program's options that start the same game.</summary>
     public string Options =>
-        $"--headless --seed {Seed} --width {Width} --height {Height} --mode {HostOptions.ModeName(Mode)}" + (Bucket ? " --bucket" : "");
+        $"--headless --seed {Seed} --width {Width} --height {Height} --mode {RuleOptions.ModeName(Mode)}" + (Bucket ? " --bucket" : "");
 
     public RandomPlayCase WithInputs(IReadOnlyList<string> inputs) => this with { Inputs = inputs };
 
@@ -56,7 +57,7 @@ public sealed record RandomPlayResult(int InputsRun, long Frames, RandomPlayFaul
 /// </summary>
 public static class RandomPlay
 {
-    public const int MaxSide = Game.SceneSetup.SceneValues.MaxBoardSide;
+    public const int MaxSide = RuleOptions.MaxBoardSide;
 
     static readonly string[] Keys = { "R", "Space", "Enter", "Escape", "Digit1", "F5", "A" };
     static readonly string[] BlockKinds = { "NormalMerge", "SpecialBlue", "TwoNumber", "HelpSeekerAndGameDestroyer", "StaticBlock", "ChangingNumber" };
@@ -154,7 +155,7 @@ public static class RandomPlay
         {
             Seed = game.Seed,
             Store = store,
-            Options = GameSetup.SceneOptions(new SceneValues(game.Width, game.Height, game.Mode, game.Bucket)),
+            Options = GameSceneOptions.From(new RuleOptions(game.Width, game.Height, game.Mode, game.Bucket)),
         }.Build();
         host.LoadFirstScene();
         var feed = new LineFeed();

@@ -3,7 +3,7 @@ using TapMerge.Game.Blocks;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Tests.Support;
 
-namespace TapMerge.Game.Tests;
+namespace TapMerge.Game.Tests.Board;
 
 /// <summary>The first fill and the refill draws, by kind and number range over many seeds.</summary>
 public class FillTests
