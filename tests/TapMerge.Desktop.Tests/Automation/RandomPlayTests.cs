@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using TapMerge.Desktop.Automation;
 using TapMerge.Desktop.Tests.Support;
 
-namespace TapMerge.Desktop.Tests;
+namespace TapMerge.Desktop.Tests.Automation;
 
 /// <summary>
 /// Seeded random play through the script runner (tools/TapMerge.Soak plays the same games by the million):

@@ -1,6 +1,6 @@
 using TapMerge.Desktop.Tests.Support;
 
-namespace TapMerge.Desktop.Tests;
+namespace TapMerge.Desktop.Tests.Automation;
 
 /// <summary>Scripts found by random play that once stopped the program; each now plays to its end.</summary>
 public class ScriptsThatBrokeTheGameTests
