@@ -62,7 +62,7 @@ public sealed class WindowTests : IDisposable
         engine.Scenes.LoadScene(0);
         for (int i = 0; i < 4; i++) engine.Step(FixedStep.Seconds);
         var centres = SetCells.ToDictionary(c => c, c => GameSetup.Content.Automation.CellScreenPoint(engine.Scene, c.x, c.y));
-        return (centres, height / (2f * engine.Scene.Camera.orthographicSize));
+        return (centres, engine.Scene.Camera.PixelsPerUnit(engine.Screen));
     }
 
     static bool AnyNear(PngImage image, Vector2 centre, float reach, (byte, byte, byte) colour)

@@ -44,7 +44,8 @@ public static class UiLayout
 
     static void BuildHud(SceneObject root, UiManager ui)
     {
-        var hud = Rect(root, "hud", Top, new Vector2(0, -Margin), new Vector2(1080 - 2 * Margin, 340)).gameObject;
+        ui.topBars = Rect(root, "hud", Top, new Vector2(0, -Margin), new Vector2(1080 - 2 * Margin, 340));
+        var hud = ui.topBars.gameObject;
         ui.countText = StatCard(hud, "movesCard", UiTexts.MovesCaption, new Vector2(0, 1), 300, nameof(ui.countText), UiPalette.Text);
         ui.topCardCount = StatCard(hud, "topCardCard", UiTexts.TopCardCaption, Top, 372, nameof(ui.topCardCount), UiPalette.Gold);
 
