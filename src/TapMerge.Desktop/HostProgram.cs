@@ -115,6 +115,9 @@ public sealed class HostProgram
             replayText = ReadFile(options.ReplayPath, "replay");
             try { header = ReplayHeader.Read(replayText); }
             catch (FormatException e) { throw new StartupException($"replay '{options.ReplayPath}' cannot be played: {e.Message}"); }
+            if (!ReplayHeader.HasEnd(replayText))
+                stderr?.WriteLine($"TapMerge: warning: replay '{options.ReplayPath}' has no end line, so its game was cut off " +
+                                  "(it may be the record of a crash); playing what there is");
         }
         long seed = options.Seed ?? header?.Seed ?? FreshSeed();
         var values = header?.Values ?? options.SceneValues;
@@ -138,7 +141,7 @@ public sealed class HostProgram
         catch (ArgumentException e) { throw new StartupException(e.Message); }
         var hooks = new AppHooks();
         content.AddApplicationLoad(hooks);
-        var session = new GameSession(engine, content.Automation);
+        var session = new GameHost(engine, content.Automation);
         return new RunParts(session, seed, values, OpenScript(replayText), hooks) { StartedAt = startedAt, Culture = culture };
     }
 
@@ -151,7 +154,13 @@ public sealed class HostProgram
     {
         if (options.SettingsPath == null && header != null) return SettingsStores.FromSnapshot(header.Settings);
         if (options.SettingsPath == null && options.Headless) return new MemorySettingsStore();
-        try { return SettingsStores.Open(options.SettingsPath, log); }
+        try
+        {
+            var store = SettingsStores.Open(options.SettingsPath, log);
+            if (store.Report is { } report)
+                stderr?.WriteLine($"TapMerge: {report.Message}{(report.CanSave ? "" : "; progress in this run is not saved")}");
+            return store;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
                                       or InvalidOperationException)
         {
@@ -194,7 +203,7 @@ public sealed class RunParts
 {
     readonly AppHooks hooks;
 
-    public RunParts(GameSession session, long seed, SceneValues values, IScriptSource script, AppHooks hooks = null)
+    public RunParts(GameHost session, long seed, SceneValues values, IScriptSource script, AppHooks hooks = null)
     {
         Session = session;
         Seed = seed;
@@ -204,7 +213,7 @@ public sealed class RunParts
         Tasks = new BackgroundTasks(session.Engine.Log);
     }
 
-    public GameSession Session { get; }
+    public GameHost Session { get; }
     public long Seed { get; }
     public SceneValues Values { get; }
     /// <summary>The script or replay to play, or null.</summary>
@@ -220,10 +229,5 @@ public sealed class RunParts
         hooks.RunApplicationLoad(new AppLoadContext(Splash, Tasks, Session.Engine.Log));
 
     /// <summary>Loads the first registered scene, if the game registered any.</summary>
-    public void LoadFirstScene()
-    {
-        var scenes = Session.Engine.Scenes;
-        Session.Engine.MakeCurrent();
-        if (scenes.Definitions.Count > 0) scenes.LoadScene(0);
-    }
+    public void LoadFirstScene() => Session.LoadFirstScene();
 }

@@ -111,7 +111,6 @@ public class HeadlessScriptTests
     }
 
     [Theory]
-    [InlineData("state\nset 0 0 2\n", "script line 2: there is no game in this scene yet")]
     [InlineData("frames 5\nstate\ntap 9 9\nstate\n", "script line 3: cell (9, 9) is outside the 5×6 board")]
     [InlineData("frames 5\nstate\nlet nope 1\n", "script line 3: GameManager has no public field 'nope'")]
     [InlineData("frames 5\nstate\nlet moveCost 1\n", "script line 3: GameManager has no public field 'moveCost' that can be set")]
@@ -121,7 +120,6 @@ public class HeadlessScriptTests
     [InlineData("frames 5\nstate\nset 0 0 2 TwoNumber\n", "script line 3: a TwoNumber block needs its second number")]
     [InlineData("frames 5\nstate\nset 0 0 2 NormalMerge 4\n", "script line 3: only a TwoNumber block has a second number")]
     [InlineData("frames 5\nstate\nclick closeSettingsBtn\n", "script line 3: no shown control is named 'closeSettingsBtn'")]
-    [InlineData("state\nclick settingsBtn\n", "script line 2: no shown control is named 'settingsBtn' (the scene has not run a frame yet")]
     [InlineData("frames 5\nstate\n\n# fine so far\nhop\nstate\n", "script line 5: unknown command 'hop'")]
     public void A_bad_line_stops_the_run_with_exit_2_after_the_lines_before_it_ran(string script, string message)
     {

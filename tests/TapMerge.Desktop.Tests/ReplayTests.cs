@@ -35,7 +35,7 @@ public sealed class ReplayTests : IDisposable
             "#! settings {\"TopScore\":40,\"firstTimeOpenDate\":\"1/2/2025\"}",
             "frames 10", "tap 1 2", "key R", "let numberOfMoves 3",
             "frames 18", "frames 1 # a press that reached no control or cell",
-            "frames 9",
+            "frames 9", "#! end",
         }, text.ToString().TrimEnd().Split(Environment.NewLine));
     }
 
@@ -71,7 +71,7 @@ public sealed class ReplayTests : IDisposable
         GameSetup.Content.Register(engine, values);
         var (path, writer) = ReplayFolder.Create(folder, startedAt, 11);
         var recorder = new ReplayRecorder(writer, new ReplayHeader(11, values, engine.Store.Snapshot(), startedAt, culture));
-        var session = new GameSession(engine, GameSetup.Content.Automation, recorder);
+        var session = new GameHost(engine, GameSetup.Content.Automation, recorder);
         engine.Scenes.LoadScene(0);
         PlayLikeAPlayer(session, new Random(3));
         recorder.Finish(session.Frame);
@@ -90,7 +90,7 @@ public sealed class ReplayTests : IDisposable
     /// Presses as a player makes them, the way the window feeds them: anywhere on a cell (and sometimes
     /// between cells or right after another press, while blocks move), a few interface buttons, and the R key.
     /// </summary>
-    static void PlayLikeAPlayer(GameSession session, Random random)
+    static void PlayLikeAPlayer(GameHost session, Random random)
     {
         void Frames(int n) { for (int i = 0; i < n; i++) session.StepFrame(); }
         void PressAt(Vector2 pixel)
@@ -112,6 +112,26 @@ public sealed class ReplayTests : IDisposable
             if (round == 8) { session.Key(Key.R); session.StepFrame(); Frames(80); }
             Frames(30 + random.Next(30));
         }
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_replay_without_its_end_line_plays_what_there_is_with_a_warning(bool ended, bool warned)
+    {
+        string path = Path.Combine(folder, "game.txt");
+        using (var recorder = new ReplayRecorder(new StreamWriter(path), Header(settings: ("tutComplete", 1))))
+        {
+            recorder.Record(70, "let numberOfMoves 4", false);
+            recorder.Finish(80, ended);
+        }
+        File.AppendAllText(path, "state\n");
+
+        var (code, output, error) = ProgramRun.InProcess("--headless", "--replay", path);
+
+        Assert.Equal(0, code);
+        Assert.Equal(4, (int)GameRun.States(output).Single()["gameManager"]!["numberOfMoves"]);
+        Assert.Equal(warned, error.Contains($"warning: replay '{path}' has no end line, so its game was cut off"));
     }
 
     [Fact]

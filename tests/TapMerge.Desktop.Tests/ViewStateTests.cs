@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using TapMerge.Desktop.Automation;
 using TapMerge.Desktop.Tests.Support;
-using TapMerge.Platform;
+using TapMerge.Game.Hosting;
 
 namespace TapMerge.Desktop.Tests;
 
@@ -50,12 +50,12 @@ public class ViewStateTests
 
     static JsonObject View(int w, int h, SceneValues values)
     {
-        var engine = new Engine(new EngineOptions { Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = w, ScreenHeight = h });
-        GameSetup.Content.Register(engine, values);
-        var session = new GameSession(engine, GameSetup.Content.Automation);
-        engine.Scenes.LoadScene(0);
-        for (int i = 0; i < 72; i++) session.StepFrame();
-        return StateBuilder.Build(session)["view"]!.AsObject();
+        var host = new GameHostBuilder
+        {
+            Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = w, ScreenHeight = h, Options = GameSetup.SceneOptions(values),
+        }.Start();
+        host.Step(60);
+        return StateBuilder.Build(host)["view"]!.AsObject();
     }
 
     readonly record struct Rect(float x, float y, float w, float h);

@@ -53,6 +53,7 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("\"uniqueId\"", File.ReadAllText(Path.Combine(folder, "settings.json")));
         string replay = Assert.Single(Directory.GetFiles(Path.Combine(folder, "data", "TapMerge", "replays")));
         Assert.Contains("#! seed 5", File.ReadAllText(replay));
+        Assert.EndsWith("\n#! end", File.ReadAllText(replay).ReplaceLineEndings("\n").TrimEnd());
         Assert.True(File.Exists(Path.Combine(folder, "data", "TapMerge", "log.txt")), "the debug log is kept in the data folder");
     }
 
@@ -143,15 +144,12 @@ public sealed class WindowTests : IDisposable
     /// <summary>The game-over labels' boxes in a window of that size, with the colour each is drawn in once shown.</summary>
     static Dictionary<string, (Rect box, (byte, byte, byte) colour)> LabelBoxes(int width, int height)
     {
-        var engine = new Engine(new EngineOptions { Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = width, ScreenHeight = height });
-        GameSetup.Content.Register(engine, SceneValues.Default);
-        engine.Scenes.LoadScene(0);
-        for (int i = 0; i < 4; i++) engine.Step(FixedStep.Seconds);
-        var objects = UiQuery.InterfaceObjects(engine.Scene);
+        var scene = new GameHostBuilder { Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = width, ScreenHeight = height }.Start().Scene;
+        var objects = UiQuery.InterfaceObjects(scene);
         return GameOverTexts.ToDictionary(n => n, n =>
         {
             var obj = objects.First(o => o.name == n);
-            var r = UiQuery.ScreenRect(engine.Scene, obj.GetComponent<UiRect>());
+            var r = UiQuery.ScreenRect(scene, obj.GetComponent<UiRect>());
             return (new Rect(r.x, r.y, r.width, r.height), Rgb(obj.GetComponent<Label>().color.WithAlpha(1f)));
         });
     }
@@ -232,12 +230,9 @@ public sealed class WindowTests : IDisposable
     /// <summary>The cells' screen centres for a window of this size, from the game's own camera fit.</summary>
     static (Dictionary<(int, int), Vector2> centres, float pixelsPerUnit) CellCentres(int width, int height)
     {
-        var engine = new Engine(new EngineOptions { Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = width, ScreenHeight = height });
-        GameSetup.Content.Register(engine, SceneValues.Default);
-        engine.Scenes.LoadScene(0);
-        for (int i = 0; i < 4; i++) engine.Step(FixedStep.Seconds);
-        var centres = SetCells.ToDictionary(c => c, c => GameSetup.Content.Automation.CellScreenPoint(engine.Scene, c.x, c.y));
-        return (centres, engine.Scene.Camera.PixelsPerUnit(engine.Screen));
+        var host = new GameHostBuilder { Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = width, ScreenHeight = height }.Start();
+        var centres = SetCells.ToDictionary(c => c, c => host.Automation.CellScreenPoint(host.Scene, c.x, c.y));
+        return (centres, host.Scene.Camera.PixelsPerUnit(host.Scene.engine.Screen));
     }
 
     static bool AnyNear(PngImage image, Vector2 centre, float reach, (byte, byte, byte) colour)

@@ -15,6 +15,13 @@ public sealed record ReplayHeader(long Seed, SceneValues Values, IReadOnlyList<K
     const string Marker = "#! ";
     const string ClockFormat = "yyyy-MM-ddTHH:mm:ss";
 
+    /// <summary>The last line of a replay whose game ended in order; a replay without it was cut off.</summary>
+    public const string EndLine = Marker + "end";
+
+    /// <summary>True when the text holds the end line; replays written before it existed do not.</summary>
+    public static bool HasEnd(string text) =>
+        text.Split('\n').Any(line => line.Trim() == EndLine);
+
     public IEnumerable<string> Lines()
     {
         yield return $"{Marker}seed {Seed.ToString(CultureInfo.InvariantCulture)}";

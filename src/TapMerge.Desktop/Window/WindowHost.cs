@@ -27,7 +27,7 @@ sealed class WindowHost
     readonly Queue<PendingInput> pending = new();
     readonly FramePacer pacer;
     readonly StartupTrace trace;
-    GameSession Session => parts.Session;
+    GameHost Session => parts.Session;
 
     FontSet fonts;
     SpriteTextures sprites;
@@ -54,6 +54,7 @@ sealed class WindowHost
     int Run()
     {
         var painting = SpriteTextures.PaintInBackground();
+        bool crashed = false;
         Open();
         try
         {
@@ -73,13 +74,14 @@ sealed class WindowHost
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            crashed = true;
             stderr.WriteLine($"TapMerge: the game stopped at frame {Session.Frame}: {e}");
             if (ReplayPath != null) stderr.WriteLine($"TapMerge: the replay of this game is in {ReplayPath}");
             return HostProgram.ExitFailure;
         }
         finally
         {
-            recorder?.Finish(Session.Frame);
+            recorder?.Finish(Session.Frame, ended: !crashed);
             recorder?.Dispose();
             renderer = null;
             fonts?.Dispose();

@@ -3,6 +3,7 @@ using System.Numerics;
 using TapMerge.Game.GameControl;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Rendering;
+using TapMerge.Platform.Storage;
 using TapMerge.Platform.Tweening;
 using TapMerge.Platform.UI;
 
@@ -107,6 +108,27 @@ public partial class UiManager : Behaviour
         expandGameOverBtn.onClick.AddListener(ShowHideGameOverBgImage);
         hideGameOverBtn.onClick.AddListener(ShowHideGameOverBgImage);
         scene.Tweens.DelayedCall(0.5f, () => ShowHideOverlay(false), gameObject);
+        // Taken once per run: a restart does not tell the player again.
+        if (engine.Store.TakeReport() is { } report)
+        {
+            engine.Log.Info("settings: the player is told: " + SettingsReportText(report).Replace('\n', ' '));
+            scene.Tweens.DelayedCall(0.6f, () => ShowInfo(SettingsReportText(report), SettingsReportSeconds), gameObject);
+        }
+    }
+
+    const float SettingsReportSeconds = 5f;
+
+    public static string SettingsReportText(SettingsFileReport report)
+    {
+        string format = report.Problem switch
+        {
+            SettingsFileProblem.Damaged => report.CopyPath != null ? UiTexts.SettingsDamaged : UiTexts.SettingsDamagedNotSaved,
+            SettingsFileProblem.Unreadable => report.CopyPath != null ? UiTexts.SettingsUnreadable : UiTexts.SettingsUnusable,
+            SettingsFileProblem.TooLarge => report.CopyPath != null ? UiTexts.SettingsTooLarge : UiTexts.SettingsUnusable,
+            SettingsFileProblem.ReadOnly => UiTexts.SettingsReadOnly,
+            _ => UiTexts.SettingsNotAFile,
+        };
+        return string.Format(CultureInfo.InvariantCulture, format, report.KeptKeys, report.CopyPath);
     }
 
     /// <summary>Numbers as plain decimal digits whatever the player's regional settings.</summary>
@@ -127,7 +149,7 @@ public partial class UiManager : Behaviour
     }
 
     /// <summary>One message at a time: a message posted while another shows is dropped.</summary>
-    public void ShowInfo(string txt)
+    public void ShowInfo(string txt, float seconds = 1f)
     {
         if (infoShowing) return;
         InfoTxt.FadeTo(1f, 0.1f)
@@ -135,7 +157,7 @@ public partial class UiManager : Behaviour
             .OnComplete(() =>
             {
                 InfoTxt.text = txt;
-                InfoTxt.FadeTo(0f, 1f).SetDelay(1f).OnComplete(() =>
+                InfoTxt.FadeTo(0f, 1f).SetDelay(seconds).OnComplete(() =>
                 {
                     infoShowing = false;
                     InfoTxt.text = "";

@@ -47,6 +47,14 @@ public static class UiTexts
     public const string HealthPrefix = "Health -";
     public const string FlowerOn = "flower Tr";
     public const string FlowerOff = "flower Fl";
+    // What the settings file's report says to the player; {0} is the number of keys kept, {1} the copy's path.
+    public const string SettingsDamaged = "设置文件有损坏，保留了 {0} 项设置\n原文件另存为 {1}";
+    public const string SettingsDamagedNotSaved = "设置文件有损坏，保留了 {0} 项设置\n本次进度无法保存";
+    public const string SettingsUnreadable = "设置文件已损坏，已恢复默认设置\n原文件另存为 {1}";
+    public const string SettingsTooLarge = "设置文件过大，已恢复默认设置\n原文件另存为 {1}";
+    public const string SettingsUnusable = "设置文件无法使用，已用默认设置\n本次进度无法保存";
+    public const string SettingsReadOnly = "设置文件是只读的\n本次进度无法保存";
+    public const string SettingsNotAFile = "设置路径不是普通文件，已用默认设置\n本次进度无法保存";
     public static readonly string[] Applause = { "干得漂亮!", "厉害!", "太棒了!", "太厉害了!", "Nice" };
     public static readonly string[] BlackCardInfo =
     {

@@ -3,14 +3,14 @@ using System.Text.Json.Nodes;
 using TapMerge.Game.Blocks;
 using TapMerge.Game.Bucket;
 using TapMerge.Game.GameControl;
+using TapMerge.Game.SceneSetup;
 using TapMerge.Game.UI;
-using GameValues = TapMerge.Game.SceneSetup.SceneValues;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Rendering;
 using TapMerge.Platform.UI;
 using GameBoard = TapMerge.Game.Board.Board;
 
-namespace TapMerge.Desktop.Automation;
+namespace TapMerge.Game.Hosting;
 
 /// <summary>The automation of the number-merging game: its manager's fields, the board's cells, the bucket and the interface.</summary>
 public sealed class GameAutomation : IGameAutomation
@@ -43,7 +43,7 @@ public sealed class GameAutomation : IGameAutomation
     /// <summary>The outer edge of the board's tiles at rest.</summary>
     static PixelRect BoardPixels(Scene scene, GameBoard board)
     {
-        float half = GameValues.TileSize / 2f;
+        float half = SceneValues.TileSize / 2f;
         var a = scene.Camera.WorldToScreen(board.transform.TransformPoint(new Vector3(-half, -half, 0)), scene.engine.Screen);
         var b = scene.Camera.WorldToScreen(board.transform.TransformPoint(new Vector3(board.width - 1 + half, board.height - 1 + half, 0)),
             scene.engine.Screen);
@@ -197,7 +197,7 @@ public sealed class GameAutomation : IGameAutomation
     public void SetBlock(Scene scene, BlockFixture fixture)
     {
         var board = RequireBoard(scene);
-        if (board.activeBlockTile == null) throw new AutomationException("the board has not made its first fill yet; wait a few frames");
+        if (board.activeBlockTile == null) throw AutomationException.NotYet("the board has not made its first fill yet");
         RequireCell(board, fixture.X, fixture.Y);
         var kind = Kind(fixture.Type);
         if (kind == BlockType.TwoNumber && fixture.Number2 == null)
@@ -240,9 +240,9 @@ public sealed class GameAutomation : IGameAutomation
     {
         if (BoardOf(scene) is { } board) return board;
         if (TutorialState.Running(scene) != null) throw new AutomationException(TutorialInTheWay);
-        throw new AutomationException(scene.FindObjectOfType<GameManager>() == null
-            ? "there is no game in this scene yet; wait a frame"
-            : "there is no board right now (it is being made); wait a few frames");
+        throw AutomationException.NotYet(scene.FindObjectOfType<GameManager>() == null
+            ? "there is no game in this scene yet"
+            : "there is no board right now (it is being made)");
     }
 
     static void RequireCell(GameBoard board, int x, int y)
