@@ -1,7 +1,9 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using TapMerge.Desktop.Automation;
 using TapMerge.Desktop.Tests.Support;
 using TapMerge.Game.Hosting;
+using GameValues = TapMerge.Game.SceneSetup.SceneValues;
 
 namespace TapMerge.Desktop.Tests;
 
@@ -20,7 +22,8 @@ public class ViewStateTests
     [InlineData(1280, 1000, 3, 12)]
     public void The_board_lies_between_the_top_bars_and_the_bucket_row_over_the_bottom_bar(int w, int h, int? columns, int? rows)
     {
-        var view = View(w, h, new SceneValues(columns, rows, null, false));
+        var host = Host(w, h, new SceneValues(columns, rows, null, false));
+        var view = StateBuilder.Build(host)["view"]!.AsObject();
         var (board, top, bottom) = (Box(view["board"]), Box(view["topBars"]), Box(view["bottomBar"]));
         float scale = MathF.Min(w / 1080f, h / 1920f);
         float canvasBottom = (h + 1920 * scale) / 2f;
@@ -34,6 +37,12 @@ public class ViewStateTests
         // The rules' fit leaves its border on the side that decides the size.
         Assert.True(board.h > 0.6f * (canvasBottom - BucketRowTop * scale - top.y - top.h) || board.w > 0.6f * 1080 * scale,
             $"board {board} is smaller than the fit makes it");
+
+        // A press where the view says a corner tile is drawn reaches that tile.
+        int cw = columns ?? GameValues.BoardWidth, ch = rows ?? GameValues.BoardHeight;
+        float pitch = board.w / (cw - 1 + GameValues.TileSize), inset = GameValues.TileSize / 2f * pitch;
+        Assert.Equal("tap 0 0", PressNames.Describe(host.Scene, host.Automation, new Vector2(board.x + inset, board.y + board.h - inset)));
+        Assert.Equal($"tap {cw - 1} {ch - 1}", PressNames.Describe(host.Scene, host.Automation, new Vector2(board.x + board.w - inset, board.y + inset)));
     }
 
     [Fact]
@@ -45,17 +54,17 @@ public class ViewStateTests
         Assert.Equal("[1080,1920]", view["window"]!.ToJsonString());
         Assert.Equal("[24,24,1032,340]", view["topBars"]!.ToJsonString());
         Assert.Equal("[24,1746,1032,150]", view["bottomBar"]!.ToJsonString());
-        Assert.Equal(View(1080, 1920, SceneValues.Default).ToJsonString(), view.ToJsonString());
+        Assert.Equal(StateBuilder.Build(Host(1080, 1920, SceneValues.Default))["view"]!.ToJsonString(), view.ToJsonString());
     }
 
-    static JsonObject View(int w, int h, SceneValues values)
+    static GameHost Host(int w, int h, SceneValues values)
     {
         var host = new GameHostBuilder
         {
             Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = w, ScreenHeight = h, Options = GameSetup.SceneOptions(values),
         }.Start();
         host.Step(60);
-        return StateBuilder.Build(host)["view"]!.AsObject();
+        return host;
     }
 
     readonly record struct Rect(float x, float y, float w, float h);

@@ -121,7 +121,8 @@ sealed class SceneRenderer
         float degrees = -AngleOf(obj); // canvas angles turn counter-clockwise; raylib's turn clockwise
 
         var image = obj.GetComponent<Image>();
-        if (image != null) DrawImage(image, box, controlAlpha, degrees);
+        if (image is { fillsWindow: true }) DrawImage(image, new Rectangle(0, 0, screen.width, screen.height), controlAlpha, 0f);
+        else if (image != null) DrawImage(image, box, controlAlpha, degrees);
         else if (control is Button) FacePanel(box, controlAlpha, degrees);
 
         switch (control)

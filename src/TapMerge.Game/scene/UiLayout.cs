@@ -149,7 +149,7 @@ public static class UiLayout
         var container = Stretch(root, nameof(drawer.settingsDrawerGo));
         drawer.settingsDrawerGo = container.gameObject;
         var backdrop = Stretch(container.gameObject, "drawerBackdrop");
-        Paint(backdrop, UiPalette.Dim, raycastTarget: true);
+        Paint(backdrop, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
         backdrop.gameObject.AddComponent<Button>().onClick.AddListener(drawer.Close);
 
         var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 900));
@@ -240,7 +240,7 @@ public static class UiLayout
         ui.GameOverPanelCg.alpha = 0f;
         ui.GameOverPanelCg.interactable = false;
         ui.GameOverPanelCg.blocksRaycasts = false;
-        Paint(Stretch(panel, "gameOverDim"), UiPalette.Dim.WithAlpha(0.8f), raycastTarget: true);
+        Paint(Stretch(panel, "gameOverDim"), UiPalette.Dim.WithAlpha(0.8f), raycastTarget: true).fillsWindow = true;
 
         var sheet = Rect(panel, nameof(ui.gameOverBgImg), Center, new Vector2(0, -70), new Vector2(960, 1300));
         ui.gameOverBgImg = Paint(sheet, UiPalette.Sheet, roundness: 0.05f);
@@ -330,7 +330,7 @@ public static class UiLayout
     static void BuildOverlay(SceneObject root, UiManager ui)
     {
         var overlay = Stretch(root, nameof(ui.fgOverlayCg));
-        Paint(overlay, UiPalette.Ground, raycastTarget: true);
+        Paint(overlay, UiPalette.Ground, raycastTarget: true).fillsWindow = true;
         ui.fgOverlayCg = overlay.gameObject.AddComponent<PanelGroup>();
         ui.fgOverlayCg.alpha = 1f;
     }
@@ -341,7 +341,7 @@ public static class UiLayout
         var rect = root.AddComponent<UiRect>();
         rect.Stretch();
         root.AddComponent<PanelGroup>();
-        Paint(rect, UiPalette.Dim, raycastTarget: true);
+        Paint(rect, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
         root.AddComponent<Button>();
 
         var bg = Rect(root, "Bg", Center, Vector2.Zero, new Vector2(780, 1000));
