@@ -1,4 +1,5 @@
 using TapMerge.Desktop.Tests.Support;
+using TapMerge.Game.GameControl;
 
 namespace TapMerge.Desktop.Tests;
 
@@ -18,7 +19,7 @@ public class HostOptionsTests
         Assert.Equal("-", o.ScriptPath);
         Assert.True(o.ExitAfterScript);
         Assert.Equal(("shot.png", 5), (o.ScreenshotPath, o.Frames));
-        Assert.Equal(new SceneValues(1, 12, ModeOption.IncrementPlus1, true), o.SceneValues);
+        Assert.Equal(new RuleOptions(1, 12, ModeOption.IncrementPlus1, true), o.Rules);
         Assert.Equal((7680, 200), o.Window);
         Assert.False(o.Headless);
     }
@@ -27,7 +28,7 @@ public class HostOptionsTests
     public void Defaults_leave_the_scene_values_to_the_game()
     {
         var o = HostOptions.Parse(Array.Empty<string>());
-        Assert.Equal(SceneValues.Default, o.SceneValues);
+        Assert.Equal(RuleOptions.Default, o.Rules);
         Assert.Equal((null, 60, false), (o.Seed, o.Frames, o.HasScript));
         Assert.Null(o.Window);
     }
@@ -39,7 +40,7 @@ public class HostOptionsTests
     public void Modes_follow_the_drop_down_order(string name, ModeOption mode)
     {
         Assert.Equal(mode, HostOptions.Parse(new[] { "--mode", name }).Mode);
-        Assert.Equal(name, HostOptions.ModeName(mode));
+        Assert.Equal(name, RuleOptions.ModeName(mode));
     }
 
     [Theory]

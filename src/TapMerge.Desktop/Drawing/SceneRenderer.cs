@@ -21,6 +21,8 @@ sealed class SceneRenderer
     static readonly Color ControlText = new(40, 44, 52, 255);
     static readonly Color Accent = new(255, 183, 77, 255);
     static readonly Color Track = new(0, 0, 0, 70);
+    /// <summary>How much of its opacity a control that takes no presses keeps, with its icon and caption.</summary>
+    const float DimmedAlpha = 0.4f;
 
     readonly SpriteTextures sprites;
     readonly TextDrawer text;
@@ -115,20 +117,19 @@ sealed class SceneRenderer
         var obj = item.obj;
         var box = ScreenBox(item, screen, scale);
         if (box.Width <= 0 || box.Height <= 0 || item.groupAlpha <= 0) return;
-        float alpha = item.groupAlpha;
+        float alpha = item.dimmed ? item.groupAlpha * DimmedAlpha : item.groupAlpha;
         var control = obj.GetComponent<Control>();
-        float controlAlpha = control is { interactable: false } ? alpha * 0.5f : alpha;
         float degrees = -AngleOf(obj); // canvas angles turn counter-clockwise; raylib's turn clockwise
 
         var image = obj.GetComponent<Image>();
-        if (image is { fillsWindow: true }) DrawImage(image, new Rectangle(0, 0, screen.width, screen.height), controlAlpha, 0f);
-        else if (image != null) DrawImage(image, box, controlAlpha, degrees);
-        else if (control is Button) FacePanel(box, controlAlpha, degrees);
+        if (image is { fillsWindow: true }) DrawImage(image, new Rectangle(0, 0, screen.width, screen.height), alpha, 0f);
+        else if (image != null) DrawImage(image, box, alpha, degrees);
+        else if (control is Button) FacePanel(box, alpha, degrees);
 
         switch (control)
         {
-            case Toggle toggle: DrawToggle(toggle, box, controlAlpha, image == null, scale); break;
-            case Dropdown dropdown: DrawDropdown(dropdown, box, controlAlpha, image == null, scale); break;
+            case Toggle toggle: DrawToggle(toggle, box, alpha, image == null, scale); break;
+            case Dropdown dropdown: DrawDropdown(dropdown, box, alpha, image == null, scale); break;
         }
         if (obj.GetComponent<Slider>() is { } slider) DrawSlider(slider, box, alpha, image == null);
         if (obj.GetComponent<Label>() is { } label)
@@ -291,6 +292,6 @@ sealed class SceneRenderer
         if (fraction <= 0f) return;
         float inset = MathF.Min(box.Height * 0.15f, 6f);
         var inner = new Rectangle(box.X + inset, box.Y + inset, (box.Width - 2 * inset) * fraction, box.Height - 2 * inset);
-        Shapes.RoundedRect(Centre(inner), new Vector2(inner.Width, inner.Height), 1f, 0f, RaylibColors.WithAlpha(Accent, alpha));
+        Shapes.RoundedRect(Centre(inner), new Vector2(inner.Width, inner.Height), 1f, 0f, RaylibColors.From(slider.fillColor, alpha));
     }
 }

@@ -62,10 +62,10 @@ sealed class WindowHost
             parts.Splash.Show();
             // The load actions stop the splash from a background task; it still shows until loading is done.
             parts.RunApplicationLoad();
-            DrawSplashFrame(splash);
+            DrawSplashFrame(splash, loaded: false);
             Load(painting);
             StartGame();
-            while (!splash.IsOver(loaded: true) && !WindowShouldClose()) DrawSplashFrame(splash);
+            while (!splash.IsOver && !WindowShouldClose()) DrawSplashFrame(splash, loaded: true);
             return Loop();
         }
         catch (ScriptException)
@@ -156,10 +156,10 @@ sealed class WindowHost
 
     public string ReplayPath { get; private set; }
 
-    void DrawSplashFrame(Splash splash)
+    void DrawSplashFrame(Splash splash, bool loaded)
     {
         BeginDrawing();
-        splash.Draw(text);
+        splash.Draw(text, loaded);
         EndDrawing();
         trace.FirstFrameDrawn();
     }

@@ -76,6 +76,7 @@ public sealed class GameAutomation : IGameAutomation
         ["flowerWillMergeWithOtherFlowerBlock"] = gm.flowerWillMergeWithOtherFlowerBlock,
         ["doNotRefillBoard"] = gm.doNotRefillBoard,
         ["BucketModeBool"] = gm.BucketModeBool,
+        ["colorTiles"] = gm.colorTiles,
         ["lastMergeMade"] = gm.LastMergeMade,
         ["gameOverOrNotChecked"] = gm.gameOverOrNotChecked,
         ["totalBlueCardMade"] = gm.totalBlueCardMade,
@@ -118,7 +119,12 @@ public sealed class GameAutomation : IGameAutomation
         ["currentNumberOfblock"] = block.currentNumberOfblock,
         ["blueCardMultiplier"] = block.blueCardMultiplier,
         ["canBeClick"] = block.canBeClick,
+        ["scale"] = XY(block.transform.localScale),
+        ["textScale"] = block.myText == null ? null : XY(block.myText.transform.localScale),
+        ["position"] = XY(block.transform.position),
     };
+
+    static JsonArray XY(Vector3 v) => new(JsonValue.Create(v.X), JsonValue.Create(v.Y));
 
     static JsonArray Numbers(List<int> numbers)
     {

@@ -13,6 +13,7 @@ public sealed class TweenRunner
     readonly List<Tween> running = new();
     // Made while the list above is being stepped; they join it when the step is over.
     readonly List<Tween> incoming = new();
+    readonly Dictionary<(object, PunchedValue), PunchChannel> punches = new();
     bool advancing;
 
     internal TweenRunner(Scene scene) { this.scene = scene; }
@@ -89,6 +90,23 @@ public sealed class TweenRunner
         return count;
     }
 
+    internal PunchChannel JoinPunch((object, PunchedValue) key, PunchTween punch, System.Numerics.Vector3 now)
+    {
+        if (!punches.TryGetValue(key, out var channel)) punches[key] = channel = new PunchChannel();
+        channel.Join(punch, now);
+        return channel;
+    }
+
+    internal void LeavePunch((object, PunchedValue) key, PunchTween punch, PunchChannel channel)
+    {
+        channel.Leave(punch);
+        if (channel.IsEmpty && punches.TryGetValue(key, out var current) && current == channel) punches.Remove(key);
+    }
+
+    /// <summary>Where the running punches of that value will leave it; null when none runs.</summary>
+    internal System.Numerics.Vector3? PunchRest((object, PunchedValue) key, System.Numerics.Vector3 now) =>
+        punches.TryGetValue(key, out var channel) ? channel.Rest(now) : null;
+
     internal T Track<T>(T tween, SceneObject owner) where T : Tween
     {
         tween.owner = owner;
@@ -139,6 +157,7 @@ public sealed class TweenRunner
     {
         RetireAll(running);
         RetireAll(incoming);
+        punches.Clear();
         if (advancing) return;
         running.Clear();
         incoming.Clear();

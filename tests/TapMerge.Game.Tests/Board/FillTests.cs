@@ -4,7 +4,7 @@ using TapMerge.Game.GameControl;
 using TapMerge.Game.Tests.Support;
 using TapMerge.Platform.UI;
 
-namespace TapMerge.Game.Tests;
+namespace TapMerge.Game.Tests.Board;
 
 /// <summary>The first fill and the refill draws, by kind and number range over many seeds.</summary>
 public class FillTests
