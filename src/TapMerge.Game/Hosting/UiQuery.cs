@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using TapMerge.Platform.Objects;
+using TapMerge.Platform.Rendering;
 using TapMerge.Platform.UI;
 
 namespace TapMerge.Game.Hosting;
@@ -44,6 +45,15 @@ public static class UiQuery
                    ?? throw new AutomationException($"'{element.name}' has no rectangle on the canvas");
         var box = scene.Ui.BoxOf(rect);
         return UiSystem.CanvasToScreen(box.center, scene.engine.Screen);
+    }
+
+    /// <summary>An interface element's rectangle in screen pixels, from the top left.</summary>
+    public static PixelRect ScreenRect(Scene scene, UiRect rect)
+    {
+        var box = scene.Ui.BoxOf(rect);
+        var topLeft = UiSystem.CanvasToScreen(new Vector2(box.x, box.y + box.height), scene.engine.Screen);
+        float scale = UiSystem.Scale(scene.engine.Screen);
+        return new PixelRect(topLeft.X, topLeft.Y, box.width * scale, box.height * scale);
     }
 
     /// <summary>Each label's text and each control's state, under its object's name (a shown one wins a shared name).</summary>

@@ -113,6 +113,7 @@ public sealed class RestartingScriptTests : IDisposable
         var state = System.Text.Json.Nodes.JsonNode.Parse(stateLine)!.AsObject();
         state.Remove("log");
         state.Remove("settings"); // the replay plays on a copy of them; the game is what must match
+        state.Remove("view"); // played in a 540 × 960 screen, replayed in the canvas's own size
         return state.ToJsonString();
     }
 }
