@@ -7,6 +7,8 @@ namespace TapMerge.Desktop;
 public sealed class HostOptions
 {
     public const int DefaultScreenshotFrames = 60;
+    public const int MinWindowSide = 200;
+    public const int MaxWindowSide = 7680;
 
     public bool Help { get; private set; }
     public bool Headless { get; private set; }
@@ -22,6 +24,8 @@ public sealed class HostOptions
     public int? Height { get; private set; }
     public ModeOption? Mode { get; private set; }
     public bool Bucket { get; private set; }
+    /// <summary>The window's starting size in pixels, or null for the host's own choice.</summary>
+    public (int width, int height)? Window { get; private set; }
 
     public RuleOptions Rules => new(Width, Height, Mode, Bucket);
     public bool HasScript => ScriptPath != null || ReplayPath != null;
@@ -41,6 +45,7 @@ public sealed class HostOptions
           --width N, --height N   board columns and rows, {RuleOptions.MinBoardSide} to {RuleOptions.MaxBoardSide} (default: the game's own size)
           --mode MODE             {ModeList}
           --bucket                start with the bucket of upcoming numbers on
+          --window WxH            the window's starting size in pixels, each 200 to 7680
           --help                  show this text
 
         Script commands, one per line, # starts a comment:
@@ -86,6 +91,7 @@ public sealed class HostOptions
             case "--width": Width = ParseInt(name, Value(), RuleOptions.MinBoardSide, RuleOptions.MaxBoardSide); break;
             case "--height": Height = ParseInt(name, Value(), RuleOptions.MinBoardSide, RuleOptions.MaxBoardSide); break;
             case "--mode": Mode = ParseMode(Value()); break;
+            case "--window": Window = ParseSize(name, Value()); break;
             default: throw new OptionException($"unknown option '{name}'");
         }
     }
@@ -99,6 +105,8 @@ public sealed class HostOptions
             throw new OptionException("--exit-after-script needs --script or --replay");
         if (Headless && !HasScript)
             throw new OptionException("--headless needs --script or --replay");
+        if (Headless && Window != null)
+            throw new OptionException("--window needs the window; leave out --headless");
         if (Headless && ScreenshotPath != null)
             throw new OptionException("--screenshot needs the window; leave out --headless");
         if (seen.Contains("--frames") && ScreenshotPath == null)
@@ -131,6 +139,18 @@ public sealed class HostOptions
                 ? $"{name} must be at least {min}, not {v}"
                 : $"{name} must be from {min} to {max}, not {v}");
         return v;
+    }
+
+    static (int, int) ParseSize(string name, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length != 2 || parts.Any(p => p.Length == 0 || !p.All(char.IsAsciiDigit)))
+            throw new OptionException($"{name} needs a size like 540x960, not '{value}'");
+        int Side(string text) =>
+            int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= MinWindowSide && v <= MaxWindowSide
+                ? v
+                : throw new OptionException($"{name} sides must be from {MinWindowSide} to {MaxWindowSide} pixels, not '{value}'");
+        return (Side(parts[0]), Side(parts[1]));
     }
 
     static ModeOption ParseMode(string value)

@@ -64,6 +64,9 @@ public partial class UiManager : Behaviour
     /// <summary>The player's pause layer (P), shown while the player holds the game.</summary>
     public SceneObject pauseOverlay;
 
+    /// <summary>The bars along the top: the counters, the hint and the energy row.</summary>
+    public UiRect topBars;
+
     /// <summary>The drawer with the game's own controls, for the automation view.</summary>
     public SettingsDrawer settingsDrawer;
 
@@ -77,9 +80,23 @@ public partial class UiManager : Behaviour
     public GameManager gameManager => GameManager.Instance;
 
     // The platform's canvas always draws with the scene's one camera, so there is no camera to hand it.
+    // That camera draws into the band between the bars, so the board's fit never reaches under them.
     protected override void OnCreate()
     {
         myCanvas = GetComponent<Canvas>();
+        if (topBars != null && bucketModeContentCg != null) scene.Camera.viewport = BoardArea();
+    }
+
+    /// <summary>
+    /// The band of the canvas between the top bars and the bucket row over the bottom bar, in canvas
+    /// units. The bucket row's room is kept whether the bucket is on or not, so turning it on needs no new fit.
+    /// </summary>
+    public UiBox BoardArea()
+    {
+        var top = scene.Ui.BoxOf(topBars);
+        var bucketRow = scene.Ui.BoxOf(bucketModeContentCg.GetComponent<UiRect>());
+        float bottom = bucketRow.y + bucketRow.height;
+        return new UiBox(0, bottom, Canvas.ReferenceWidth, MathF.Max(1f, top.y - bottom));
     }
 
     protected override void OnStart()

@@ -138,6 +138,8 @@ public sealed class InputSystem
         }
         // While the game is held still, nothing of it takes a press.
         if (scene.Ui.GamePaused) return;
+        // The world is seen only through the camera's viewport, so only there can a press reach it.
+        if (!scene.Camera.ViewportPixels(screen).Contains(pixel)) return;
         var world = scene.Camera.ScreenToWorld(pixel, screen);
         var collider = scene.Physics.OverlapPoint(new Vector2(world.X, world.Y));
         if (collider != null) PressObject(collider.gameObject);

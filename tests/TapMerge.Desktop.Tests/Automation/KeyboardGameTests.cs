@@ -7,7 +7,7 @@ using TapMerge.Platform;
 using TapMerge.Platform.Input;
 using TapMerge.Game.GameControl;
 
-namespace TapMerge.Desktop.Tests;
+namespace TapMerge.Desktop.Tests.Automation;
 
 /// <summary>A whole game from the keyboard, with pauses, and its replay.</summary>
 public sealed class KeyboardGameTests : IDisposable
@@ -75,7 +75,9 @@ public sealed class KeyboardGameTests : IDisposable
         recorder.Finish(session.Frame);
         recorder.Dispose();
         var original = State();
+        // The log tells how the run went; the view, the screen it ran on (this one 540 × 960, the replay the canvas's size).
         original.Remove("log");
+        original.Remove("view");
         File.AppendAllText(path, "state\n");
         var text = File.ReadAllText(path);
         Assert.Contains("key Shift+Tab", text);
@@ -85,6 +87,7 @@ public sealed class KeyboardGameTests : IDisposable
         Assert.True(code == 0, error);
         var replayed = JsonNode.Parse(output.Trim())!.AsObject();
         replayed.Remove("log");
+        replayed.Remove("view");
         Assert.Equal(original.ToJsonString(), replayed.ToJsonString());
     }
 }
