@@ -231,8 +231,14 @@ sealed class WindowHost
             var mapped = KeyMap.From(key);
             if (mapped != Key.None) pending.Enqueue(PendingInput.OfKey(new KeyStroke(mapped, HeldModifiers())));
         }
+        // A held arrow walks the cursor on at the system's repeat rate; the first press came above.
+        foreach (var held in RepeatingKeys)
+            if (IsKeyPressedRepeat(held)) pending.Enqueue(PendingInput.OfKey(new KeyStroke(KeyMap.From(held), HeldModifiers())));
         if (IsMouseButtonPressed(MouseButton.Left)) pending.Enqueue(PendingInput.OfPress(GetMousePosition()));
     }
+
+    static readonly KeyboardKey[] RepeatingKeys =
+        { KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.A, KeyboardKey.D, KeyboardKey.W, KeyboardKey.S };
 
     static KeyModifiers HeldModifiers()
     {
