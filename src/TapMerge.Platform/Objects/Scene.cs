@@ -15,6 +15,7 @@ namespace TapMerge.Platform.Objects;
 public sealed class Scene
 {
     readonly List<SceneObject> roots = new();
+    // Only the behaviours with a per-frame step: most (a block's own, labels' owners) have none.
     readonly List<Behaviour> behaviours = new();
     readonly List<Behaviour> frameBuffer = new();
     readonly List<Behaviour> pendingCreate = new();
@@ -204,7 +205,7 @@ public sealed class Scene
 
     internal void BehaviourAdded(Behaviour b)
     {
-        behaviours.Add(b);
+        if (Behaviour.HasUpdate(b.GetType())) behaviours.Add(b);
         if (buildDepth > 0) { pendingCreate.Add(b); return; }
         if (b.gameObject.activeInHierarchy) Awaken(b);
     }
