@@ -1,6 +1,7 @@
 using System.Numerics;
 using TapMerge.Game.Blocks;
 using TapMerge.Game.GameControl;
+using TapMerge.Game.Hosting;
 using TapMerge.Game.SceneSetup;
 using TapMerge.Platform;
 using TapMerge.Platform.Storage;
@@ -18,20 +19,15 @@ sealed class GameBench
         var store = new MemorySettingsStore();
         store.SetInt("helpCardinfo", 1);
         store.SetInt("tutComplete", 1);
-        engine = new Engine(new EngineOptions { Seed = 7, Store = store });
-        GameScenes.Register(engine, new GameSceneOptions { width = width, height = height });
-        engine.Scenes.LoadScene(GameScenes.GameSceneName);
-        Step(4);
+        host = new GameHostBuilder { Seed = 7, Store = store, Options = new GameSceneOptions { width = width, height = height } }.Start();
     }
 
-    public readonly Engine engine;
+    readonly GameHost host;
+    public Engine engine => host.Engine;
     public GameManager gm => GameManager.Instance;
     public GameBoard board => gm.CurrentBoard;
 
-    public void Step(int frames)
-    {
-        for (int i = 0; i < frames; i++) engine.Step(Frame);
-    }
+    public void Step(int frames) => host.Step(frames);
 
     /// <summary>
     /// Numbers with no two equal neighbours: a step of 1 along a row and of 2 up a column, modulo 4.

@@ -134,7 +134,7 @@ public sealed class HostProgram
         catch (ArgumentException e) { throw new StartupException(e.Message); }
         var hooks = new AppHooks();
         content.AddApplicationLoad(hooks);
-        var session = new GameSession(engine, content.Automation);
+        var session = new GameHost(engine, content.Automation);
         return new RunParts(session, seed, values, OpenScript(replayText), hooks) { StartedAt = startedAt, Culture = culture };
     }
 
@@ -190,7 +190,7 @@ public sealed class RunParts
 {
     readonly AppHooks hooks;
 
-    public RunParts(GameSession session, long seed, SceneValues values, IScriptSource script, AppHooks hooks = null)
+    public RunParts(GameHost session, long seed, SceneValues values, IScriptSource script, AppHooks hooks = null)
     {
         Session = session;
         Seed = seed;
@@ -200,7 +200,7 @@ public sealed class RunParts
         Tasks = new BackgroundTasks(session.Engine.Log);
     }
 
-    public GameSession Session { get; }
+    public GameHost Session { get; }
     public long Seed { get; }
     public SceneValues Values { get; }
     /// <summary>The script or replay to play, or null.</summary>
@@ -216,10 +216,5 @@ public sealed class RunParts
         hooks.RunApplicationLoad(new AppLoadContext(Splash, Tasks, Session.Engine.Log));
 
     /// <summary>Loads the first registered scene, if the game registered any.</summary>
-    public void LoadFirstScene()
-    {
-        var scenes = Session.Engine.Scenes;
-        Session.Engine.MakeCurrent();
-        if (scenes.Definitions.Count > 0) scenes.LoadScene(0);
-    }
+    public void LoadFirstScene() => Session.LoadFirstScene();
 }

@@ -21,11 +21,10 @@ public class GameAutomationTests
 
     static Scene Settled(ISettingsStore store)
     {
-        var engine = new Engine(new EngineOptions { Seed = 2, Store = store });
-        GameSetup.Content.Register(engine, SceneValues.Default);
-        engine.Scenes.LoadScene(0);
-        for (int i = 0; i < 90; i++) engine.Step(FixedStep.Seconds);
-        return engine.Scene;
+        var host = new GameHostBuilder { Seed = 2, Store = store }.Build();
+        host.LoadFirstScene();
+        host.Step(90);
+        return host.Scene;
     }
 
     static float PixelsPerUnit(Scene scene) => scene.engine.Screen.height / (2f * scene.Camera.orthographicSize);

@@ -71,7 +71,7 @@ public sealed class ReplayTests : IDisposable
         GameSetup.Content.Register(engine, values);
         var (path, writer) = ReplayFolder.Create(folder, startedAt, 11);
         var recorder = new ReplayRecorder(writer, new ReplayHeader(11, values, engine.Store.Snapshot(), startedAt, culture));
-        var session = new GameSession(engine, GameSetup.Content.Automation, recorder);
+        var session = new GameHost(engine, GameSetup.Content.Automation, recorder);
         engine.Scenes.LoadScene(0);
         PlayLikeAPlayer(session, new Random(3));
         recorder.Finish(session.Frame);
@@ -90,7 +90,7 @@ public sealed class ReplayTests : IDisposable
     /// Presses as a player makes them, the way the window feeds them: anywhere on a cell (and sometimes
     /// between cells or right after another press, while blocks move), a few interface buttons, and the R key.
     /// </summary>
-    static void PlayLikeAPlayer(GameSession session, Random random)
+    static void PlayLikeAPlayer(GameHost session, Random random)
     {
         void Frames(int n) { for (int i = 0; i < n; i++) session.StepFrame(); }
         void PressAt(Vector2 pixel)

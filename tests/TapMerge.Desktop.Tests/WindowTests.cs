@@ -57,12 +57,9 @@ public sealed class WindowTests : IDisposable
     /// <summary>The cells' screen centres for a window of this size, from the game's own camera fit.</summary>
     static (Dictionary<(int, int), Vector2> centres, float pixelsPerUnit) CellCentres(int width, int height)
     {
-        var engine = new Engine(new EngineOptions { Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = width, ScreenHeight = height });
-        GameSetup.Content.Register(engine, SceneValues.Default);
-        engine.Scenes.LoadScene(0);
-        for (int i = 0; i < 4; i++) engine.Step(FixedStep.Seconds);
-        var centres = SetCells.ToDictionary(c => c, c => GameSetup.Content.Automation.CellScreenPoint(engine.Scene, c.x, c.y));
-        return (centres, height / (2f * engine.Scene.Camera.orthographicSize));
+        var host = new GameHostBuilder { Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = width, ScreenHeight = height }.Start();
+        var centres = SetCells.ToDictionary(c => c, c => host.Automation.CellScreenPoint(host.Scene, c.x, c.y));
+        return (centres, height / (2f * host.Scene.Camera.orthographicSize));
     }
 
     static bool AnyNear(PngImage image, Vector2 centre, float reach, (byte, byte, byte) colour)

@@ -18,11 +18,11 @@ public enum ScriptTick
 public sealed class ScriptRunner
 {
     readonly IScriptSource source;
-    readonly GameSession session;
+    readonly GameHost session;
     readonly TextWriter stateOut;
     int framesLeft;
 
-    public ScriptRunner(IScriptSource source, GameSession session, TextWriter stateOut)
+    public ScriptRunner(IScriptSource source, GameHost session, TextWriter stateOut)
     {
         this.source = source ?? throw new ArgumentNullException(nameof(source));
         this.session = session ?? throw new ArgumentNullException(nameof(session));
@@ -67,11 +67,8 @@ public sealed class ScriptRunner
             switch (command)
             {
                 case AdvanceCommand a: framesLeft = a.Frames; break;
-                case TapCommand t:
-                    session.Press(session.Automation.CellScreenPoint(RequireScene(), t.X, t.Y), t.Text);
-                    framesLeft = 1;
-                    break;
-                case ClickCommand c: Click(c); framesLeft = 1; break;
+                case TapCommand t: session.Tap(t.X, t.Y, t.Text); framesLeft = 1; break;
+                case ClickCommand c: session.Click(c.Name, c.Text); framesLeft = 1; break;
                 case KeyCommand k: session.Key(k.Key); framesLeft = 1; break;
                 case SetCommand s: session.SetBlock(s.Fixture, s.Text); break;
                 case LetCommand l: session.Let(l.Field, l.Value, l.Text); break;
@@ -86,17 +83,4 @@ public sealed class ScriptRunner
             throw new ScriptException(command.Line, e.Message);
         }
     }
-
-    void Click(ClickCommand c)
-    {
-        var scene = RequireScene();
-        // The scene builds its interface in its first frame; a click before it finds nothing yet.
-        var control = UiQuery.FindControl(scene, c.Name)
-                      ?? throw new AutomationException($"no shown control is named '{c.Name}'" +
-                                                       (scene.Clock.frameCount == 0 ? " (the scene has not run a frame yet: wait a frame first)" : ""));
-        session.Press(UiQuery.ScreenCentre(scene, control), c.Text);
-    }
-
-    Platform.Objects.Scene RequireScene() =>
-        session.Scene ?? throw new AutomationException("no scene is loaded");
 }

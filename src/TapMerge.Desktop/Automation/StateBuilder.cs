@@ -15,7 +15,7 @@ public static class StateBuilder
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static JsonObject Build(GameSession session)
+    public static JsonObject Build(GameHost session)
     {
         var state = new JsonObject();
         foreach (string key in Sections) state[key] = null;
@@ -34,14 +34,14 @@ public static class StateBuilder
     /// <summary>The state as one line; text stays readable (Chinese is not escaped).</summary>
     public static string ToLine(JsonObject state) => state.ToJsonString(OneLine);
 
-    static JsonObject Settings(GameSession session)
+    static JsonObject Settings(GameHost session)
     {
         var json = new JsonObject();
         foreach (var (key, value) in session.Engine.Store.Snapshot()) json[key] = StateJson.Value(value);
         return json;
     }
 
-    static JsonArray Log(GameSession session)
+    static JsonArray Log(GameHost session)
     {
         var lines = new JsonArray();
         foreach (var entry in session.TakeNewLogLines())

@@ -27,7 +27,7 @@ sealed class WindowHost
     readonly Queue<PendingInput> pending = new();
     readonly FramePacer pacer;
     readonly StartupTrace trace;
-    GameSession Session => parts.Session;
+    GameHost Session => parts.Session;
 
     FontSet fonts;
     SpriteTextures sprites;

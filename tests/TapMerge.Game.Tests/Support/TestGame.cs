@@ -1,57 +1,63 @@
-using System.Numerics;
 using TapMerge.Game.Blocks;
 using TapMerge.Game.Bucket;
 using TapMerge.Game.GameControl;
+using TapMerge.Game.Hosting;
 using TapMerge.Game.SceneSetup;
 using TapMerge.Platform;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Storage;
+using TapMerge.Platform.UI;
 using GameBoard = TapMerge.Game.Board.Board;
 
 namespace TapMerge.Game.Tests.Support;
 
 /// <summary>
-/// The real game scene, headless, stepped at 1/60 s. Optionally the first fill is replaced by a fixture
-/// board written as rows of text, top row first (see <see cref="BoardFixture"/>).
+/// The real game scene on a <see cref="GameHost"/>, headless, stepped at 1/60 s. Optionally the first fill
+/// is replaced by a fixture board written as rows of text, top row first (see <see cref="BoardFixture"/>).
 /// </summary>
-public sealed class TestGame
+public class TestGame
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = FixedStep.Seconds;
 
-    public Engine engine { get; }
-    public Scene scene => engine.Scene;
-    public GameManager gm { get; private set; }
-    public GameBoard board => gm.CurrentBoard;
-    public BucketMode bucket => BucketMode.Instance;
-
+    /// <summary>A game past the tutorial and the one-time helper card (unless <paramref name="store"/> says otherwise).</summary>
     public TestGame(string rows = null, long seed = 1, Action<GameSceneOptions> options = null,
         Action<GameManager> configure = null, ISettingsStore store = null, (int width, int height)? screen = null)
-    {
-        var opts = new GameSceneOptions();
-        if (rows != null)
-        {
-            var fixture = BoardFixture.Parse(rows);
-            opts.width = fixture.Width;
-            opts.height = fixture.Height;
-        }
-        options?.Invoke(opts);
-        engine = new Engine(new EngineOptions
+        : this(new GameHostBuilder
         {
             Seed = seed,
             Store = TutorialDone(store ?? SeenHelperCard()),
+            Options = Configured(options),
+            Board = rows,
+            BeforeBoard = configure,
             ScreenWidth = screen?.width ?? 540,
             ScreenHeight = screen?.height ?? 960,
-        });
-        GameScenes.Register(engine, opts);
-        engine.Scenes.LoadScene(GameScenes.GameSceneName);
+        })
+    {
+    }
 
-        Step();                                   // the loader copies the game
-        gm = scene.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("no game manager");
-        configure?.Invoke(gm);
-        Step();                                   // the game manager copies the board
-        Step();                                   // the board makes its first fill
-        if (rows != null) BoardFixture.Parse(rows).Apply(board);
-        Step();                                   // the blocks start
+    public TestGame(GameHostBuilder builder)
+    {
+        Store = builder.Store;
+        host = builder.Start();
+        gm = scene.FindObjectOfType<GameManager>();
+    }
+
+    readonly GameHost host;
+
+    public GameHost Host => host;
+    public Engine engine => host.Engine;
+    public Scene scene => host.Scene;
+    public ISettingsStore Store { get; }
+    /// <summary>The game manager the run started with (null while the first-run tutorial runs).</summary>
+    public GameManager gm { get; }
+    public GameBoard board => gm.CurrentBoard;
+    public BucketMode bucket => BucketMode.Instance;
+
+    static GameSceneOptions Configured(Action<GameSceneOptions> configure)
+    {
+        var options = new GameSceneOptions();
+        configure?.Invoke(options);
+        return options;
     }
 
     /// <summary>A store in which the one-time helper explanation was already shown, so helpers do not pause the board.</summary>
@@ -69,19 +75,12 @@ public sealed class TestGame
         return store;
     }
 
-    public float Time => scene.Clock.time;
+    public float Time => host.Time;
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) engine.Step(Frame);
-    }
+    public void Step(int frames = 1) => host.Step(frames);
 
-    /// <summary>Steps until <paramref name="seconds"/> of scene time have passed.</summary>
-    public void Wait(float seconds)
-    {
-        float end = Time + seconds - Frame / 2;
-        while (Time < end) Step();
-    }
+    /// <summary>Steps whole frames until <paramref name="seconds"/> have passed, to the nearest frame.</summary>
+    public void Wait(float seconds) => Step((int)MathF.Round(seconds / Frame));
 
     /// <summary>Lets the drop-in punches and the interface's fade-in finish, so that taps are taken.</summary>
     public TestGame Settle()
@@ -95,10 +94,18 @@ public sealed class TestGame
     /// <summary>Presses the cell's centre through the input system and runs that frame.</summary>
     public void Tap(int x, int y)
     {
-        var pixel = scene.Camera.WorldToScreen(new Vector3(x, y, 0), engine.Screen);
-        scene.Input.QueuePress(pixel);
+        host.Tap(x, y);
         Step();
     }
+
+    /// <summary>A press in the middle of the interface element, through the screen and the hit test, and that frame.</summary>
+    public void Press(Component element)
+    {
+        host.Press(element);
+        Step();
+    }
+
+    public void Press(SceneObject element) => Press(element.GetComponent<UiRect>());
 
     /// <summary>The board's numbers by row, top row first, "." for an empty cell.</summary>
     public string Rows()

@@ -1,5 +1,6 @@
 using System.Numerics;
-using TapMerge.Game.SceneSetup;
+using TapMerge.Game.Hosting;
+using TapMerge.Game.Tests.Support;
 using TapMerge.Game.Tutorial;
 using TapMerge.Platform;
 using TapMerge.Platform.Analytics;
@@ -14,42 +15,28 @@ namespace TapMerge.Game.Tests.Tutorial;
 /// A first run of the program, headless: the game scene on a store without the tutorial flag, so its
 /// loader copies the tutorial. Stepped at 60 frames a second; taps go through the screen and hit test.
 /// </summary>
-sealed class TutorialRun
+sealed class TutorialRun : TestGame
 {
-    public const float Frame = 1f / 60f;
-
     /// <param name="stage">The stage the template starts in, where a test wants another than the scene's.</param>
     public TutorialRun(TutorialGameplay.TutorialStage? stage = null, ISettingsStore store = null)
+        : this(store ?? new MemorySettingsStore(), new MemoryAnalyticsService())
     {
-        Store = store ?? new MemorySettingsStore();
-        Engine = new Engine(new EngineOptions { Seed = 1, Store = Store, Analytics = Analytics });
-        GameScenes.Register(Engine);
-        Engine.Scenes.LoadScene(GameScenes.GameSceneName);
-        Steps(1); // the loader copies the tutorial
         if (stage.HasValue) Tut.tutStage = stage.Value;
         Wait(0.4f); // the tutorial sets up and its next button has grown in
     }
 
-    public Engine Engine { get; }
-    public ISettingsStore Store { get; }
-    public MemoryAnalyticsService Analytics { get; } = new();
-    public Scene Scene => Engine.Scene;
+    TutorialRun(ISettingsStore store, MemoryAnalyticsService analytics)
+        : base(new GameHostBuilder { Store = store, Analytics = analytics }) => Analytics = analytics;
+
+    public Engine Engine => engine;
+    public Scene Scene => scene;
+    public MemoryAnalyticsService Analytics { get; }
     public TutorialGameplay Tut => Scene.FindObjectOfType<TutorialGameplay>();
 
-    public void Steps(int frames)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(Frame);
-    }
-
-    public void Wait(float seconds) => Steps((int)MathF.Round(seconds / Frame));
+    public void Steps(int frames) => Step(frames);
 
     /// <summary>A press in the middle of the element as it is laid out now, and that frame.</summary>
-    public void Tap(Component element)
-    {
-        var box = Scene.Ui.BoxOf(element.GetComponent<UiRect>());
-        Scene.Input.QueuePress(UiSystem.CanvasToScreen(box.center, Engine.Screen));
-        Engine.Step(Frame);
-    }
+    public void Tap(Component element) => Press(element);
 
     public void TapTile(int index) => Tap(Tut.buttons[index]);
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.UI;
 
-namespace TapMerge.Desktop.Automation;
+namespace TapMerge.Game.Hosting;
 
 /// <summary>Names a press in the window as the script command that repeats it, for the replay.</summary>
 public static class PressNames

@@ -1,4 +1,4 @@
-namespace TapMerge.Desktop.Automation;
+namespace TapMerge.Game.Hosting;
 
 /// <summary>Takes every command that changes a game, with the frame before which it happened.</summary>
 public interface IInputRecorder

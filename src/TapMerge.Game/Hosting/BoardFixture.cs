@@ -1,7 +1,7 @@
 using TapMerge.Game.Blocks;
 using GameBoard = TapMerge.Game.Board.Board;
 
-namespace TapMerge.Game.Tests.Support;
+namespace TapMerge.Game.Hosting;
 
 /// <summary>
 /// A board written as rows, top row first, separated by "/": "1 2 3 / 2 2 1". A cell is a number with

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.UI;
 
-namespace TapMerge.Desktop.Automation;
+namespace TapMerge.Game.Hosting;
 
 /// <summary>The interface as scripts see it: controls found by object name, and labels and controls by name in the state.</summary>
 public static class UiQuery

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.UI;
 
-namespace TapMerge.Desktop.Automation;
+namespace TapMerge.Game.Hosting;
 
 /// <summary>
 /// What scripts, states and replays need from the game itself. The host does the generic parts

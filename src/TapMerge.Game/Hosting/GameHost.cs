@@ -2,18 +2,20 @@ using System.Numerics;
 using TapMerge.Platform;
 using TapMerge.Platform.Input;
 using TapMerge.Platform.Objects;
+using TapMerge.Platform.UI;
 
-namespace TapMerge.Desktop.Automation;
+namespace TapMerge.Game.Hosting;
 
 /// <summary>
 /// One run of the game, window or not: the engine, the game's automation, and the single path by
-/// which presses, keys, fixtures and frames reach the game (so that each can be recorded).
+/// which presses, keys, fixtures and frames reach the game (so that each can be recorded). Nothing
+/// here draws: the window wraps a host, and headless runs and tests step it in a loop.
 /// </summary>
-public sealed class GameSession
+public sealed class GameHost
 {
     long logCursor;
 
-    public GameSession(Engine engine, IGameAutomation automation, IInputRecorder recorder = null)
+    public GameHost(Engine engine, IGameAutomation automation = null, IInputRecorder recorder = null)
     {
         Engine = engine ?? throw new ArgumentNullException(nameof(engine));
         Automation = automation ?? NoGameAutomation.Instance;
@@ -26,6 +28,15 @@ public sealed class GameSession
     public Scene Scene => Engine.Scene;
     /// <summary>Frames stepped since the run began, across scene reloads.</summary>
     public long Frame { get; private set; }
+    /// <summary>Seconds of scene time since the scene was loaded (0 while none is).</summary>
+    public float Time => Scene?.Clock.time ?? 0f;
+
+    /// <summary>Loads the first registered scene, if any was registered.</summary>
+    public void LoadFirstScene()
+    {
+        Engine.MakeCurrent();
+        if (Engine.Scenes.Definitions.Count > 0) Engine.Scenes.LoadScene(0);
+    }
 
     /// <summary>Advances the game by one fixed frame (nothing moves while no scene is loaded).</summary>
     public void StepFrame()
@@ -35,12 +46,39 @@ public sealed class GameSession
         Frame++;
     }
 
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) StepFrame();
+    }
+
     /// <summary>Queues a press for the next frame; <paramref name="asCommand"/> is how a replay writes it.</summary>
     public void Press(Vector2 screenPixel, string asCommand)
     {
         RequireScene("press");
         Recorder?.Record(Frame, asCommand, true);
         Scene.Input.QueuePress(screenPixel);
+    }
+
+    /// <summary>Queues a press at the centre of board cell (x, y).</summary>
+    public void Tap(int x, int y, string asCommand = null) =>
+        Press(Automation.CellScreenPoint(RequireScene("tap"), x, y), asCommand ?? $"tap {x} {y}");
+
+    /// <summary>Queues a press at the centre of the first shown control whose object has that name.</summary>
+    public void Click(string name, string asCommand = null)
+    {
+        var scene = RequireScene("click");
+        // The scene builds its interface in its first frame; a click before it finds nothing yet.
+        var control = UiQuery.FindControl(scene, name)
+                      ?? throw new AutomationException($"no shown control is named '{name}'" +
+                                                       (scene.Clock.frameCount == 0 ? " (the scene has not run a frame yet: wait a frame first)" : ""));
+        Press(UiQuery.ScreenCentre(scene, control), asCommand ?? $"click {name}");
+    }
+
+    /// <summary>Queues a press at the centre of an interface element as it is laid out now.</summary>
+    public void Press(Component element)
+    {
+        var pixel = UiQuery.ScreenCentre(RequireScene("press"), element);
+        Press(pixel, Recorder == null ? null : PressNames.Describe(Scene, Automation, pixel));
     }
 
     public void Key(Key key)
@@ -70,8 +108,6 @@ public sealed class GameSession
     /// <summary>Debug log lines written since the last call.</summary>
     public List<Platform.Diagnostics.LogEntry> TakeNewLogLines() => Engine.Log.ReadSince(ref logCursor);
 
-    void RequireScene(string what)
-    {
-        if (Scene == null) throw new AutomationException($"cannot {what}: no scene is loaded");
-    }
+    Scene RequireScene(string what) =>
+        Scene ?? throw new AutomationException($"cannot {what}: no scene is loaded");
 }

@@ -3,7 +3,7 @@ using TapMerge.Game.Tutorial;
 using TapMerge.Game.UI;
 using TapMerge.Platform.Objects;
 
-namespace TapMerge.Desktop.Automation;
+namespace TapMerge.Game.Hosting;
 
 /// <summary>
 /// The state's tutorial section: while the first-run lessons run, their stage, flags and tiles (tile i's

@@ -8,7 +8,7 @@ using TapMerge.Platform.Objects;
 using TapMerge.Platform.UI;
 using GameBoard = TapMerge.Game.Board.Board;
 
-namespace TapMerge.Desktop.Automation;
+namespace TapMerge.Game.Hosting;
 
 /// <summary>The automation of the number-merging game: its manager's fields, the board's cells, the bucket and the interface.</summary>
 public sealed class GameAutomation : IGameAutomation

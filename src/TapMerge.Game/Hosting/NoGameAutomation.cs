@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.UI;
 
-namespace TapMerge.Desktop.Automation;
+namespace TapMerge.Game.Hosting;
 
 /// <summary>The automation of a build without game content: generic state only, no board to tap or fill.</summary>
 public sealed class NoGameAutomation : IGameAutomation

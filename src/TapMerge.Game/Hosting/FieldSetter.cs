@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 
-namespace TapMerge.Desktop.Automation;
+namespace TapMerge.Game.Hosting;
 
 /// <summary>Sets a public field (or settable property) by its name from script text.</summary>
 public static class FieldSetter

@@ -1,4 +1,4 @@
-namespace TapMerge.Desktop.Automation;
+namespace TapMerge.Game.Hosting;
 
 /// <summary>A script request the game cannot carry out as asked (no such cell, field or kind).</summary>
 public sealed class AutomationException : Exception

@@ -1,4 +1,4 @@
-namespace TapMerge.Desktop;
+namespace TapMerge.Game.Hosting;
 
 /// <summary>The game always advances in frames of this length, in the window and headless alike, so that replays repeat exactly.</summary>
 public static class FixedStep

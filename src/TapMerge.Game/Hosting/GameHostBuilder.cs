@@ -1,0 +1,102 @@
+using System.Globalization;
+using TapMerge.Game.GameControl;
+using TapMerge.Game.SceneSetup;
+using TapMerge.Platform;
+using TapMerge.Platform.Analytics;
+using TapMerge.Platform.Diagnostics;
+using TapMerge.Platform.Objects;
+using TapMerge.Platform.Storage;
+
+namespace TapMerge.Game.Hosting;
+
+/// <summary>
+/// What a headless game is made of: the seed, the settings, the rules and, if wanted, a fixture board
+/// in place of the first fill. <see cref="Build"/> gives a host with the game scene registered;
+/// <see cref="Start"/> also loads it and steps until the board (or the first-run tutorial) is there.
+/// Same builder and same inputs give the same game.
+/// </summary>
+public sealed class GameHostBuilder
+{
+    public long Seed { get; init; } = 1;
+    /// <summary>The settings the run starts on; an empty store (a first run, so the tutorial) when null.</summary>
+    public ISettingsStore Store { get; init; }
+    public IAnalyticsService Analytics { get; init; }
+    public DebugLog Log { get; init; }
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+    /// <summary>The local date the game sees; a fixed one when null, so runs do not depend on the day.</summary>
+    public Func<DateTime> LocalNow { get; init; }
+    public CultureInfo Culture { get; init; }
+    /// <summary>Board size, mode and bucket; the game scene's own values when null.</summary>
+    public GameSceneOptions Options { get; init; }
+    /// <summary>A board to play instead of the first fill, as <see cref="BoardFixture"/> writes it; it sets the board size.</summary>
+    public string Board { get; init; }
+    /// <summary>The scene copies the game at once, without its loader's choice between tutorial and game.</summary>
+    public bool SkipLoader { get; init; }
+    /// <summary>Runs on the game manager before it makes its board, for fields the board reads when it is made.</summary>
+    public Action<GameManager> BeforeBoard { get; init; }
+
+    public static readonly DateTime FixedDate = new(2024, 3, 9);
+
+    /// <summary>A host with the game scene registered and nothing loaded yet.</summary>
+    public GameHost Build()
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = Seed,
+            Store = Store,
+            Analytics = Analytics,
+            Log = Log,
+            ScreenWidth = ScreenWidth,
+            ScreenHeight = ScreenHeight,
+            LocalNow = LocalNow ?? (() => FixedDate),
+            Culture = Culture ?? CultureInfo.InvariantCulture,
+        });
+        var options = SceneOptions();
+        if (SkipLoader)
+        {
+            var game = GameTemplate.Create(options);
+            engine.Scenes.Register(new SceneDefinition(GameScenes.GameSceneName, scene => scene.Instantiate(game)));
+        }
+        else GameScenes.Register(engine, options);
+        return new GameHost(engine, new GameAutomation());
+    }
+
+    /// <summary>
+    /// Builds, loads the game scene and steps until the game has made its board (the fixture then replaces
+    /// the fill, before the blocks' first frame) and one frame more; with the tutorial instead, one frame.
+    /// </summary>
+    public GameHost Start()
+    {
+        var host = Build();
+        host.LoadFirstScene();
+        host.StepFrame(); // the loader copies the game or the tutorial
+        var gm = host.Scene.FindObjectOfType<GameManager>();
+        if (gm == null)
+        {
+            if (Board != null) throw new InvalidOperationException("a fixture board needs the game, but the tutorial is running");
+            return host;
+        }
+        BeforeBoard?.Invoke(gm);
+        while (gm.CurrentBoard?.activeBlockTile == null)
+        {
+            if (host.Frame > 10) throw new InvalidOperationException("the game made no board in its first frames");
+            host.StepFrame();
+        }
+        if (Board != null) BoardFixture.Parse(Board).Apply(gm.CurrentBoard);
+        host.StepFrame(); // the blocks start
+        return host;
+    }
+
+    GameSceneOptions SceneOptions()
+    {
+        var options = Options ?? new GameSceneOptions();
+        if (Board != null)
+        {
+            var fixture = BoardFixture.Parse(Board);
+            options.width = fixture.Width;
+            options.height = fixture.Height;
+        }
+        return options.Validate();
+    }
+}
