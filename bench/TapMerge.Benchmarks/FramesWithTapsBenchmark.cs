@@ -6,8 +6,8 @@ using GameBoard = TapMerge.Game.Board.Board;
 namespace TapMerge.Benchmarks;
 
 /// <summary>
-/// Frames of the default board played by a bot that taps a merge as soon as the tap gate opens,
-/// through the same press path as a player: the figure is the mean cost of one frame of play
+/// Frames of the default board played on the headless host by a bot that taps a merge as soon as the
+/// tap gate opens, through the same press path as a player: the figure is the mean cost of one frame of play
 /// (taps, merges, refills, the game-over watch and the occasional new game included).
 /// </summary>
 [MemoryDiagnoser]
@@ -47,7 +47,7 @@ public class FramesWithTapsBenchmark
         }
         else if (TryTap(gm)) idleFrames = 0;
         else idleFrames++;
-        game.engine.Step(GameBench.Frame);
+        game.host.StepFrame();
     }
 
     bool TryTap(GameManager gm)
@@ -56,7 +56,7 @@ public class FramesWithTapsBenchmark
         if (!gm.inGameTouch || board == null || board.activeBlockTile == null) return false;
         var block = FirstMerge(board);
         if (block == null || !block.canBeClick || game.engine.Scene.Tweens.IsTweening(block.gameObject)) return false;
-        game.engine.Scene.Input.QueuePress(game.ScreenOf(block.xIndex, block.yIndex));
+        game.host.Tap(block.xIndex, block.yIndex);
         Taps++;
         return true;
     }
