@@ -14,6 +14,10 @@ public enum ScriptTick
 /// Runs a script against a session one frame at a time, so that the same runner drives a headless
 /// run (a tight loop) and a window (one frame per drawn frame). Commands that take no time run
 /// between frames as soon as they are read.
+/// A <c>tap</c>, <c>click</c>, <c>set</c> or <c>let</c> that finds no game yet (a scene being rebuilt
+/// after a restart, a board being made) waits for it frame by frame, up to <see cref="ReadyWaitFrames"/>,
+/// then fails. The waiting frames are ordinary frames of the game, so a replay records them as the gap
+/// before the command and plays them back the same.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -21,6 +25,11 @@ public sealed class ScriptRunner
     readonly GameHost session;
     readonly TextWriter stateOut;
     int framesLeft;
+    ScriptCommand waiting;
+    int waitedFrames;
+
+    /// <summary>Two seconds of game time.</summary>
+    public const int ReadyWaitFrames = 2 * FixedStep.FramesPerSecond;
 
     public ScriptRunner(IScriptSource source, GameHost session, TextWriter stateOut)
     {
@@ -42,6 +51,18 @@ public sealed class ScriptRunner
                 session.StepFrame();
                 return ScriptTick.Stepped;
             }
+            if (waiting != null)
+            {
+                // Taken off first: a command that fails for good must not fail again on every later tick.
+                var pending = waiting;
+                waiting = null;
+                if (!TryExecute(pending))
+                {
+                    waiting = pending;
+                    return WaitAFrame();
+                }
+                continue;
+            }
             if (!source.TryNext(out string line, out int number))
             {
                 if (!source.Ended) return ScriptTick.Waiting;
@@ -49,9 +70,22 @@ public sealed class ScriptRunner
                 break;
             }
             var command = ScriptParser.Parse(line, number);
-            if (command != null) Execute(command);
+            if (command == null) continue;
+            waitedFrames = 0;
+            if (!TryExecute(command))
+            {
+                waiting = command;
+                return WaitAFrame();
+            }
         }
         return ScriptTick.Finished;
+    }
+
+    ScriptTick WaitAFrame()
+    {
+        waitedFrames++;
+        session.StepFrame();
+        return ScriptTick.Stepped;
     }
 
     /// <summary>Runs the whole script, blocking on its source.</summary>
@@ -60,27 +94,39 @@ public sealed class ScriptRunner
         while (Tick() != ScriptTick.Finished) { }
     }
 
-    void Execute(ScriptCommand command)
+    /// <summary>False when the game is not there yet and the bound allows another frame of waiting.</summary>
+    bool TryExecute(ScriptCommand command)
     {
         try
         {
-            switch (command)
-            {
-                case AdvanceCommand a: framesLeft = a.Frames; break;
-                case TapCommand t: session.Tap(t.X, t.Y, t.Text); framesLeft = 1; break;
-                case ClickCommand c: session.Click(c.Name, c.Text); framesLeft = 1; break;
-                case KeyCommand k: session.Key(k.Key); framesLeft = 1; break;
-                case SetCommand s: session.SetBlock(s.Fixture, s.Text); break;
-                case LetCommand l: session.Let(l.Field, l.Value, l.Text); break;
-                case StateCommand:
-                    stateOut.WriteLine(StateBuilder.ToLine(StateBuilder.Build(session)));
-                    stateOut.Flush();
-                    break;
-            }
+            Execute(command);
+            return true;
+        }
+        catch (AutomationException e) when (e.NotReady && waitedFrames < ReadyWaitFrames)
+        {
+            return false;
         }
         catch (AutomationException e)
         {
-            throw new ScriptException(command.Line, e.Message);
+            var waited = e.NotReady ? $" (after waiting {waitedFrames} frames for it)" : "";
+            throw new ScriptException(command.Line, e.Message + waited);
+        }
+    }
+
+    void Execute(ScriptCommand command)
+    {
+        switch (command)
+        {
+            case AdvanceCommand a: framesLeft = a.Frames; break;
+            case TapCommand t: session.Tap(t.X, t.Y, t.Text); framesLeft = 1; break;
+            case ClickCommand c: session.Click(c.Name, c.Text); framesLeft = 1; break;
+            case KeyCommand k: session.Key(k.Key); framesLeft = 1; break;
+            case SetCommand s: session.SetBlock(s.Fixture, s.Text); break;
+            case LetCommand l: session.Let(l.Field, l.Value, l.Text); break;
+            case StateCommand:
+                stateOut.WriteLine(StateBuilder.ToLine(StateBuilder.Build(session)));
+                stateOut.Flush();
+                break;
         }
     }
 }

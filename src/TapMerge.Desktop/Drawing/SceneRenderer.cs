@@ -21,6 +21,8 @@ sealed class SceneRenderer
     static readonly Color ControlText = new(40, 44, 52, 255);
     static readonly Color Accent = new(255, 183, 77, 255);
     static readonly Color Track = new(0, 0, 0, 70);
+    /// <summary>How much of its opacity a control that takes no presses keeps, with its icon and caption.</summary>
+    const float DimmedAlpha = 0.4f;
 
     readonly SpriteTextures sprites;
     readonly TextDrawer text;
@@ -53,8 +55,13 @@ sealed class SceneRenderer
     {
         var screen = scene.engine.Screen;
         var camera = scene.Camera;
-        float pixelsPerUnit = screen.height / (2f * MathF.Max(1e-4f, camera.orthographicSize));
+        float pixelsPerUnit = camera.PixelsPerUnit(screen);
         world.Collect(scene);
+        if (world.Count == 0) return;
+        // The world shows through the camera's viewport only: never under the bars or in the letterbox.
+        var view = camera.ViewportPixels(screen);
+        int left = (int)MathF.Round(view.x), top = (int)MathF.Round(view.y);
+        BeginScissorMode(left, top, (int)MathF.Round(view.x + view.width) - left, (int)MathF.Round(view.y + view.height) - top);
         for (int i = 0; i < world.Count; i++)
         {
             var item = world[i];
@@ -75,6 +82,7 @@ sealed class SceneRenderer
                 text.Draw(l.text, centre, box, pixels, l.alignment, RaylibColors.From(l.color), l.autoSize, degrees);
             }
         }
+        EndScissorMode();
     }
 
     void DrawPicture(Sprite sprite, Vector2 centre, Vector2 size, float roundness, float degrees, Color tint)
@@ -109,19 +117,19 @@ sealed class SceneRenderer
         var obj = item.obj;
         var box = ScreenBox(item, screen, scale);
         if (box.Width <= 0 || box.Height <= 0 || item.groupAlpha <= 0) return;
-        float alpha = item.groupAlpha;
+        float alpha = item.dimmed ? item.groupAlpha * DimmedAlpha : item.groupAlpha;
         var control = obj.GetComponent<Control>();
-        float controlAlpha = control is { interactable: false } ? alpha * 0.5f : alpha;
         float degrees = -AngleOf(obj); // canvas angles turn counter-clockwise; raylib's turn clockwise
 
         var image = obj.GetComponent<Image>();
-        if (image != null) DrawImage(image, box, controlAlpha, degrees);
-        else if (control is Button) FacePanel(box, controlAlpha, degrees);
+        if (image is { fillsWindow: true }) DrawImage(image, new Rectangle(0, 0, screen.width, screen.height), alpha, 0f);
+        else if (image != null) DrawImage(image, box, alpha, degrees);
+        else if (control is Button) FacePanel(box, alpha, degrees);
 
         switch (control)
         {
-            case Toggle toggle: DrawToggle(toggle, box, controlAlpha, image == null, scale); break;
-            case Dropdown dropdown: DrawDropdown(dropdown, box, controlAlpha, image == null, scale); break;
+            case Toggle toggle: DrawToggle(toggle, box, alpha, image == null, scale); break;
+            case Dropdown dropdown: DrawDropdown(dropdown, box, alpha, image == null, scale); break;
         }
         if (obj.GetComponent<Slider>() is { } slider) DrawSlider(slider, box, alpha, image == null);
         if (obj.GetComponent<Label>() is { } label)
@@ -284,6 +292,6 @@ sealed class SceneRenderer
         if (fraction <= 0f) return;
         float inset = MathF.Min(box.Height * 0.15f, 6f);
         var inner = new Rectangle(box.X + inset, box.Y + inset, (box.Width - 2 * inset) * fraction, box.Height - 2 * inset);
-        Shapes.RoundedRect(Centre(inner), new Vector2(inner.Width, inner.Height), 1f, 0f, RaylibColors.WithAlpha(Accent, alpha));
+        Shapes.RoundedRect(Centre(inner), new Vector2(inner.Width, inner.Height), 1f, 0f, RaylibColors.From(slider.fillColor, alpha));
     }
 }

@@ -28,6 +28,7 @@ public static class SpriteLibrary
         ["cross"] = new(255, Cross),
         ["star"] = new(255, Star),
         ["tile"] = new(255, p => p.RoundRect(0, 0, 0.98f, 0.98f, 0.24f)),
+        ["selectRing"] = new(255, SelectRing),
     };
 
     public static IEnumerable<string> Names => Recipes.Keys;
@@ -137,6 +138,15 @@ public static class SpriteLibrary
     {
         p.Capsule(-0.62f, -0.62f, 0.62f, 0.62f, 0.16f);
         p.Capsule(-0.62f, 0.62f, 0.62f, -0.62f, 0.16f);
+    }
+
+    /// <summary>A rounded frame, to lie over the edge of a chosen tile.</summary>
+    static void SelectRing(MaskPainter p)
+    {
+        p.RoundRect(0, 0, 0.98f, 0.98f, 0.28f);
+        p.Erase = true;
+        p.RoundRect(0, 0, 0.84f, 0.84f, 0.16f);
+        p.Erase = false;
     }
 
     static void Star(MaskPainter p)

@@ -4,7 +4,8 @@ namespace TapMerge.Desktop.Replays;
 
 /// <summary>
 /// Writes a game as a script while it is played: "frames N" for the time between commands, then the
-/// command. Every line is flushed at once, so that a crash still leaves the replay up to that moment.
+/// command. Every line is flushed at once, so that a crash still leaves the replay up to that moment;
+/// only a game that ended in order gets the end line, so a replay without one is known to be cut off.
 /// </summary>
 public sealed class ReplayRecorder : IInputRecorder, IDisposable
 {
@@ -28,11 +29,15 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         cursor = frame + (usesFrame ? 1 : 0);
     }
 
-    /// <summary>Writes the frames after the last command, so that a replay ends where the game ended.</summary>
-    public void Finish(long totalFrames)
+    /// <summary>
+    /// Writes the frames after the last command, so that a replay ends where the game ended, and then the
+    /// end line unless the game stopped on an error (<paramref name="ended"/> false).
+    /// </summary>
+    public void Finish(long totalFrames, bool ended = true)
     {
         if (finished) return;
         WriteGap(totalFrames);
+        if (ended) WriteLine(ReplayHeader.EndLine);
         finished = true;
         writer.Flush();
     }

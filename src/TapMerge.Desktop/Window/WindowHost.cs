@@ -54,6 +54,7 @@ sealed class WindowHost
     int Run()
     {
         var painting = SpriteTextures.PaintInBackground();
+        bool crashed = false;
         Open();
         try
         {
@@ -61,10 +62,10 @@ sealed class WindowHost
             parts.Splash.Show();
             // The load actions stop the splash from a background task; it still shows until loading is done.
             parts.RunApplicationLoad();
-            DrawSplashFrame(splash);
+            DrawSplashFrame(splash, loaded: false);
             Load(painting);
             StartGame();
-            while (!splash.IsOver(loaded: true) && !WindowShouldClose()) DrawSplashFrame(splash);
+            while (!splash.IsOver && !WindowShouldClose()) DrawSplashFrame(splash, loaded: true);
             return Loop();
         }
         catch (ScriptException)
@@ -73,13 +74,14 @@ sealed class WindowHost
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            crashed = true;
             stderr.WriteLine($"TapMerge: the game stopped at frame {Session.Frame}: {e}");
             if (ReplayPath != null) stderr.WriteLine($"TapMerge: the replay of this game is in {ReplayPath}");
             return HostProgram.ExitFailure;
         }
         finally
         {
-            recorder?.Finish(Session.Frame);
+            recorder?.Finish(Session.Frame, ended: !crashed);
             recorder?.Dispose();
             renderer = null;
             fonts?.Dispose();
@@ -92,11 +94,13 @@ sealed class WindowHost
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        InitWindow(BaseWidth, BaseHeight, Title);
+        var size = options.Window ?? (BaseWidth, BaseHeight);
+        InitWindow(size.width, size.height, Title);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(FixedStep.FramesPerSecond);
         SetWindowMinSize(BaseWidth / 4, BaseHeight / 4);
-        FitToMonitor();
+        // A size asked for is kept as it is, even where it is larger than the monitor.
+        if (options.Window == null) FitToMonitor();
         Rlgl.DisableBackfaceCulling();
         Session.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
     }
@@ -152,10 +156,10 @@ sealed class WindowHost
 
     public string ReplayPath { get; private set; }
 
-    void DrawSplashFrame(Splash splash)
+    void DrawSplashFrame(Splash splash, bool loaded)
     {
         BeginDrawing();
-        splash.Draw(text);
+        splash.Draw(text, loaded);
         EndDrawing();
         trace.FirstFrameDrawn();
     }
@@ -237,7 +241,7 @@ sealed class WindowHost
         renderer.ShapeCount = 0;
         renderer.TextCount = 0;
         BeginDrawing();
-        ClearBackground(Splash.Background);
+        ClearBackground(Session.Scene is { } scene ? RaylibColors.From(scene.Camera.backgroundColor) : Splash.Background);
         renderer.Draw(Session.Scene);
         if (capture) saved = Screenshot.Save(options.ScreenshotPath, stderr);
         EndDrawing();

@@ -68,11 +68,22 @@ public sealed class GameHost
     public void Click(string name, string asCommand = null)
     {
         var scene = RequireScene("click");
-        // The scene builds its interface in its first frame; a click before it finds nothing yet.
-        var control = UiQuery.FindControl(scene, name)
-                      ?? throw new AutomationException($"no shown control is named '{name}'" +
-                                                       (scene.Clock.frameCount == 0 ? " (the scene has not run a frame yet: wait a frame first)" : ""));
+        var control = UiQuery.FindControl(scene, name);
+        if (control == null)
+        {
+            var problem = $"no shown control is named '{name}'";
+            // The scene builds its interface in its first frame, and the game its own soon after; either may come.
+            if (scene.Clock.frameCount == 0) throw AutomationException.NotYet(problem + " (the scene has not run a frame yet)");
+            if (!GameOrTutorialIsOn(scene)) throw AutomationException.NotYet(problem + " (there is no game in this scene yet)");
+            throw new AutomationException(problem);
+        }
         Press(UiQuery.ScreenCentre(scene, control), asCommand ?? $"click {name}");
+    }
+
+    bool GameOrTutorialIsOn(Scene scene)
+    {
+        try { return Automation.LetTarget(scene) != null; }
+        catch (AutomationException) { return true; } // the tutorial: it has controls of its own
     }
 
     /// <summary>Queues a press at the centre of an interface element as it is laid out now.</summary>
@@ -101,7 +112,7 @@ public sealed class GameHost
     {
         RequireScene("set a field");
         var target = Automation.LetTarget(Scene)
-                     ?? throw new AutomationException("there is no game manager in this scene");
+                     ?? throw AutomationException.NotYet("there is no game manager in this scene");
         FieldSetter.Set(target, field, value);
         Recorder?.Record(Frame, asCommand, false);
     }
@@ -110,5 +121,5 @@ public sealed class GameHost
     public List<Platform.Diagnostics.LogEntry> TakeNewLogLines() => Engine.Log.ReadSince(ref logCursor);
 
     Scene RequireScene(string what) =>
-        Scene ?? throw new AutomationException($"cannot {what}: no scene is loaded");
+        Scene ?? throw AutomationException.NotYet($"cannot {what}: no scene is loaded");
 }

@@ -1,9 +1,13 @@
 namespace TapMerge.Platform.Storage;
 
-/// <summary>Moves an unusable file out of the way under the first free name "path.corrupt-N".</summary>
+/// <summary>Keeps an unusable file under the first free name "path.corrupt-N".</summary>
 internal static class CorruptFile
 {
-    public static string MoveAside(string path)
+    public static string MoveAside(string path) => FirstFree(path, aside => File.Move(path, aside, overwrite: false));
+
+    public static string CopyAside(string path) => FirstFree(path, aside => File.Copy(path, aside, overwrite: false));
+
+    static string FirstFree(string path, Action<string> keep)
     {
         for (int n = 1; ; n++)
         {
@@ -11,7 +15,7 @@ internal static class CorruptFile
             if (File.Exists(aside) || Directory.Exists(aside)) continue;
             try
             {
-                File.Move(path, aside, overwrite: false);
+                keep(aside);
                 return aside;
             }
             catch (IOException) when (File.Exists(aside))

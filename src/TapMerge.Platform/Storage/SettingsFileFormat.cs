@@ -39,8 +39,12 @@ internal static class SettingsFileFormat
         return buffer.ToArray();
     }
 
-    /// <exception cref="FormatException">The bytes are not a settings object; the message says why.</exception>
-    public static SortedDictionary<string, object> Parse(ReadOnlyMemory<byte> bytes)
+    /// <summary>
+    /// Reads every key whose value is a 32-bit integer or a text; each other key is left out and named in
+    /// <paramref name="dropped"/> with the reason, so that one bad value costs only itself.
+    /// </summary>
+    /// <exception cref="FormatException">The bytes are not a JSON object at all; the message says why.</exception>
+    public static SortedDictionary<string, object> Parse(ReadOnlyMemory<byte> bytes, List<string> dropped)
     {
         if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         JsonDocument document;
@@ -53,25 +57,40 @@ internal static class SettingsFileFormat
             if (root.ValueKind != JsonValueKind.Object)
                 throw new FormatException($"it holds a JSON {root.ValueKind} instead of an object");
             var values = new SortedDictionary<string, object>(StringComparer.Ordinal);
-            try
+            foreach (var property in root.EnumerateObject())
             {
-                foreach (var property in root.EnumerateObject())
-                    values[property.Name] = ValueOf(property);
-            }
-            catch (InvalidOperationException e)
-            {
-                throw new FormatException("it holds a key or text that is not valid Unicode", e);
+                string name;
+                try { name = property.Name; }
+                catch (InvalidOperationException)
+                {
+                    dropped.Add("a key that is not valid Unicode");
+                    continue;
+                }
+                if (TryValueOf(property.Value, out var value, out var why)) values[name] = value;
+                else
+                {
+                    // A later good value of the same key still wins, as it would had this one been good.
+                    values.Remove(name);
+                    dropped.Add($"\"{name}\" ({why})");
+                }
             }
             return values;
         }
     }
 
-    static object ValueOf(JsonProperty property)
+    static bool TryValueOf(JsonElement value, out object result, out string why)
     {
-        var value = property.Value;
-        if (value.ValueKind == JsonValueKind.String) return value.GetString();
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i)) return i;
-        throw new FormatException(
-            $"the value of \"{property.Name}\" is {value.GetRawText()}, neither a 32-bit integer nor a text");
+        result = null;
+        why = null;
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            try { result = value.GetString(); }
+            catch (InvalidOperationException) { why = "a text that is not valid Unicode"; }
+        }
+        else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i)) result = i;
+        else why = $"{Shorten(value.GetRawText())} is neither a 32-bit integer nor a text";
+        return result != null;
     }
+
+    static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
 }

@@ -12,7 +12,8 @@ public readonly record struct UiBox(float x, float y, float width, float height)
 }
 
 /// <summary>One element to draw: its object, its box, and the alpha of the panel groups above it.</summary>
-public readonly record struct UiDrawItem(SceneObject obj, UiBox box, float groupAlpha);
+/// <param name="dimmed">The element is, or lies inside, a control that does not take presses: it is drawn dimmed.</param>
+public readonly record struct UiDrawItem(SceneObject obj, UiBox box, float groupAlpha, bool dimmed = false);
 
 /// <summary>
 /// The scene's interface: its canvases, their layout, hit-testing and the selected element.
@@ -135,13 +136,14 @@ public sealed class UiSystem
     /// <summary>
     /// Every shown object of every shown canvas, in draw order (canvases by sortingOrder, ties in the
     /// order they appeared; inside a canvas depth first, parents before children), with the product of
-    /// the panel-group alphas on it and above it. The canvas object itself comes first in its canvas.
+    /// the panel-group alphas on it and above it, and whether a control on it or above it is not
+    /// interactable. The canvas object itself comes first in its canvas.
     /// </summary>
     public void CollectDrawList(List<UiDrawItem> into)
     {
         if (into == null) throw new ArgumentNullException(nameof(into));
         BuildElements();
-        foreach (var e in elements) into.Add(new UiDrawItem(e.obj, e.box, e.alpha));
+        foreach (var e in elements) into.Add(new UiDrawItem(e.obj, e.box, e.alpha, e.dimmed));
         elements.Clear();
     }
 
@@ -150,7 +152,7 @@ public sealed class UiSystem
         elements.Clear();
         SortCanvases();
         foreach (var c in ordered)
-            if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Walk(c.gameObject, UiFrame.CanvasRoot, 1f, true);
+            if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Walk(c.gameObject, UiFrame.CanvasRoot, 1f, true, false);
         ordered.Clear();
     }
 
@@ -166,7 +168,7 @@ public sealed class UiSystem
         }
     }
 
-    void Walk(SceneObject obj, UiFrame frame, float alpha, bool blocks)
+    void Walk(SceneObject obj, UiFrame frame, float alpha, bool blocks, bool dimmed)
     {
         var group = obj.GetComponent<PanelGroup>();
         if (group != null)
@@ -174,7 +176,9 @@ public sealed class UiSystem
             alpha *= group.alpha;
             blocks &= group.blocksRaycasts;
         }
-        elements.Add(new Element(obj, frame.CanvasBox(), alpha, blocks));
+        // An icon or caption on a control that takes no presses looks as idle as the control's face.
+        dimmed |= obj.GetComponent<Control>() is { interactable: false };
+        elements.Add(new Element(obj, frame.CanvasBox(), alpha, blocks, dimmed));
         var t = obj.transform;
         for (int i = 0; i < t.childCount; i++)
         {
@@ -183,7 +187,7 @@ public sealed class UiSystem
             if (!child.activeSelf || child.IsDestroyed || child.GetComponent<Canvas>() != null) continue;
             var rect = child.GetComponent<UiRect>();
             var s = child.transform.localScale;
-            Walk(child, rect == null ? frame : frame.Child(rect, new Vector2(s.X, s.Y)), alpha, blocks);
+            Walk(child, rect == null ? frame : frame.Child(rect, new Vector2(s.X, s.Y)), alpha, blocks, dimmed);
         }
     }
 
@@ -193,5 +197,5 @@ public sealed class UiSystem
     /// <summary>The tree changed shape or visibility. Layout is not cached, so nothing has to be dropped.</summary>
     internal void Invalidate() { }
 
-    readonly record struct Element(SceneObject obj, UiBox box, float alpha, bool blocksRaycasts);
+    readonly record struct Element(SceneObject obj, UiBox box, float alpha, bool blocksRaycasts, bool dimmed);
 }

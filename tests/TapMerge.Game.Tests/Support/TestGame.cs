@@ -9,6 +9,8 @@ using TapMerge.Platform.Storage;
 using TapMerge.Platform.UI;
 using GameBoard = TapMerge.Game.Board.Board;
 
+using TapMerge.Game.Tests.Support;
+
 namespace TapMerge.Game.Tests.Support;
 
 /// <summary>
@@ -53,7 +55,7 @@ public class TestGame
     public GameBoard board => gm.CurrentBoard;
     public BucketMode bucket => BucketMode.Instance;
 
-    static GameSceneOptions Configured(Action<GameSceneOptions> configure)
+    protected static GameSceneOptions Configured(Action<GameSceneOptions> configure)
     {
         var options = new GameSceneOptions();
         configure?.Invoke(options);

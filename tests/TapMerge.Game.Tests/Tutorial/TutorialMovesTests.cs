@@ -2,8 +2,11 @@ using System.Numerics;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Tutorial;
 using TapMerge.Platform.Tweening;
+using TapMerge.Platform.UI;
 using static TapMerge.Game.SceneSetup.TutorialLayout;
 using Stage = TapMerge.Game.Tutorial.TutorialGameplay.TutorialStage;
+
+using TapMerge.Game.Tests.Support;
 
 namespace TapMerge.Game.Tests.Tutorial;
 
@@ -90,6 +93,29 @@ public class TutorialMovesTests
         run.Wait(0.5f);
         Assert.Equal(0f, tut.FirstTutorialTrans.alpha);
         Assert.Equal((Texts.AfterLesson4, Vector2.Zero), run.Desc);
+    }
+
+    [Fact]
+    public void The_tile_chosen_first_in_the_move_lesson_wears_a_ring_until_the_second_choice()
+    {
+        var run = new TutorialRun(Stage.third);
+        var tut = run.Tut;
+        run.NextLesson();
+        var mark = tut.FirstTutorialTrans.transform.Find("firstMoveMark").gameObject;
+
+        run.TapTile(4); // before the move button: nothing is chosen
+        run.Steps(1);
+        Assert.False(mark.activeSelf);
+
+        run.Tap(tut.moveBtn);
+        run.TapTile(3);
+        Assert.True(mark.activeSelf);
+        Assert.Equal(run.TilePosition(3), mark.GetComponent<UiRect>().anchoredPosition);
+
+        run.TapTile(4);
+        Assert.False(mark.activeSelf);
+        run.Wait(4f);
+        Assert.False(mark.activeSelf);
     }
 
     [Fact]

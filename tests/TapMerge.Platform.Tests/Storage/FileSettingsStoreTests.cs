@@ -109,13 +109,6 @@ public sealed class FileSettingsStoreTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("\"just text\"")]
     [InlineData("null")]
-    [InlineData("{\"TopScore\": 1.5}")]
-    [InlineData("{\"TopScore\": 3000000000}")]
-    [InlineData("{\"TopScore\": true}")]
-    [InlineData("{\"TopScore\": null}")]
-    [InlineData("{\"TopScore\": {\"a\": 1}}")]
-    [InlineData("{\"TopScore\": [1]}")]
-    [InlineData("{\"TopScore\": \"\\ud800\"}")]
     [InlineData("{\"a\": 1} {\"b\": 2}")]
     public void CorruptFileIsSetAsideReportedOnceAndTheStoreStartsEmpty(string contents)
     {
@@ -131,12 +124,142 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.False(File.Exists(SettingsPath));
         var error = Assert.Single(Errors());
         Assert.Contains(store.SetAsidePath, error.Text);
+        var report = store.TakeReport();
+        Assert.Equal((SettingsFileProblem.Unreadable, store.SetAsidePath, true), (report.Problem, report.CopyPath, report.CanSave));
+        Assert.Null(store.TakeReport());
 
         store.SetInt("TopScore", 5);
         var reopened = Open();
         Assert.Equal(5, reopened.GetInt("TopScore"));
         Assert.Null(reopened.SetAsidePath);
         Assert.Single(Errors());
+    }
+
+    [Theory]
+    [InlineData("1.5")]
+    [InlineData("3000000000")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("{\"a\": {\"b\": 1}}")]
+    [InlineData("[1]")]
+    [InlineData("\"\\ud800\"")]
+    public void OneBadValueCostsOnlyItsOwnKeyAndTheOriginalIsCopiedAside(string bad)
+    {
+        var contents = $"{{\"tutComplete\": 1, \"TopScore\": {bad}, \"firstTimeOpenDate\": \"1/2/2025\", \"HighCard\": 64}}";
+        File.WriteAllText(SettingsPath, contents);
+
+        var store = Open();
+
+        Assert.Equal(new[] { "HighCard", "firstTimeOpenDate", "tutComplete" }, store.Snapshot().Select(p => p.Key));
+        Assert.Equal(-1, store.GetInt("TopScore", -1));
+        Assert.Equal(contents, File.ReadAllText(SettingsPath + ".corrupt-1"));
+        var report = store.TakeReport();
+        Assert.Equal((SettingsFileProblem.Damaged, SettingsPath + ".corrupt-1", 3, true),
+            (report.Problem, report.CopyPath, report.KeptKeys, report.CanSave));
+        Assert.Contains("TopScore", Assert.Single(report.DroppedKeys));
+        Assert.Contains("TopScore", Assert.Single(Errors()).Text);
+
+        // The good keys were written back, so the next start neither copies nor reports again.
+        var reopened = Open();
+        Assert.Equal(store.Snapshot(), reopened.Snapshot());
+        Assert.Null(reopened.TakeReport());
+        Assert.Equal(new[] { "settings.json", "settings.json.corrupt-1" }, folder.Files());
+        Assert.Single(Errors());
+    }
+
+    [Fact]
+    public void ALinkedFileIsWrittenThroughInItsOwnFolderAndTheLinkStays()
+    {
+        using var elsewhere = new TempFolder();
+        var target = elsewhere.File("real.json");
+        File.WriteAllText(target, "{\"TopScore\": 3}");
+        File.CreateSymbolicLink(SettingsPath, target);
+
+        var store = Open();
+        Assert.Equal(3, store.GetInt("TopScore"));
+        store.SetInt("TopScore", 8);
+
+        Assert.Equal(target, new FileInfo(SettingsPath).LinkTarget);
+        Assert.Equal(8, Open().GetInt("TopScore"));
+        Assert.Contains("\"TopScore\": 8", File.ReadAllText(target));
+        Assert.Equal(new[] { "real.json" }, elsewhere.Files());
+        Assert.Equal(new[] { "settings.json" }, folder.Files());
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void AReadOnlyFileIsReadButNeverReplacedAndThatIsSaidOnce()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        File.WriteAllText(SettingsPath, "{\"tutComplete\": 1, \"TopScore\": 3}");
+        File.SetUnixFileMode(SettingsPath, UnixFileMode.UserRead | UnixFileMode.GroupRead);
+        var before = File.ReadAllBytes(SettingsPath);
+
+        var store = Open();
+        store.SetInt("TopScore", 50);
+        store.SetInt("HighCard", 9);
+
+        Assert.Equal(50, store.GetInt("TopScore"));
+        Assert.Equal(1, store.GetInt("tutComplete"));
+        Assert.Equal(before, File.ReadAllBytes(SettingsPath));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.GroupRead, File.GetUnixFileMode(SettingsPath));
+        Assert.False(store.Save());
+        var report = store.TakeReport();
+        Assert.Equal((SettingsFileProblem.ReadOnly, false), (report.Problem, report.CanSave));
+        Assert.Contains("read-only", Assert.Single(Errors()).Text);
+        Assert.Equal(new[] { "settings.json" }, folder.Files());
+    }
+
+    public static TheoryData<string> NotRegularFiles => new() { "pipe", "folder", "device" };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public async Task APipeAFolderOrADeviceIsNeverOpenedAndLeftAsItIs(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", SettingsPath)!)
+                {
+                    await mkfifo.WaitForExitAsync();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+                break;
+            case "folder": Directory.CreateDirectory(SettingsPath); break;
+            case "device": File.CreateSymbolicLink(SettingsPath, "/dev/null"); break;
+        }
+        // A read of a pipe with no writer would wait for ever; the guard only keeps a failure from hanging the suite.
+        var opening = Task.Run(Open);
+        Assert.Same(opening, await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(30))));
+        var store = await opening;
+
+        store.SetInt("TopScore", 4);
+        Assert.Equal(4, store.GetInt("TopScore"));
+        var report = store.TakeReport();
+        Assert.Equal((SettingsFileProblem.NotAFile, false), (report.Problem, report.CanSave));
+        Assert.Contains("not a regular file", Assert.Single(Errors()).Text);
+        Assert.Equal(kind == "folder", Directory.Exists(SettingsPath));
+        Assert.Equal(kind == "device", new FileInfo(SettingsPath).LinkTarget == "/dev/null");
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void AFileFarTooLargeIsNotReadButSetAsideAndReported()
+    {
+        using (var file = File.Create(SettingsPath))
+        {
+            file.Write("{\"TopScore\": 4, \"pad\": \""u8);
+            file.SetLength(FileSettingsStore.MaxFileBytes + 1);
+        }
+
+        var store = Open();
+
+        Assert.Empty(store.Snapshot());
+        Assert.Equal(FileSettingsStore.MaxFileBytes + 1, new FileInfo(SettingsPath + ".corrupt-1").Length);
+        var report = store.TakeReport();
+        Assert.Equal((SettingsFileProblem.TooLarge, SettingsPath + ".corrupt-1", true), (report.Problem, report.CopyPath, report.CanSave));
+        Assert.Contains("bytes", Assert.Single(Errors()).Text);
     }
 
     [Fact]

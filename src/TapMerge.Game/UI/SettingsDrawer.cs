@@ -1,0 +1,108 @@
+using System.Numerics;
+using TapMerge.Game.GameControl;
+using TapMerge.Platform.Objects;
+using TapMerge.Platform.Tweening;
+using TapMerge.Platform.UI;
+
+namespace TapMerge.Game.UI;
+
+/// <summary>
+/// The drawer of the bottom panel that holds the game's own controls: rule set, flower rule, bucket
+/// mode, restarts and the game-over check. Each control calls the game manager by name.
+/// </summary>
+public sealed class SettingsDrawer : Behaviour
+{
+    public Button settingsBtn;
+    public Label modeTxt;
+    public SceneObject settingsDrawerGo;
+    public UiRect drawerSheet;
+    public Button closeSettingsBtn;
+    public Dropdown modeDropdown;
+    public Toggle flowerToggle;
+    public Label flowerTxt;
+    public Toggle bucketToggle;
+    public Toggle colorTilesToggle;
+    public Button restartBoardBtn;
+    public Button resetGameBtn;
+    public Button checkGameOverBtn;
+    public ConfirmDialog confirmDialog;
+
+    bool closing;
+
+    public bool IsOpen => settingsDrawerGo.activeSelf;
+
+    protected override void OnStart()
+    {
+        SyncWithGame();
+        settingsBtn.onClick.AddListener(Open);
+        closeSettingsBtn.onClick.AddListener(Close);
+        modeDropdown.onValueChanged.AddListener(_ =>
+        {
+            GameManager.Instance.GameModeType(modeDropdown);
+            GameManager.Instance.RememberGameMode();
+        });
+        flowerToggle.onValueChanged.AddListener(_ => GameManager.Instance.ChangeFlowerConnectWithFlower(flowerTxt));
+        bucketToggle.onValueChanged.AddListener(_ =>
+        {
+            GameManager.Instance.StartTheBucketMode();
+            GameManager.Instance.RememberBucketMode();
+        });
+        colorTilesToggle.onValueChanged.AddListener(on => GameManager.Instance.ChangeColorTiles(on));
+        restartBoardBtn.onClick.AddListener(() =>
+            AskIfUnderWay(UiTexts.RestartBoard, () => CloseThen(() => GameManager.Instance.RestartTheBoard())));
+        resetGameBtn.onClick.AddListener(() => AskIfUnderWay(UiTexts.ResetGame, () => GameManager.Instance.ResetTheGame()));
+        checkGameOverBtn.onClick.AddListener(() => CloseThen(() => GameManager.Instance.CheckGameOver()));
+    }
+
+    protected override void OnUpdate() => modeTxt.text = modeDropdown.captionText;
+
+    /// <summary>A game with moves made and not yet over is worth a question before it is thrown away.</summary>
+    void AskIfUnderWay(string action, Action then)
+    {
+        var gm = GameManager.Instance;
+        bool underWay = gm != null && gm.numberOfMoves > 0 && !gm.GameOver;
+        if (!underWay || confirmDialog == null) then();
+        else confirmDialog.Ask(action, UiTexts.ConfirmQuestion, then);
+    }
+
+    /// <summary>The controls start out showing the rules the scene gave the game manager.</summary>
+    void SyncWithGame()
+    {
+        var gm = GameManager.Instance;
+        modeDropdown.SetValueWithoutNotify(ModeIndex(gm.currentGameMode, gm.incrementGameType));
+        flowerToggle.SetIsOnWithoutNotify(gm.flowerWillMergeWithOtherFlowerBlock);
+        flowerTxt.text = gm.flowerWillMergeWithOtherFlowerBlock ? UiTexts.FlowerOn : UiTexts.FlowerOff;
+        bucketToggle.SetIsOnWithoutNotify(gm.BucketModeBool);
+        colorTilesToggle.SetIsOnWithoutNotify(gm.colorTiles);
+        modeTxt.text = modeDropdown.captionText;
+    }
+
+    /// <summary>The drop-down index that selects this rule set (the inverse of the game manager's table).</summary>
+    public static int ModeIndex(GameMode mode, IncrementGameType type) => GameManager.ModeIndex(mode, type);
+
+    public void Open()
+    {
+        if (IsOpen) return;
+        settingsDrawerGo.SetActive(true);
+        drawerSheet.anchoredPosition = new Vector2(0, -drawerSheet.sizeDelta.Y);
+        drawerSheet.AnchorMoveTo(Vector2.Zero, 0.3f).SetEase(Ease.OutBack);
+    }
+
+    public void Close() => CloseThen(null);
+
+    /// <summary>Slides the drawer away, then runs the control's action so its effect is seen on the board.</summary>
+    void CloseThen(Action then)
+    {
+        if (!IsOpen) { then?.Invoke(); return; }
+        if (closing) return;
+        closing = true;
+        scene.Tweens.Kill(drawerSheet.gameObject);
+        modeDropdown.expanded = false;
+        drawerSheet.AnchorMoveTo(new Vector2(0, -drawerSheet.sizeDelta.Y), 0.25f).SetEase(Ease.InBack).OnComplete(() =>
+        {
+            closing = false;
+            settingsDrawerGo.SetActive(false);
+            then?.Invoke();
+        });
+    }
+}
