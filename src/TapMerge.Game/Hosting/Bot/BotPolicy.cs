@@ -57,7 +57,7 @@ public sealed class BotPolicy
         if (bestX >= 0) return TapIfReachable(scene, board, bestX, bestY);
         // A block still settling from its drop refuses taps; it may hold the merge, so wait before a swap.
         if (AnyBlockMoving(scene, board)) return BotAction.None;
-        if (deduction || gm.powerUpHealth - gm.moveCost <= 0 || !MoveButtonTakesPresses(gm)) return BotAction.None;
+        if (deduction || gm.powerUpHealth - gm.moveCost <= 0 || !MoveButtonTakesPresses(scene, gm)) return BotAction.None;
         if (!PlanSwap(gm, tiles)) return BotAction.None;
         armedFrames = 0;
         return BotAction.ClickControl(MoveButtonName);
@@ -78,8 +78,13 @@ public sealed class BotPolicy
         return TapIfReachable(scene, board, target.x, target.y);
     }
 
-    static bool MoveButtonTakesPresses(GameManager gm) => gm.uiManager?.moveBtn is { interactable: true } button
-                                                           && PanelGroups.Interactable(button.gameObject);
+    /// <summary>A press at the button's centre reaches it: it is interactable and no overlay lies over it.</summary>
+    static bool MoveButtonTakesPresses(Scene scene, GameManager gm)
+    {
+        if (gm.uiManager?.moveBtn is not { interactable: true } button || !button.gameObject.activeInHierarchy) return false;
+        var pixel = UiQuery.ScreenCentre(scene, button);
+        return scene.Ui.Pick(UiSystem.ScreenToCanvas(pixel, scene.engine.Screen)).control == button;
+    }
 
     /// <summary>The swap whose merge makes the biggest number; else the first swap of two tappable neighbours.</summary>
     bool PlanSwap(GameManager gm, Block[,] tiles)
