@@ -8,6 +8,8 @@ namespace TapMerge.Desktop;
 public sealed class HostOptions
 {
     public const int DefaultScreenshotFrames = 60;
+    public const int MinWindowSide = 200;
+    public const int MaxWindowSide = 7680;
 
     public bool Help { get; private set; }
     public bool Headless { get; private set; }
@@ -30,6 +32,8 @@ public sealed class HostOptions
     public string CsvPath { get; private set; }
     public string BotReplaysPath { get; private set; }
     public long BotFrameCap { get; private set; } = BotSettings.DefaultFrameCap;
+    /// <summary>The window's starting size in pixels, or null for the host's own choice.</summary>
+    public (int width, int height)? Window { get; private set; }
 
     public RuleOptions Rules => new(Width, Height, Mode, Bucket);
     public bool HasScript => ScriptPath != null || ReplayPath != null;
@@ -49,6 +53,7 @@ public sealed class HostOptions
           --width N, --height N   board columns and rows, {RuleOptions.MinBoardSide} to {RuleOptions.MaxBoardSide} (default: the game's own size)
           --mode MODE             {ModeList}
           --bucket                start with the bucket of upcoming numbers on
+          --window WxH            the window's starting size in pixels, each 200 to 7680
           --bot GAMES             play GAMES whole games headless with a simple bot (game i on seed --seed + i)
                                   and print how fast and how well; the last line is one JSON object
           --jobs N                threads for --bot (default: one per core)
@@ -106,6 +111,7 @@ public sealed class HostOptions
             case "--csv": CsvPath = Path(name, Value()); break;
             case "--bot-replays": BotReplaysPath = Path(name, Value()); break;
             case "--bot-frames": BotFrameCap = ParseInt(name, Value(), 1, int.MaxValue); break;
+            case "--window": Window = ParseSize(name, Value()); break;
             default: throw new OptionException($"unknown option '{name}'");
         }
     }
@@ -118,7 +124,7 @@ public sealed class HostOptions
         if (Help) return;
         if (BotGames.HasValue)
         {
-            foreach (var notWithBot in new[] { "--script", "--replay", "--screenshot", "--exit-after-script", "--settings" })
+            foreach (var notWithBot in new[] { "--script", "--replay", "--screenshot", "--exit-after-script", "--settings", "--window" })
                 if (seen.Contains(notWithBot))
                     throw new OptionException(notWithBot == "--settings"
                         ? "--settings cannot be used with --bot, whose games keep their settings in memory"
@@ -135,6 +141,8 @@ public sealed class HostOptions
             throw new OptionException("--exit-after-script needs --script or --replay");
         if (Headless && !HasScript)
             throw new OptionException("--headless needs --script or --replay");
+        if (Headless && Window != null)
+            throw new OptionException("--window needs the window; leave out --headless");
         if (Headless && ScreenshotPath != null)
             throw new OptionException("--screenshot needs the window; leave out --headless");
         if (seen.Contains("--frames") && ScreenshotPath == null)
@@ -167,6 +175,18 @@ public sealed class HostOptions
                 ? $"{name} must be at least {min}, not {v}"
                 : $"{name} must be from {min} to {max}, not {v}");
         return v;
+    }
+
+    static (int, int) ParseSize(string name, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length != 2 || parts.Any(p => p.Length == 0 || !p.All(char.IsAsciiDigit)))
+            throw new OptionException($"{name} needs a size like 540x960, not '{value}'");
+        int Side(string text) =>
+            int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= MinWindowSide && v <= MaxWindowSide
+                ? v
+                : throw new OptionException($"{name} sides must be from {MinWindowSide} to {MaxWindowSide} pixels, not '{value}'");
+        return (Side(parts[0]), Side(parts[1]));
     }
 
     static ModeOption ParseMode(string value)

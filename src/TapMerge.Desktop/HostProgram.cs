@@ -6,6 +6,7 @@ using TapMerge.Platform.Analytics;
 using TapMerge.Platform.App;
 using TapMerge.Platform.Diagnostics;
 using TapMerge.Platform.Storage;
+using TapMerge.Platform.UI;
 using TapMerge.Game.GameControl;
 
 namespace TapMerge.Desktop;
@@ -134,6 +135,9 @@ public sealed partial class HostProgram
             Analytics = options.Headless ? new MemoryAnalyticsService() : new JsonLinesAnalyticsService(AnalyticsPath, log),
             LocalNow = () => startedAt,
             Culture = culture,
+            // Headless, the screen is the canvas itself, so positions in the state are in its units.
+            ScreenWidth = options.Window?.width ?? (int)Canvas.ReferenceWidth,
+            ScreenHeight = options.Window?.height ?? (int)Canvas.ReferenceHeight,
         });
         try { content.Register(engine, values); }
         catch (ArgumentException e) { throw new StartupException(e.Message); }

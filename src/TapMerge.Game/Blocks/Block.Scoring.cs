@@ -18,13 +18,15 @@ public partial class Block
             return 0;
         }
 
+        // A block made this frame has not started yet: it has no game manager of its own.
+        var gm = gameManager ?? GameManager.Instance;
         int score = ScoreIfCountedNow();
-        if (IsBlackBlock) gameManager.blackCardNumber = myNumber;
+        if (CountsAsBlack) gm.blackCardNumber = myNumber;
         else if (myType == BlockType.SpecialBlue)
         {
             myNumber = score;
             UpdateDisplay();
-            gameManager.IncrementTheBlueCardCounter(blueCardMultiplier);
+            gm.IncrementTheBlueCardCounter(blueCardMultiplier);
         }
         else myText?.FadeTo(0.6f, 0.5f);
         if (pointTxt != null) pointTxt.text = "+" + Decimal(score);
@@ -34,8 +36,11 @@ public partial class Block
     /// <summary>What <see cref="MyScore"/> would return now, without touching the block or the game's counters.</summary>
     public int ScoreIfCountedNow()
     {
-        if (myType == BlockType.HelpSeekerAndGameDestroyer || myNumber < 5 || IsBlackBlock) return 0;
+        if (myType == BlockType.HelpSeekerAndGameDestroyer || myNumber < 5 || CountsAsBlack) return 0;
         if (myType == BlockType.SpecialBlue) return myNumber + blueCardMultiplier * Constants.specialBlueBlockCount;
         return myNumber;
     }
+
+    // A black state the fill gave a block that has not started yet still waits on its black-block part.
+    bool CountsAsBlack => IsBlackBlock || (GetComponent<BlackBlock>()?.isBlackBlock ?? false);
 }

@@ -38,6 +38,7 @@ public partial class Board
         if (old == null) return;
         activeBlockTile[x, y] = null;
         toBeRemoveList.Remove(old);
+        ForgetIfSelected(old);
         bool wasBlack = old.IsBlackBlock || (old.GetComponent<BlackBlock>()?.isBlackBlock ?? false);
         scene.DestroyImmediate(old.gameObject);
         if (wasBlack) isThereAnyBlackCardOnBoard = false;

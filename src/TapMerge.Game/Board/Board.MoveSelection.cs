@@ -1,3 +1,4 @@
+using TapMerge.Platform.Objects;
 using TapMerge.Platform.Tweening;
 
 namespace TapMerge.Game.Board;
@@ -24,6 +25,12 @@ public partial class Board
     }
 
     public void UnselectTheBlock() => selectedBlock = null;
+
+    /// <summary>A block that leaves the board cannot stay chosen for a swap: the swap would put it back in a cell.</summary>
+    internal void ForgetIfSelected(Block leaving)
+    {
+        if (leaving != null && selectedBlock == leaving) UnselectTheBlock();
+    }
 
     public bool CheckIfAdjecentBlockIsSelectedToMove(Block _swapBlock, Action onComplete)
     {
@@ -60,7 +67,7 @@ public partial class Board
 
     bool IsStoredNeighbour(Block candidate)
     {
-        if (selectedBlock == null || candidate == null) return false;
+        if (!selectedBlock.IsAlive() || !candidate.IsAlive()) return false;
         return Hit(selectedBlockLeft) == candidate || Hit(selectedBlockRight) == candidate ||
                Hit(selectedBlockDown) == candidate || Hit(selectedBlockUp) == candidate;
     }

@@ -22,6 +22,7 @@ public partial class Board
             Log.Info(toBeRemoveList.Count + " Count");
         }
         activeBlockTile[x, y] = null;
+        ForgetIfSelected(block);
         block.gameObject.SetActive(false);
         scene.Tweens.DelayedCall(0.1f, () => Destroy(block.gameObject), gameObject);
         scene.Tweens.DelayedCall(0.1f, CollapseStep, gameObject);
@@ -34,25 +35,22 @@ public partial class Board
         gameManager.inGameTouch = false;
         CollapseColumn(toBeRemoveList);
 
-        if (gameManager.doNotRefillBoard)
-            scene.Tweens.DelayedCall(0.3f, OpenTapGate, gameObject);
-        else if (gameManager.BucketModeBool)
-            scene.Tweens.DelayedCall(0.3f, RefillFromBucketAndOpen, gameObject);
-        else
-            scene.Tweens.DelayedCall(0.3f, RefillAndOpen, gameObject);
+        scene.Tweens.DelayedCall(0.3f, RefillAndOpen, gameObject);
     }
 
-    void OpenTapGate() => gameManager.inGameTouch = true;
-
-    void RefillFromBucketAndOpen()
-    {
-        RefillBoardFromBucket();
-        gameManager.inGameTouch = true;
-    }
-
+    /// <summary>
+    /// The source of the refill is read when it happens, not when the collapse began: the bucket can be
+    /// switched in between, and a row that is gone has no cards to give.
+    /// </summary>
     void RefillAndOpen()
     {
-        SetUpAndRefillBoard();
+        if (!gameManager.doNotRefillBoard)
+        {
+            bool fromBucket = gameManager.BucketModeBool && bucketMode.IsAlive() && bucketMode.HasCards;
+            if (gameManager.BucketModeBool && !fromBucket) Log.Error("bucket mode is on without a row of cards; refilling as without it");
+            if (fromBucket) RefillBoardFromBucket();
+            else SetUpAndRefillBoard();
+        }
         gameManager.inGameTouch = true;
     }
 

@@ -184,7 +184,8 @@ public partial class Board : Behaviour
     {
         var camera = scene.Camera;
         camera.position = new Vector3((width - 1) * 0.5f, (height - 1) * 0.5f, -10);
-        float aspect = engine.Screen.width / (float)engine.Screen.height;
+        // The screen the camera fills is its viewport, whose shape does not change with the window's.
+        float aspect = camera.aspect;
         float vertical = borderSize + height * 0.5f;
         float horizontal = (borderSize + width * 0.5f) / aspect;
         camera.orthographicSize = vertical > horizontal ? vertical : horizontal;

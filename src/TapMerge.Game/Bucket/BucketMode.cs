@@ -72,6 +72,9 @@ public class BucketMode : Behaviour
         return moves <= 15 ? 10 : 5;
     }
 
+    /// <summary>Whether the row is there to take from (bucket mode on and its cards made).</summary>
+    public bool HasCards => cardList != null && cardList.Count == totalCard && currentIndex >= 0 && currentIndex < totalCard;
+
     /// <summary>Takes the card at the cursor; the caller reads its number afterwards.</summary>
     public BucketCard GetTheBlockCard()
     {

@@ -76,7 +76,9 @@ public partial class GameManager
         if (_powerUpType != PowerUpType.Move || !moveTheBlock) return;
         moveTheBlock = false;
         if (currentBoard.IsAlive()) currentBoard.UnselectTheBlock();
-        powerUpHealth += moveCost;
+        // The refund is a gain like any other: it stops one above the maximum, though it never takes
+        // away energy that was there before.
+        powerUpHealth = Math.Max(powerUpHealth, Math.Min(powerUpHealth + moveCost, maxPowerUpHealth + 1));
         var ui = uiManager;
         ui?.UpdateHealthBarValue();
         ui?.PowerUpBtnUsing(PowerUpType.Move);

@@ -29,10 +29,13 @@ public static class GameScenes
 
     static void BuildGameScene(Scene scene, Template game, Template tutorial)
     {
+        // The ground behind everything, the letterbox around the canvas included.
+        scene.Camera.backgroundColor = SceneValues.GroundColor;
         var loaderObj = scene.CreateObject("GameLoader");
         var loader = loaderObj.AddComponent<GameLoader>();
         loader.GameTemplate = game;
         loader.tutorialTemplate = tutorial;
         loaderObj.AddComponent<RestartScene>();
+        loaderObj.AddComponent<Keyboard.KeyboardControl>();
     }
 }

@@ -78,11 +78,6 @@ public static class GameTemplate
         image.size = new Vector2(options.width + 0.24f, options.height + 0.24f);
         image.roundness = 0.05f;
         image.sortingOrder = -10;
-        // The scene's own ground, whatever colour the host clears to: far larger than any view of the board.
-        var ground = area.CreateChild("ground").AddComponent<SpriteImage>();
-        ground.color = GroundColor;
-        ground.size = new Vector2(200, 200);
-        ground.sortingOrder = -100;
         return area;
     }
 

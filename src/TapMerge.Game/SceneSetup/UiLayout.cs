@@ -35,6 +35,7 @@ public static class UiLayout
         drawer.confirmDialog = BuildConfirmDialog(root);
         BuildGameOverPanel(root, ui);
         BuildOverlay(root, ui);
+        BuildPauseOverlay(root, ui);
         ui.helperCardInfoCg = HelperCardTemplate();
         ui.powerBtnPressedSprite = new Sprite("powerBtnPressed");
         ui.powerBtnUnPressedSprite = new Sprite("powerBtnUnPressed");
@@ -45,7 +46,8 @@ public static class UiLayout
 
     static void BuildHud(SceneObject root, UiManager ui)
     {
-        var hud = Rect(root, "hud", Top, new Vector2(0, -Margin), new Vector2(1080 - 2 * Margin, 340)).gameObject;
+        ui.topBars = Rect(root, "hud", Top, new Vector2(0, -Margin), new Vector2(1080 - 2 * Margin, 340));
+        var hud = ui.topBars.gameObject;
         // Four counters and the hint button share the top row, left to right, with StatGap between them.
         float x = 0;
         Label Next(string name, string caption, float width, string valueName, Color4 valueColor, out Label captionLabel)
@@ -159,8 +161,12 @@ public static class UiLayout
         var container = Stretch(root, nameof(drawer.settingsDrawerGo));
         drawer.settingsDrawerGo = container.gameObject;
         var backdrop = Stretch(container.gameObject, "drawerBackdrop");
-        Paint(backdrop, UiPalette.Dim, raycastTarget: true);
-        backdrop.gameObject.AddComponent<Button>().onClick.AddListener(drawer.Close);
+        Paint(backdrop, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
+        var backdropButton = backdrop.gameObject.AddComponent<Button>();
+        backdropButton.onClick.AddListener(drawer.Close);
+        backdropButton.focusable = false;
+        // While open, the drawer holds the game; Esc closes it as its close button does.
+        container.gameObject.AddComponent<Modal>().onDismiss.AddListener(drawer.Close);
 
         var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 1030));
         Paint(sheet, UiPalette.Sheet, roundness: 0.06f, raycastTarget: true);
@@ -249,8 +255,13 @@ public static class UiLayout
         var container = Stretch(root, "confirmDialog");
         var dialog = container.gameObject.AddComponent<ConfirmDialog>();
         var backdrop = Stretch(container.gameObject, "confirmBackdrop");
-        Paint(backdrop, UiPalette.Dim, raycastTarget: true);
-        backdrop.gameObject.AddComponent<Button>().onClick.AddListener(() => dialog.Answer(false));
+        Paint(backdrop, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
+        var outside = backdrop.gameObject.AddComponent<Button>();
+        outside.onClick.AddListener(() => dialog.Answer(false));
+        outside.focusable = false;
+        // A question holds the game; Esc means no, like a press outside the card.
+        var modal = container.gameObject.AddComponent<Modal>();
+        modal.onDismiss.AddListener(() => dialog.Answer(false));
 
         var card = Rect(container.gameObject, "confirmCard", Center, Vector2.Zero, new Vector2(840, 520));
         Paint(card, UiPalette.Sheet, roundness: 0.12f, raycastTarget: true);
@@ -270,6 +281,9 @@ public static class UiLayout
 
     // ---- game over ----
 
+    // Heights on the game-over screen, from the canvas centre up; the top bars end at 596.
+    const float HeadlineY = 490, ScoreY = 320, DetailsTop = 150, DetailPitch = 88;
+
     static void BuildGameOverPanel(SceneObject root, UiManager ui)
     {
         var panelRect = Stretch(root, nameof(ui.GameOverPanelCg));
@@ -278,7 +292,7 @@ public static class UiLayout
         ui.GameOverPanelCg.alpha = 0f;
         ui.GameOverPanelCg.interactable = false;
         ui.GameOverPanelCg.blocksRaycasts = false;
-        Paint(Stretch(panel, "gameOverDim"), UiPalette.Dim.WithAlpha(0.8f), raycastTarget: true);
+        Paint(Stretch(panel, "gameOverDim"), UiPalette.Dim.WithAlpha(0.8f), raycastTarget: true).fillsWindow = true;
 
         var sheet = Rect(panel, nameof(ui.gameOverBgImg), Center, new Vector2(0, -70), new Vector2(960, 1300));
         ui.gameOverBgImg = Paint(sheet, UiPalette.Sheet, roundness: 0.05f);
@@ -287,21 +301,34 @@ public static class UiLayout
 
         var tapTarget = Stretch(panel, nameof(ui.scoreBtnTrans));
         Paint(tapTarget, Color4.Clear, raycastTarget: true);
-        tapTarget.gameObject.AddComponent<Button>().onClick.AddListener(ui.ShowScoreOrRestart);
+        var tapButton = tapTarget.gameObject.AddComponent<Button>();
+        tapButton.onClick.AddListener(ui.ShowScoreOrRestart);
+        // Space or Enter is the keyboard's tap on it; Tab passes over the clear target.
+        tapButton.focusable = false;
         tapTarget.gameObject.SetActive(false);
         ui.scoreBtnTrans = tapTarget.gameObject;
 
-        ui.gameoverTxt = Text(panel, nameof(ui.gameoverTxt), "", Center, new Vector2(0, 760), new Vector2(1000, 160), 112, UiPalette.Gold.WithAlpha(0f));
-        ui.tapToSeeScoreTxt = Text(panel, nameof(ui.tapToSeeScoreTxt), UiTexts.TapToSeeScore, Center, new Vector2(0, 470),
-            new Vector2(900, 80), 52, UiPalette.Text.WithAlpha(0f));
-        ui.gameOverScreenHeaderTxt = Text(panel, nameof(ui.gameOverScreenHeaderTxt), UiTexts.GameOverSheetHeader, Center,
-            new Vector2(0, 500), new Vector2(800, 90), 62, UiPalette.Gold.WithAlpha(0f));
+        // Every game-over text stands on a backdrop of its own, inside the band between the bars: the
+        // dimmed board and bars behind them can be as light as a tile gets. The headline slot holds the
+        // headline, then the call to see the score, then the call to play again.
+        Paint(Rect(panel, "headlineBackdrop", Center, new Vector2(0, HeadlineY), new Vector2(820, 150)), UiPalette.Panel, roundness: 0.5f);
+        ui.gameoverTxt = Text(panel, nameof(ui.gameoverTxt), "", Center, new Vector2(0, HeadlineY), new Vector2(780, 140), 100,
+            UiPalette.Gold.WithAlpha(0f));
+        ui.tapToSeeScoreTxt = Text(panel, nameof(ui.tapToSeeScoreTxt), UiTexts.TapToSeeScore, Center, new Vector2(0, HeadlineY),
+            new Vector2(760, 80), 52, UiPalette.Text.WithAlpha(0f));
 
-        var scoreHolder = Rect(panel, nameof(ui.scoreTxtTrans), Center, new Vector2(0, 330), new Vector2(900, 220));
+        var scoreHolder = Rect(panel, nameof(ui.scoreTxtTrans), Center, new Vector2(0, ScoreY), new Vector2(900, 220));
+        // The score's card comes with the score and carries the detail lines below it as well.
+        const float cardTop = HeadlineY - 90, cardBottom = DetailsTop - 7 * DetailPitch + 40;
+        Paint(Rect(scoreHolder.gameObject, "scoreBackdrop", Center, new Vector2(0, (cardTop + cardBottom) / 2f - ScoreY),
+            new Vector2(900, cardTop - cardBottom)), UiPalette.Panel, roundness: 0.06f);
         ui.scoreText = Text(scoreHolder.gameObject, nameof(ui.scoreText), "0", Center, Vector2.Zero, new Vector2(900, 220), 180,
             UiPalette.Gold.WithAlpha(0f));
         scoreHolder.gameObject.SetActive(false);
         ui.scoreTxtTrans = scoreHolder.gameObject;
+        // The sheet's header takes the score's place as the two cross-fade, so it is drawn over the score's card.
+        ui.gameOverScreenHeaderTxt = Text(panel, nameof(ui.gameOverScreenHeaderTxt), UiTexts.GameOverSheetHeader, Center,
+            new Vector2(0, ScoreY), new Vector2(800, 90), 62, UiPalette.Gold.WithAlpha(0f));
 
         BuildDetailLines(panel, ui);
         BuildSheetButtons(panel, ui);
@@ -309,11 +336,11 @@ public static class UiLayout
 
     static void BuildDetailLines(SceneObject panel, UiManager ui)
     {
-        float y = 150;
+        float y = DetailsTop;
         Label Line(string name)
         {
             var label = Text(panel, name, "", Center, new Vector2(0, y), new Vector2(820, 76), 48, UiPalette.Text);
-            y -= 88;
+            y -= DetailPitch;
             return label;
         }
         ui.scoreTxt = Line(nameof(ui.scoreTxt));
@@ -358,9 +385,30 @@ public static class UiLayout
     static void BuildOverlay(SceneObject root, UiManager ui)
     {
         var overlay = Stretch(root, nameof(ui.fgOverlayCg));
-        Paint(overlay, UiPalette.Ground, raycastTarget: true);
+        Paint(overlay, UiPalette.Ground, raycastTarget: true).fillsWindow = true;
         ui.fgOverlayCg = overlay.gameObject.AddComponent<PanelGroup>();
         ui.fgOverlayCg.alpha = 1f;
+    }
+
+    /// <summary>
+    /// The player's pause (P): a dim layer over everything with "暂停"; a press on it, P or Esc goes on.
+    /// While it shows, it holds the game like any open panel.
+    /// </summary>
+    static void BuildPauseOverlay(SceneObject root, UiManager ui)
+    {
+        var overlay = Stretch(root, nameof(ui.pauseOverlay));
+        Paint(overlay, UiPalette.Dim.WithAlpha(0.85f), raycastTarget: true).fillsWindow = true;
+        var button = overlay.gameObject.AddComponent<Button>();
+        button.onClick.AddListener(() => ui.SetPaused(false));
+        button.focusable = false;
+        var modal = overlay.gameObject.AddComponent<Modal>();
+        modal.onDismiss.AddListener(() => ui.SetPaused(false));
+        modal.defaultControl = button;
+        Text(overlay.gameObject, "pauseTxt", UiTexts.Paused, Center, new Vector2(0, 60), new Vector2(800, 200), 150, UiPalette.Gold);
+        Text(overlay.gameObject, "pauseHintTxt", UiTexts.PausedHint, Center, new Vector2(0, -90), new Vector2(900, 80), 46,
+            UiPalette.TextMuted);
+        overlay.gameObject.SetActive(false);
+        ui.pauseOverlay = overlay.gameObject;
     }
 
     /// <summary>The card that explains helper blocks; a tap anywhere on it dismisses it.</summary>
@@ -369,8 +417,13 @@ public static class UiLayout
         var rect = root.AddComponent<UiRect>();
         rect.Stretch();
         root.AddComponent<PanelGroup>();
-        Paint(rect, UiPalette.Dim, raycastTarget: true);
-        root.AddComponent<Button>();
+        Paint(rect, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
+        var dismiss = root.AddComponent<Button>();
+        // A card holds the game while it is read; Esc, Enter and Space dismiss it like a tap.
+        dismiss.focusable = false;
+        var modal = root.AddComponent<Modal>();
+        modal.onDismiss.AddListener(dismiss.onClick.Invoke);
+        modal.defaultControl = dismiss;
 
         var bg = Rect(root, "Bg", Center, Vector2.Zero, new Vector2(780, 1000));
         Paint(bg, UiPalette.Sheet, roundness: 0.08f);

@@ -61,6 +61,12 @@ public partial class UiManager : Behaviour
     public List<string> blackCardInfo = new(UiTexts.BlackCardInfo);
     public bool btnPressed;
 
+    /// <summary>The player's pause layer (P), shown while the player holds the game.</summary>
+    public SceneObject pauseOverlay;
+
+    /// <summary>The bars along the top: the counters, the hint and the energy row.</summary>
+    public UiRect topBars;
+
     /// <summary>The drawer with the game's own controls, for the automation view.</summary>
     public SettingsDrawer settingsDrawer;
 
@@ -74,9 +80,23 @@ public partial class UiManager : Behaviour
     public GameManager gameManager => GameManager.Instance;
 
     // The platform's canvas always draws with the scene's one camera, so there is no camera to hand it.
+    // That camera draws into the band between the bars, so the board's fit never reaches under them.
     protected override void OnCreate()
     {
         myCanvas = GetComponent<Canvas>();
+        if (topBars != null && bucketModeContentCg != null) scene.Camera.viewport = BoardArea();
+    }
+
+    /// <summary>
+    /// The band of the canvas between the top bars and the bucket row over the bottom bar, in canvas
+    /// units. The bucket row's room is kept whether the bucket is on or not, so turning it on needs no new fit.
+    /// </summary>
+    public UiBox BoardArea()
+    {
+        var top = scene.Ui.BoxOf(topBars);
+        var bucketRow = scene.Ui.BoxOf(bucketModeContentCg.GetComponent<UiRect>());
+        float bottom = bucketRow.y + bucketRow.height;
+        return new UiBox(0, bottom, Canvas.ReferenceWidth, MathF.Max(1f, top.y - bottom));
     }
 
     protected override void OnStart()
@@ -220,6 +240,28 @@ public partial class UiManager : Behaviour
         scoreText.text = "0";
         scoreBtnTrans.SetActive(false);
     }
+
+    public bool PausedByPlayer => pauseOverlay.IsAlive() && pauseOverlay.activeSelf;
+
+    /// <summary>P: holds the game, or lets it go on. Another open panel already holds it, so P then does nothing.</summary>
+    public void TogglePause()
+    {
+        if (PausedByPlayer) SetPaused(false);
+        else if (scene.Ui.TopmostModal() == null) SetPaused(true);
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (!pauseOverlay.IsAlive() || pauseOverlay.activeSelf == paused) return;
+        pauseOverlay.SetActive(paused);
+        engine.Log.Info(paused ? "paused by the player" : "the player goes on");
+    }
+
+    /// <summary>What the keyboard's tap presses on the game-over screen: its tap-anywhere target once it is up.</summary>
+    public Control GameOverTapTarget() =>
+        gameManager is { GameOver: true } && scoreBtnTrans.IsAlive() && scoreBtnTrans.activeInHierarchy
+            ? scoreBtnTrans.GetComponent<Control>()
+            : null;
 
     /// <summary>The helper power-up's effect hook; it shows nothing.</summary>
     public void ShowHelperPowerUpEffect() { }

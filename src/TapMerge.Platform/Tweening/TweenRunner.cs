@@ -46,6 +46,23 @@ public sealed class TweenRunner
         return AnyAnimates(running, obj) || AnyAnimates(incoming, obj);
     }
 
+    /// <summary>Whether anything the object owns is still to run: a tween or a delayed call that is not dead.</summary>
+    public bool HasPending(SceneObject obj)
+    {
+        if (obj == null) return false;
+        return AnyOwned(running, obj) || AnyOwned(incoming, obj);
+    }
+
+    static bool AnyOwned(List<Tween> list, SceneObject obj)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (t.parent == null && t.owner == obj && !t.CheckDead()) return true;
+        }
+        return false;
+    }
+
     static bool AnyAnimates(List<Tween> list, SceneObject obj)
     {
         for (int i = 0; i < list.Count; i++)
@@ -125,6 +142,28 @@ public sealed class TweenRunner
             {
                 var t = running[i];
                 if (t.parent != null || t.CheckDead()) continue;
+                t.Advance(t.realTime ? realDt : scaledDt);
+            }
+        }
+        finally
+        {
+            advancing = false;
+            Compact();
+        }
+    }
+
+    /// <summary>A frame that holds the game: only tweens marked to run while paused, or owned inside a shown modal panel, move.</summary>
+    internal void AdvanceWhilePaused(float scaledDt, float realDt)
+    {
+        if (advancing) return;
+        advancing = true;
+        try
+        {
+            for (int i = 0; i < running.Count; i++)
+            {
+                var t = running[i];
+                if (t.parent != null || t.CheckDead()) continue;
+                if (!t.whilePaused && !scene.Ui.InShownModal(t.owner)) continue;
                 t.Advance(t.realTime ? realDt : scaledDt);
             }
         }

@@ -122,6 +122,10 @@ public class HeadlessScriptTests
     [InlineData("frames 5\nstate\nset 0 0 2 TwoNumber\n", "script line 3: a TwoNumber block needs its second number")]
     [InlineData("frames 5\nstate\nset 0 0 2 NormalMerge 4\n", "script line 3: only a TwoNumber block has a second number")]
     [InlineData("frames 5\nstate\nclick closeSettingsBtn\n", "script line 3: no shown control is named 'closeSettingsBtn'")]
+    // The game-over panel lets presses through while the game runs: its buttons are not there to click.
+    [InlineData("wait 1.2\nstate\nclick expandGameOverBtn\n", "script line 3: no shown control is named 'expandGameOverBtn'")]
+    [InlineData("wait 1.2\nstate\nclick hideGameOverBtn\n", "script line 3: no shown control is named 'hideGameOverBtn'")]
+    [InlineData("wait 1.2\nstate\nclick tapToRestartGameOverBtn\n", "script line 3: no shown control is named 'tapToRestartGameOverBtn'")]
     [InlineData("frames 5\nstate\n\n# fine so far\nhop\nstate\n", "script line 5: unknown command 'hop'")]
     public void A_bad_line_stops_the_run_with_exit_2_after_the_lines_before_it_ran(string script, string message)
     {

@@ -60,6 +60,18 @@ public sealed class RestartingScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_runner_asked_to_go_on_after_a_failed_wait_goes_on_with_the_next_line()
+    {
+        // Random play sends the next input after a refused one; the refused command must not come back.
+        var session = new GameHost(new Engine(), null);
+        var runner = new ScriptRunner(ReaderScriptSource.FromText("frames 2\nlet powerUpHealth 3\nframes 5\n"), session, TextWriter.Null);
+        Assert.Throws<ScriptException>(runner.RunToEnd);
+
+        runner.RunToEnd();
+        Assert.Equal(2 + ScriptRunner.ReadyWaitFrames + 5, session.Frame);
+    }
+
+    [Fact]
     public void A_command_the_game_can_never_take_fails_at_once()
     {
         var (code, _, error) = Headless(Settle + ViaKey + "click noSuchButton\n");
@@ -101,6 +113,7 @@ public sealed class RestartingScriptTests : IDisposable
         var state = System.Text.Json.Nodes.JsonNode.Parse(stateLine)!.AsObject();
         state.Remove("log");
         state.Remove("settings"); // the replay plays on a copy of them; the game is what must match
+        state.Remove("view"); // played in a 540 × 960 screen, replayed in the canvas's own size
         return state.ToJsonString();
     }
 }

@@ -105,7 +105,7 @@ public sealed class ReplayTests : IDisposable
         {
             var scene = session.Scene;
             var centre = session.Automation.CellScreenPoint(scene, random.Next(4), random.Next(5));
-            float unit = scene.engine.Screen.height / (2f * scene.Camera.orthographicSize);
+            float unit = scene.Camera.PixelsPerUnit(scene.engine.Screen);
             var offset = new Vector2((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f) * unit;
             PressAt(centre + offset);
             if (round % 7 == 3) { Frames(3); PressAt(centre); }
@@ -157,10 +157,14 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains($"replay '{path}' cannot be played: it has no '#! seed' line", error);
     }
 
-    /// <summary>The state without its log, which tells how the run went rather than where it ended.</summary>
+    /// <summary>
+    /// The state without its log, which tells how the run went rather than where it ended, and without
+    /// the view: the game was played in a 540 × 960 screen and replays in the canvas's own size.
+    /// </summary>
     static JsonObject Comparable(JsonObject state)
     {
         state.Remove("log");
+        state.Remove("view");
         return state;
     }
 }

@@ -27,7 +27,7 @@ public class GameAutomationTests
         return host.Scene;
     }
 
-    static float PixelsPerUnit(Scene scene) => scene.engine.Screen.height / (2f * scene.Camera.orthographicSize);
+    static float PixelsPerUnit(Scene scene) => scene.Camera.PixelsPerUnit(scene.engine.Screen);
 
     [Theory]
     [InlineData(0f, 0f, "tap 2 3")]
