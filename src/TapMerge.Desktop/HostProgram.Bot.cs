@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime;
 using System.Text;
 using System.Text.Json.Nodes;
 using TapMerge.Desktop.Replays;
@@ -35,10 +34,6 @@ public sealed partial class HostProgram
                 return ExitUsage;
             }
             var run = new BotRun(settings, firstSeed, games, replays);
-            // Many threads allocating at once spend most of their time waiting on background collections;
-            // blocking ones measured 1.6 times faster here. Only this run is changed, never the window.
-            var latency = GCSettings.LatencyMode;
-            GCSettings.LatencyMode = GCLatencyMode.Batch;
             var clock = Stopwatch.StartNew();
             Exception failure = null;
             var worker = new Thread(() =>
@@ -49,7 +44,6 @@ public sealed partial class HostProgram
             worker.Start();
             while (!worker.Join(ProgressEvery)) Progress(run, clock.Elapsed, false);
             double seconds = clock.Elapsed.TotalSeconds;
-            GCSettings.LatencyMode = latency;
             Progress(run, clock.Elapsed, true);
             if (failure != null)
             {
