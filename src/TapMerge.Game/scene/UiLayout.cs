@@ -89,6 +89,8 @@ public static class UiLayout
         ui.helperBtn = PowerUpButton(row.gameObject, nameof(ui.helperBtn), "helperBtn", UiTexts.HelperPowerUp, new Vector2(1, 0.5f), -12, UiPalette.Coral);
         ui.moveBtn.onClick.AddListener(() => GameManager.Instance.CanWeUseMovePowerup());
         ui.helperBtn.onClick.AddListener(() => GameManager.Instance.CanWeUseHelperHealthIncrementPowerup());
+        ui.moveBtn.onClickRefused.AddListener(() => GameManager.Instance.ExplainDimmedPowerUp(PowerUpType.Move));
+        ui.helperBtn.onClickRefused.AddListener(() => GameManager.Instance.ExplainDimmedPowerUp(PowerUpType.Helper));
 
         Text(row.gameObject, "energyCaption", UiTexts.EnergyCaption, Center, new Vector2(-180, 36), new Vector2(200, 44), 32,
             UiPalette.TextMuted, TextAlign.Left);
@@ -278,7 +280,9 @@ public static class UiLayout
         ui.GameOverPanelCg.alpha = 0f;
         ui.GameOverPanelCg.interactable = false;
         ui.GameOverPanelCg.blocksRaycasts = false;
-        Paint(Stretch(panel, "gameOverDim"), UiPalette.Dim.WithAlpha(0.8f), raycastTarget: true);
+        var dim = Stretch(panel, "gameOverDim");
+        Paint(dim, UiPalette.Dim.WithAlpha(0.8f), raycastTarget: true);
+        dim.gameObject.AddComponent<Button>().onClick.AddListener(ui.NodGameOverText);
 
         var sheet = Rect(panel, nameof(ui.gameOverBgImg), Center, new Vector2(0, -70), new Vector2(960, 1300));
         ui.gameOverBgImg = Paint(sheet, UiPalette.Sheet, roundness: 0.05f);

@@ -40,6 +40,16 @@ public static class UiTexts
     public const string ConfirmQuestion = "这一局还在进行中,\n进度将会丢失。确定吗?";
     public const string ConfirmYes = "确定";
     public const string ConfirmNo = "取消";
+    // {0} the power-up's name, {1} the energy it must exceed, {2} the energy held.
+    public const string CannotPay = "{0}需能量超过{1}，现有{2}";
+    // {0} the power-up's name: its button wakes with the next energy gain.
+    public const string PowerUpAfterNextMove = "{0}在下一次合并后可用";
+    public const string NoMergeButEnergy = "没有可合并的了，试试「" + MovePowerUp + "」换位";
+    public const string Rules = "规则";
+    public const string RulesTitle = "游戏规则";
+    public const string ReplayTutorial = "重玩教程";
+    public const string BucketRowCaption = "预告卡组 · 从右往左取";
+    public const string NextCard = "下一张";
 
     // The game's own messages and labels, exactly as the game has always shown them.
     public const string GameOverByHelper = "提示卡已失效";
