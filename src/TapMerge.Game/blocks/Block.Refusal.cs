@@ -1,3 +1,4 @@
+using System.Numerics;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Rendering;
 using TapMerge.Platform.Tweening;
@@ -26,7 +27,7 @@ public partial class Block
         {
             // A wiggle still swinging would take its tilt as the rest of the next one.
             scene.Tweens.Kill(cover, complete: true);
-            cover.transform.PunchRotation(8f, RefusalSeconds, 6, 0.6f);
+            cover.transform.PunchPosition(new Vector3(0.15f, 0, 0), RefusalSeconds + 0.1f, 5, 0.5f);
             return;
         }
         if (refusalDim == null) return;

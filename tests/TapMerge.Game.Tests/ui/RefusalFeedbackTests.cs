@@ -65,7 +65,7 @@ public class RefusalFeedbackTests
 
         game.Tap(0, 0);
         game.Step(3);
-        Assert.NotEqual(0f, cover.transform.localAngle);
+        Assert.NotEqual(0f, cover.transform.localPosition.X);
         Assert.False(Animated(game, block));
         Assert.Equal(1, block.myNumber);
 
@@ -75,7 +75,7 @@ public class RefusalFeedbackTests
 
         block.GetComponent<BlackBlock>().EnableTheBlackBlock();
         game.Wait(0.5f);
-        Assert.Equal(0f, cover.transform.localAngle, 3);
+        Assert.Equal(0f, cover.transform.localPosition.X, 3);
     }
 
     [Theory]
