@@ -25,7 +25,7 @@ public partial class Block
     {
         if (BlackCover is { } cover)
         {
-            // A wiggle still swinging would take its tilt as the rest of the next one.
+            // A shake still swinging would take its offset as the rest of the next one.
             scene.Tweens.Kill(cover, complete: true);
             cover.transform.PunchPosition(new Vector3(0.15f, 0, 0), RefusalSeconds + 0.1f, 5, 0.5f);
             return;
