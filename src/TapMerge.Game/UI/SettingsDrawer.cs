@@ -57,7 +57,8 @@ public sealed class SettingsDrawer : Behaviour
         resetGameBtn.onClick.AddListener(() => AskIfUnderWay(UiTexts.ResetGame, () => GameManager.Instance.ResetTheGame()));
         checkGameOverBtn.onClick.AddListener(() => CloseThen(() => GameManager.Instance.CheckGameOver()));
         rulesBtn.onClick.AddListener(() => rulesPanel?.Open());
-        replayTutorialBtn.onClick.AddListener(() => AskIfUnderWay(UiTexts.ReplayTutorial, ReplayTutorial));
+        // The drawer slides away first: the game it belongs to goes with the swap.
+        replayTutorialBtn.onClick.AddListener(() => AskIfUnderWay(UiTexts.ReplayTutorial, () => CloseThen(ReplayTutorial)));
     }
 
     protected override void OnUpdate() => modeTxt.text = modeDropdown.captionText;

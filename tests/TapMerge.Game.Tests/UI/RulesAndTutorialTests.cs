@@ -75,7 +75,7 @@ public class RulesAndTutorialTests
         var drawer = OpenDrawer(game);
 
         game.Tap(drawer.replayTutorialBtn);
-        game.Steps(2);
+        game.Wait(0.4f);
         var tut = TutorialState.Running(game.Scene);
         Assert.NotNull(tut);
         Assert.Null(game.Game);
@@ -107,7 +107,7 @@ public class RulesAndTutorialTests
         Assert.True(drawer.confirmDialog.IsOpen);
         Assert.Equal(UiTexts.ReplayTutorial, drawer.confirmDialog.confirmTitleTxt.text);
         game.Tap(yes ? drawer.confirmDialog.confirmYesBtn : drawer.confirmDialog.confirmNoBtn);
-        game.Steps(2);
+        game.Wait(0.4f);
         Assert.Equal(yes, TutorialState.Running(game.Scene) != null);
         if (!yes) Assert.Same(manager, game.Game);
     }
