@@ -1,12 +1,12 @@
-using TapMerge.Platform.Input;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.UI;
 
 namespace TapMerge.Game.UI;
 
 /// <summary>
-/// The card with the rules, over the settings drawer. Its close button, Esc and a press beside the card
-/// close it, and the drawer is as it was. Hidden, it takes no frame time.
+/// The card with the rules, over the settings drawer. Its close button, a press beside the card and Esc
+/// (through its modal panel, which also holds the game while the card is up) close it, and the drawer is
+/// as it was. Hidden, it takes no frame time.
 /// </summary>
 public sealed class RulesPanel : Behaviour
 {
@@ -18,9 +18,4 @@ public sealed class RulesPanel : Behaviour
     public void Open() => gameObject.SetActive(true);
 
     public void Close() => gameObject.SetActive(false);
-
-    protected override void OnUpdate()
-    {
-        if (scene.Input.GetKeyDown(Key.Escape)) Close();
-    }
 }

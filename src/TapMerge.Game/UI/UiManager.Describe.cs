@@ -48,6 +48,7 @@ public partial class UiManager
         Add(nameof(fgOverlayCg), fgOverlayCg);
         Add(nameof(InfoTxt), InfoTxt);
         Add(nameof(bucketCaptionTxt), bucketCaptionTxt);
+        Add(nameof(pauseOverlay), pauseOverlay);
         if (settingsDrawer.IsAlive())
         {
             var d = settingsDrawer;

@@ -25,6 +25,12 @@ public abstract class Behaviour : Component
     protected internal virtual void OnHide() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Whether its set-up and per-frame step run while the game is held still (an interface behaviour
+    /// that must keep working in a paused game). Behaviours inside a shown modal panel run anyway.
+    /// </summary>
+    protected internal virtual bool RunsWhilePaused => false;
+
     /// <summary>The player pressed this object's collision shape (world objects only).</summary>
     protected internal virtual void OnPress() { }
 
