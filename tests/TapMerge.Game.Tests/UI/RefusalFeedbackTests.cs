@@ -2,6 +2,7 @@ using TapMerge.Game.Blocks;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Tests.Support;
 using TapMerge.Game.UI;
+using TapMerge.Platform.Input;
 
 namespace TapMerge.Game.Tests.UI;
 
@@ -90,8 +91,10 @@ public class RefusalFeedbackTests
         Assert.False(block.refusalDim.gameObject.activeSelf);
     }
 
-    [Fact]
-    public void During_the_game_over_sequence_a_tap_on_the_board_makes_the_headline_nod()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void During_the_game_over_sequence_a_tap_on_the_board_makes_the_headline_nod(bool spaceKey)
     {
         var game = new TestGame(Pair).Settle();
         var ui = game.gm.uiManager;
@@ -99,7 +102,9 @@ public class RefusalFeedbackTests
         game.Wait(0.6f);
         var before = game.At(0, 0).myNumber;
 
-        game.Tap(0, 0);
+        if (spaceKey) game.Host.Key(Key.Space);
+        else game.Host.Tap(0, 0);
+        game.Step();
         game.Step(4);
         Assert.NotEqual(1f, ui.gameoverTxt.transform.localScale.X);
         Assert.Equal(before, game.At(0, 0).myNumber);
