@@ -61,7 +61,8 @@ public sealed class GameHost
 
     /// <summary>Queues a press at the centre of board cell (x, y).</summary>
     public void Tap(int x, int y, string asCommand = null) =>
-        Press(Automation.CellScreenPoint(RequireScene("tap"), x, y), asCommand ?? $"tap {x} {y}");
+        // The command text is only for a replay being written.
+        Press(Automation.CellScreenPoint(RequireScene("tap"), x, y), asCommand ?? (Recorder != null ? $"tap {x} {y}" : null));
 
     /// <summary>Queues a press at the centre of the first shown control whose object has that name.</summary>
     public void Click(string name, string asCommand = null)

@@ -34,6 +34,13 @@ public abstract class Behaviour : Component
     /// <summary>The player pressed this object's collision shape (world objects only).</summary>
     protected internal virtual void OnPress() { }
 
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> updating = new();
+
+    /// <summary>Whether the type has a per-frame step of its own; the frame skips the others.</summary>
+    internal static bool HasUpdate(Type type) => updating.GetOrAdd(type, static t =>
+        t.GetMethod(nameof(OnUpdate), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic |
+            System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour));
+
     // Conveniences so behaviours read like the rules they implement.
     protected Engine engine => scene.engine;
     protected SceneClock Time => scene.Clock;

@@ -15,6 +15,7 @@ namespace TapMerge.Platform.Objects;
 public sealed class Scene
 {
     readonly List<SceneObject> roots = new();
+    // Only the behaviours with a per-frame step: most (a block's own, labels' owners) have none.
     readonly List<Behaviour> behaviours = new();
     readonly List<Behaviour> frameBuffer = new();
     readonly List<Behaviour> pendingCreate = new();
@@ -224,7 +225,7 @@ public sealed class Scene
 
     internal void BehaviourAdded(Behaviour b)
     {
-        behaviours.Add(b);
+        if (Behaviour.HasUpdate(b.GetType())) behaviours.Add(b);
         if (buildDepth > 0) { pendingCreate.Add(b); return; }
         if (b.gameObject.activeInHierarchy) Awaken(b);
     }
@@ -302,8 +303,7 @@ public sealed class Scene
     {
         if (obj == null || obj.IsDestroyed) return;
         bool wasActive = obj.activeInHierarchy;
-        var children = new List<Transform>(obj.transform.Children);
-        foreach (var child in children) DestroyImmediate(child.gameObject);
+        DestroyChildren(obj.transform);
         foreach (var c in obj.Components)
         {
             if (c is not Behaviour b || b.destroyedNotified) continue;
@@ -318,6 +318,24 @@ public sealed class Scene
         if (obj.transform.parent == null) roots.Remove(obj);
         obj.transform.DetachFromParent();
         Ui.Invalidate();
+    }
+
+    // The children as they were when destruction began, in their order; a leaf needs no copy.
+    void DestroyChildren(Transform t)
+    {
+        int count = t.childCount;
+        if (count == 0) return;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) children[i] = t.GetChild(i);
+        try
+        {
+            for (int i = 0; i < count; i++) DestroyImmediate(children[i].gameObject);
+        }
+        finally
+        {
+            Array.Clear(children, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
+        }
     }
 
     internal void Unload()
