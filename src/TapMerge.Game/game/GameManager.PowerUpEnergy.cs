@@ -1,3 +1,4 @@
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.Objects;
 
 namespace TapMerge.Game.GameControl;
@@ -32,6 +33,7 @@ public partial class GameManager
     public void DecreasePowerUpHealthCountAndStart(PowerUpType _powerupType)
     {
         if (!CanWeUsePowerUp(_powerupType)) return;
+        Sound.Play(SoundCue.PowerUp);
         var ui = uiManager;
         switch (_powerupType)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TapMerge.Game.GameControl;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Tweening;
 using TapMerge.Platform.UI;
@@ -8,7 +9,7 @@ namespace TapMerge.Game.UI;
 
 /// <summary>
 /// The drawer of the bottom panel that holds the game's own controls: rule set, flower rule, bucket
-/// mode, restarts and the game-over check. Each control calls the game manager by name.
+/// mode, colour tiles, sound and volume, restarts and the game-over check. Each control calls the game manager by name.
 /// </summary>
 public sealed class SettingsDrawer : Behaviour
 {
@@ -22,6 +23,8 @@ public sealed class SettingsDrawer : Behaviour
     public Label flowerTxt;
     public Toggle bucketToggle;
     public Toggle colorTilesToggle;
+    public Toggle soundToggle;
+    public Slider volumeSlider;
     public Button restartBoardBtn;
     public Button resetGameBtn;
     public Button checkGameOverBtn;
@@ -48,6 +51,17 @@ public sealed class SettingsDrawer : Behaviour
             GameManager.Instance.RememberBucketMode();
         });
         colorTilesToggle.onValueChanged.AddListener(on => GameManager.Instance.ChangeColorTiles(on));
+        soundToggle.onValueChanged.AddListener(on =>
+        {
+            GameManager.Instance.ChangeSound(on);
+            volumeSlider.GetComponent<SliderControl>().interactable = on;
+        });
+        volumeSlider.onValueChanged.AddListener(v =>
+        {
+            GameManager.Instance.ChangeVolume((int)MathF.Round(v));
+            // The new loudness, heard at once.
+            Sound.Play(SoundCue.Tap);
+        });
         restartBoardBtn.onClick.AddListener(() =>
             AskIfUnderWay(UiTexts.RestartBoard, () => CloseThen(() => GameManager.Instance.RestartTheBoard())));
         resetGameBtn.onClick.AddListener(() => AskIfUnderWay(UiTexts.ResetGame, () => GameManager.Instance.ResetTheGame()));
@@ -74,6 +88,9 @@ public sealed class SettingsDrawer : Behaviour
         flowerTxt.text = gm.flowerWillMergeWithOtherFlowerBlock ? UiTexts.FlowerOn : UiTexts.FlowerOff;
         bucketToggle.SetIsOnWithoutNotify(gm.BucketModeBool);
         colorTilesToggle.SetIsOnWithoutNotify(gm.colorTiles);
+        soundToggle.SetIsOnWithoutNotify(Sound.On);
+        volumeSlider.SetValueWithoutNotify(Sound.Volume);
+        volumeSlider.GetComponent<SliderControl>().interactable = Sound.On;
         modeTxt.text = modeDropdown.captionText;
     }
 

@@ -61,12 +61,13 @@ public sealed class InputSystem
     void HandlePress(Vector2 pixel)
     {
         var screen = scene.engine.Screen;
-        var pick = scene.Ui.Pick(UiSystem.ScreenToCanvas(pixel, screen));
+        var canvasPoint = UiSystem.ScreenToCanvas(pixel, screen);
+        var pick = scene.Ui.Pick(canvasPoint);
         if (pick.caught)
         {
             if (pick.control == null) return;
             scene.Ui.selected = pick.control.gameObject;
-            pick.control.Press();
+            pick.control.Press(canvasPoint);
             return;
         }
         var world = scene.Camera.ScreenToWorld(pixel, screen);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using TapMerge.Platform.Objects;
 
 namespace TapMerge.Platform.UI;
@@ -9,6 +10,9 @@ public abstract class Control : Component
 
     /// <summary>A press reached this control (it is shown, interactable and on top).</summary>
     internal abstract void Press();
+
+    /// <summary>A press at a canvas point; only controls that care where they were pressed look at it.</summary>
+    internal virtual void Press(Vector2 canvasPoint) => Press();
 }
 
 public sealed class Button : Control
@@ -34,7 +38,7 @@ public sealed class Toggle : Control
     internal override void Press() => isOn = !isOn;
 }
 
-/// <summary>A bar from 0 to <see cref="maxValue"/>; shown only, it takes no presses of its own.</summary>
+/// <summary>A bar from 0 to <see cref="maxValue"/>; shown only, it takes presses only with a <see cref="SliderControl"/> beside it.</summary>
 public sealed class Slider : Component
 {
     public float minValue;
@@ -55,6 +59,9 @@ public sealed class Slider : Component
             onValueChanged.Invoke(v);
         }
     }
+
+    /// <summary>Sets the value without telling the listeners (scene set-up).</summary>
+    public void SetValueWithoutNotify(float value) => current = Math.Clamp(value, minValue, Math.Max(minValue, maxValue));
 
     public float normalizedValue => maxValue > minValue ? (current - minValue) / (maxValue - minValue) : 0f;
 }
@@ -89,4 +96,39 @@ public sealed class Dropdown : Control
     public void SetValueWithoutNotify(int index) => selected = options.Count == 0 ? 0 : Math.Clamp(index, 0, options.Count - 1);
 
     internal override void Press() => expanded = !expanded;
+}
+
+/// <summary>
+/// Makes the slider on its object take presses: a press sets the value where it lands along the bar
+/// (the ends of the bar give the ends of the range), in whole steps. A press with no point (Enter on
+/// the focused control) goes one <see cref="keyStep"/> up, and from the top back to the bottom.
+/// </summary>
+public sealed class SliderControl : Control
+{
+    public float step = 1f;
+    public float keyStep = 10f;
+
+    Slider Slider => GetComponent<Slider>() ?? throw new InvalidOperationException($"{gameObject.name} has a slider control but no slider");
+
+    internal override void Press()
+    {
+        var slider = Slider;
+        slider.value = slider.value >= slider.maxValue ? slider.minValue : Snap(slider, slider.value + keyStep);
+    }
+
+    internal override void Press(Vector2 canvasPoint)
+    {
+        var slider = Slider;
+        var rect = GetComponent<UiRect>();
+        if (rect == null) { Press(); return; }
+        var box = scene.Ui.BoxOf(rect);
+        float fraction = box.width > 0 ? Math.Clamp((canvasPoint.X - box.x) / box.width, 0f, 1f) : 0f;
+        slider.value = Snap(slider, slider.minValue + fraction * (slider.maxValue - slider.minValue));
+    }
+
+    float Snap(Slider slider, float v)
+    {
+        if (step > 0) v = slider.minValue + MathF.Round((v - slider.minValue) / step) * step;
+        return Math.Clamp(v, slider.minValue, slider.maxValue);
+    }
 }
