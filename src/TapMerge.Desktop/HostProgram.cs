@@ -93,6 +93,7 @@ public sealed class HostProgram
         finally
         {
             parts.Script?.Dispose();
+            (parts.Session.Engine.SoundOut as IDisposable)?.Dispose();
             SettingsStores.Close(parts.Session.Engine.Store, stderr);
         }
     }
@@ -132,6 +133,8 @@ public sealed class HostProgram
             Analytics = options.Headless ? new MemoryAnalyticsService() : new JsonLinesAnalyticsService(AnalyticsPath, log),
             LocalNow = () => startedAt,
             Culture = culture,
+            // Headless runs never open audio; the window opens it once sound is on.
+            Sound = options.Headless ? null : new Audio.RaylibSoundOut(log),
         });
         try { content.Register(engine, values); }
         catch (ArgumentException e) { throw new StartupException(e.Message); }

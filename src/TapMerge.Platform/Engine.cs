@@ -43,7 +43,8 @@ public sealed class Engine
         Store = options.Store ?? new MemorySettingsStore();
         Log = options.Log ?? new DebugLog();
         Analytics = options.Analytics ?? new MemoryAnalyticsService();
-        Sound = new SoundCues(options.Sound);
+        SoundOut = options.Sound ?? NullSoundOut.Instance;
+        Sound = new SoundCues(SoundOut);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         localNow = options.LocalNow ?? (() => DateTime.Now);
         culture = options.Culture ?? CultureInfo.CurrentCulture;
@@ -61,6 +62,8 @@ public sealed class Engine
     public DebugLog Log { get; }
     public IAnalyticsService Analytics { get; }
     public SoundCues Sound { get; }
+    /// <summary>The output the host gave (the host disposes of it); the game goes through <see cref="Sound"/>.</summary>
+    public ISoundOut SoundOut { get; }
     public ScreenInfo Screen { get; }
     public SceneManager Scenes { get; }
     public Scene Scene => Scenes.Active;
