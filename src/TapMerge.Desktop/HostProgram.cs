@@ -93,7 +93,6 @@ public sealed class HostProgram
         finally
         {
             parts.Script?.Dispose();
-            (parts.Session.Engine.SoundOut as IDisposable)?.Dispose();
             SettingsStores.Close(parts.Session.Engine.Store, stderr);
         }
     }

@@ -17,6 +17,7 @@ sealed unsafe class RaylibSoundOut : ISoundOut, IDisposable
 {
     const int VoicesPerCue = 3;
     public const string NoDeviceLine = "sound: no audio device, the game plays silent";
+    public const string LinePrefix = "sound: ";
 
     enum DeviceState { Closed, Ready, Missing }
 
@@ -90,6 +91,7 @@ sealed unsafe class RaylibSoundOut : ISoundOut, IDisposable
     {
         if (state != DeviceState.Ready) return;
         state = DeviceState.Closed;
+        log.Info($"sound: audio device closed after {PlayedCount} cues");
         for (int c = 0; c < Cues.Length; c++)
         {
             for (int v = 1; v < VoicesPerCue; v++) UnloadSoundAlias(voices[c, v]);
