@@ -6,6 +6,8 @@ using TapMerge.Platform.Analytics;
 using TapMerge.Platform.App;
 using TapMerge.Platform.Diagnostics;
 using TapMerge.Platform.Storage;
+using TapMerge.Platform.UI;
+using TapMerge.Game.GameControl;
 
 namespace TapMerge.Desktop;
 
@@ -119,7 +121,7 @@ public sealed class HostProgram
                                   "(it may be the record of a crash); playing what there is");
         }
         long seed = options.Seed ?? header?.Seed ?? FreshSeed();
-        var values = header?.Values ?? options.SceneValues;
+        var values = header?.Values ?? options.Rules;
         // The game reads the date once, for the first-run date; a replay reads the one it was recorded with.
         var startedAt = header?.StartedAt ?? DateTime.Now;
         var culture = header?.Culture ?? CultureInfo.CurrentCulture;
@@ -132,6 +134,9 @@ public sealed class HostProgram
             Analytics = options.Headless ? new MemoryAnalyticsService() : new JsonLinesAnalyticsService(AnalyticsPath, log),
             LocalNow = () => startedAt,
             Culture = culture,
+            // Headless, the screen is the canvas itself, so positions in the state are in its units.
+            ScreenWidth = options.Window?.width ?? (int)Canvas.ReferenceWidth,
+            ScreenHeight = options.Window?.height ?? (int)Canvas.ReferenceHeight,
             // Headless runs never open audio; the window opens it once sound is on.
             Sound = options.Headless ? null : new Audio.RaylibSoundOut(log),
         });
@@ -201,7 +206,7 @@ public sealed class RunParts
 {
     readonly AppHooks hooks;
 
-    public RunParts(GameHost session, long seed, SceneValues values, IScriptSource script, AppHooks hooks = null)
+    public RunParts(GameHost session, long seed, RuleOptions values, IScriptSource script, AppHooks hooks = null)
     {
         Session = session;
         Seed = seed;
@@ -213,7 +218,7 @@ public sealed class RunParts
 
     public GameHost Session { get; }
     public long Seed { get; }
-    public SceneValues Values { get; }
+    public RuleOptions Values { get; }
     /// <summary>The script or replay to play, or null.</summary>
     public IScriptSource Script { get; }
     /// <summary>The local time the run started at, which the game sees as "now".</summary>

@@ -46,6 +46,23 @@ public sealed class TweenRunner
         return AnyAnimates(running, obj) || AnyAnimates(incoming, obj);
     }
 
+    /// <summary>Whether anything the object owns is still to run: a tween or a delayed call that is not dead.</summary>
+    public bool HasPending(SceneObject obj)
+    {
+        if (obj == null) return false;
+        return AnyOwned(running, obj) || AnyOwned(incoming, obj);
+    }
+
+    static bool AnyOwned(List<Tween> list, SceneObject obj)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (t.parent == null && t.owner == obj && !t.CheckDead()) return true;
+        }
+        return false;
+    }
+
     static bool AnyAnimates(List<Tween> list, SceneObject obj)
     {
         for (int i = 0; i < list.Count; i++)

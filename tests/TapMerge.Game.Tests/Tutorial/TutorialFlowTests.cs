@@ -5,6 +5,8 @@ using TapMerge.Platform;
 using static TapMerge.Game.SceneSetup.TutorialLayout;
 using Stage = TapMerge.Game.Tutorial.TutorialGameplay.TutorialStage;
 
+using TapMerge.Game.Tests.Support;
+
 namespace TapMerge.Game.Tests.Tutorial;
 
 public class TutorialFlowTests
