@@ -69,9 +69,14 @@ sealed unsafe class RaylibSoundOut : ISoundOut, IDisposable
                 log.Info(NoDeviceLine);
                 return;
             }
-            for (int c = 0; c < Cues.Length; c++) MakeVoices(c, ToneSynth.Render(Cues[c]));
+            double device = clock.Elapsed.TotalMilliseconds;
+            var made = new float[Cues.Length][];
+            for (int c = 0; c < Cues.Length; c++) made[c] = ToneSynth.Render(Cues[c]);
+            double synth = clock.Elapsed.TotalMilliseconds;
+            for (int c = 0; c < Cues.Length; c++) MakeVoices(c, made[c]);
             state = DeviceState.Ready;
-            log.Info($"sound: audio device open, {Cues.Length} sounds made in {clock.Elapsed.TotalMilliseconds:0} ms");
+            log.Info($"sound: audio device open in {device:0} ms; {Cues.Length} sounds made in {synth - device:0} ms, " +
+                     $"loaded in {clock.Elapsed.TotalMilliseconds - synth:0} ms");
         }
         finally { SetTraceLogLevel(TraceLogLevel.Warning); }
     }

@@ -32,7 +32,11 @@ public partial class GameManager
 
     public void DecreasePowerUpHealthCountAndStart(PowerUpType _powerupType)
     {
-        if (!CanWeUsePowerUp(_powerupType)) return;
+        if (!CanWeUsePowerUp(_powerupType))
+        {
+            Sound.Play(SoundCue.Refused);
+            return;
+        }
         Sound.Play(SoundCue.PowerUp);
         var ui = uiManager;
         switch (_powerupType)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TapMerge.Platform.Audio;
 
 public enum Waveform { Sine, Triangle, Square, Noise }
@@ -77,20 +79,25 @@ public static class ToneSynth
         return MathF.Pow(2f, steps / 12f);
     }
 
+    // Made while the window starts, once: worth the optimised code at the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Add(float[] samples, Note n)
     {
         int first = (int)MathF.Round(n.Start * SampleRate);
         int count = Math.Min(SampleCount(n.Duration), samples.Length - first);
         double phase = 0;
         uint noise = 0x9E3779B9u;
+        // An exponential slide sounds even across the range: the frequency grows by the same factor each sample,
+        // and the phase is summed, so the slide never clicks.
+        double step = n.FromHz / SampleRate;
+        double growth = Math.Pow(n.ToHz / Math.Max(n.FromHz, 1e-3), 1.0 / Math.Max(1, count - 1));
         for (int i = 0; i < count; i++)
         {
             float t = i / (float)SampleRate;
             float along = i / (float)Math.Max(1, count - 1);
-            // An exponential slide sounds even across the range; the phase is summed so the slide never clicks.
-            float hz = n.FromHz * MathF.Pow(n.ToHz / MathF.Max(n.FromHz, 1e-3f), along);
-            phase += hz / SampleRate;
-            phase -= Math.Floor(phase);
+            phase += step;
+            step *= growth;
+            if (phase >= 1.0) phase -= Math.Floor(phase);
             float p = (float)phase;
             float wave = n.Wave switch
             {

@@ -82,13 +82,15 @@ public class SoundCueTests
     }
 
     [Fact]
-    public void A_power_up_is_heard_when_it_is_paid_for_and_not_when_it_cannot_be_or_is_called_off()
+    public void A_power_up_is_heard_when_it_is_paid_for_refused_when_it_cannot_be_and_silent_when_called_off()
     {
         var heard = new Heard("1 2 / 3 4", configure: gm => gm.powerUpHealth = 3);
         var gm = heard.Game.gm;
         gm.CanWeUseMovePowerup();          // 3 energy does not pay for a move
-        Assert.Empty(heard.Cues());
+        gm.CanWeUseHelperHealthIncrementPowerup();
+        Assert.Equal([SoundCue.Refused, SoundCue.Refused], heard.Cues());
 
+        heard.Out.Clear();
         gm.powerUpHealth = 20;
         gm.CanWeUseMovePowerup();
         gm.CanWeUseMovePowerup();          // the second press calls it off
