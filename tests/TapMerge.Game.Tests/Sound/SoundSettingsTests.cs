@@ -93,6 +93,32 @@ public class SoundSettingsTests
     }
 
     [Theory]
+    [InlineData(0.13f)]
+    [InlineData(0.62f)]
+    [InlineData(0.995f)]
+    public void A_press_on_the_volume_bar_is_recorded_as_the_place_it_landed_and_replays_to_the_same_volume(float fraction)
+    {
+        var played = Start(TestGame.SeenHelperCard());
+        OpenDrawer(played);
+        var scene = played.Game.scene;
+        var slider = played.Drawer.volumeSlider;
+        var box = scene.Ui.BoxOf(slider.GetComponent<UiRect>());
+        var pixel = UiSystem.CanvasToScreen(new Vector2(box.x + box.width * fraction, box.center.Y), scene.engine.Screen);
+        string command = PressNames.Describe(scene, played.Game.Host.Automation, pixel);
+        played.Game.Host.Press(pixel, command);
+        played.Game.Step();
+
+        var words = command.Split(' ');
+        Assert.Equal(("slide", "volumeSlider"), (words[0], words[1]));
+        var replayed = Start(TestGame.SeenHelperCard());
+        OpenDrawer(replayed);
+        replayed.Game.Host.Slide(words[1], float.Parse(words[2], System.Globalization.CultureInfo.InvariantCulture));
+        replayed.Game.Step();
+        Assert.Equal(played.Drawer.volumeSlider.value, replayed.Drawer.volumeSlider.value);
+        Assert.Equal(MathF.Round(fraction * 20) * 5, replayed.Drawer.volumeSlider.value);
+    }
+
+    [Theory]
     [InlineData(500, 100)]
     [InlineData(-3, 0)]
     public void A_stored_volume_out_of_range_is_taken_at_the_nearest_end_and_logged(int stored, int used)
