@@ -75,11 +75,13 @@ sealed unsafe class RaylibSoundOut : ISoundOut, IDisposable
             double synth = clock.Elapsed.TotalMilliseconds;
             for (int c = 0; c < Cues.Length; c++) MakeVoices(c, made[c]);
             state = DeviceState.Ready;
-            log.Info($"sound: audio device open in {device:0} ms; {Cues.Length} sounds made in {synth - device:0} ms, " +
-                     $"loaded in {clock.Elapsed.TotalMilliseconds - synth:0} ms");
+            log.Info($"sound: audio device open in {Ms(device)} ms; {Cues.Length} sounds made in {Ms(synth - device)} ms, " +
+                     $"loaded in {Ms(clock.Elapsed.TotalMilliseconds - synth)} ms");
         }
         finally { SetTraceLogLevel(TraceLogLevel.Warning); }
     }
+
+    static int Ms(double milliseconds) => (int)Math.Round(milliseconds);
 
     void MakeVoices(int c, float[] samples)
     {

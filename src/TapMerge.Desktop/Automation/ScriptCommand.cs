@@ -29,7 +29,7 @@ public sealed record SlideCommand(int Line, string Name, float Fraction) : Scrip
     public override string Text => $"slide {Name} {Fraction.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
 }
 
-public sealed record KeyCommand(int Line, Key Key) : ScriptCommand(Line)
+public sealed record KeyCommand(int Line, KeyStroke Key) : ScriptCommand(Line)
 {
     public override string Text => $"key {Key}";
 }

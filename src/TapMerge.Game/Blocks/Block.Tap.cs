@@ -254,7 +254,7 @@ public partial class Block
 
     void CelebrateBiggestNumber()
     {
-        Log.Info("biggest number found " + Decimal(myNumber));
+        Log.Info($"biggest number found {Decimal(myNumber)}");
         Sound.Play(SoundCue.NewBiggest, myNumber);
         gameManager.inGameTouch = false;
         canBeClick = false;

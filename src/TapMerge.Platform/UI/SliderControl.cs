@@ -4,8 +4,8 @@ namespace TapMerge.Platform.UI;
 
 /// <summary>
 /// Makes the slider on its object take presses: a press sets the value where it lands along the bar
-/// (the ends of the bar give the ends of the range), in whole steps. A press with no point (Enter on
-/// the focused control) goes one <see cref="keyStep"/> up, and from the top back to the bottom.
+/// (the ends of the bar give the ends of the range), in whole steps. A press with no point goes one
+/// <see cref="keyStep"/> up, and from the top back to the bottom; <see cref="StepBy"/> is the arrow keys'.
 /// </summary>
 public sealed class SliderControl : Control
 {
@@ -14,10 +14,15 @@ public sealed class SliderControl : Control
 
     Slider Slider => GetComponent<Slider>() ?? throw new InvalidOperationException($"{gameObject.name} has a slider control but no slider");
 
-    internal override void Press()
+    internal override void Press() => StepBy(1, wrap: true);
+
+    /// <summary>The keyboard's way: <paramref name="steps"/> key steps up (down when negative), stopping at the ends
+    /// or, with <paramref name="wrap"/>, going on from the top at the bottom.</summary>
+    public void StepBy(int steps, bool wrap = false)
     {
         var slider = Slider;
-        slider.value = slider.value >= slider.maxValue ? slider.minValue : Snap(slider, slider.value + keyStep);
+        if (wrap && steps > 0 && slider.value >= slider.maxValue) slider.value = slider.minValue;
+        else slider.value = Snap(slider, slider.value + steps * keyStep);
     }
 
     internal override void Press(Vector2 canvasPoint)

@@ -3,6 +3,7 @@ using TapMerge.Game.Hosting;
 using TapMerge.Game.Tests.Support;
 using TapMerge.Game.UI;
 using TapMerge.Platform.Audio;
+using Key = TapMerge.Platform.Input.Key;
 using TapMerge.Platform.Storage;
 using TapMerge.Platform.UI;
 
@@ -90,6 +91,35 @@ public class SoundSettingsTests
         run.Game.Wait(0.5f);
         run.Game.Tap(0, 0);
         Assert.Equal([(SoundCue.Tap, 0)], run.Out.Played);
+    }
+
+    [Fact]
+    public void With_the_keyboard_Tab_reaches_the_volume_and_the_arrows_and_Enter_step_it()
+    {
+        var store = TestGame.SeenHelperCard();
+        var run = Start(store);
+        void Press(Key key)
+        {
+            run.Game.Host.Key(key);
+            run.Game.Step();
+        }
+        Press(Key.Escape);       // opens the drawer
+        run.Game.Wait(0.4f);
+        var sliderControl = run.Drawer.volumeSlider.GetComponent<SliderControl>();
+        for (int i = 0; i < 20 && run.Game.scene.Ui.focused != sliderControl; i++) Press(Key.Tab);
+        Assert.Same(sliderControl, run.Game.scene.Ui.focused);
+
+        Press(Key.Right);
+        Assert.Equal(90, store.GetInt("volume", -1));
+        Press(Key.Right);
+        Press(Key.Right);
+        Assert.Equal(100, store.GetInt("volume", -1));
+        Press(Key.Enter);          // past the top, Enter starts again from silence
+        Assert.Equal(0, store.GetInt("volume", -1));
+        Press(Key.Left);
+        Press(Key.Enter);
+        Assert.Equal((10, 0.1f), (store.GetInt("volume", -1), run.Out.Volume));
+        Assert.True(run.Drawer.IsOpen, "the arrows moved the volume, not the drawer or the board");
     }
 
     [Theory]
