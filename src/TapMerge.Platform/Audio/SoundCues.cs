@@ -30,9 +30,15 @@ public sealed class SoundCues
         output.SetVolume(on, volume / (float)MaxVolume);
     }
 
+    /// <summary>
+    /// While true, cues go nowhere whatever the switch says: for frames that are re-run rather than played
+    /// (a record re-run to resume a game or to undo a move), whose sounds were heard when they were played.
+    /// </summary>
+    public bool Silenced { get; set; }
+
     public void Play(SoundCue cue, int number = 0)
     {
-        if (!On || Volume == 0) return;
+        if (!On || Volume == 0 || Silenced) return;
         output.Play(cue, number);
     }
 }

@@ -58,7 +58,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void Cues_reach_the_output_only_while_sound_is_on_and_loud_and_an_output_never_switched_on_is_never_told()
+    public void Cues_reach_the_output_only_while_sound_is_on_loud_and_not_silenced_and_an_output_never_switched_on_is_never_told()
     {
         var output = new RecordingSoundOut();
         var sound = new SoundCues(output);
@@ -74,6 +74,10 @@ public class SoundTests
 
         sound.Set(true, 0);
         sound.Play(SoundCue.Tap);
+        sound.Set(true, 100);
+        sound.Silenced = true;             // frames re-run, not played
+        sound.Play(SoundCue.Tap);
+        sound.Silenced = false;
         sound.Set(true, 250);
         Assert.Equal((100, 1f), (sound.Volume, output.Volume));
         sound.Set(false, 100);
