@@ -17,13 +17,13 @@ public partial class Block
         if (gameManager == null) return; // not on the board yet (before its first frame)
         if (gameManager.GameOver)
         {
-            Sound.Play(SoundCue.Refused);
+            ShowRefusal();
             return;
         }
         if (!gameManager.inGameTouch || !canBeClick || scene.Tweens.IsTweening(gameObject))
         {
             Log.Info("tweening return");
-            Sound.Play(SoundCue.Refused);
+            ShowRefusal();
             return;
         }
         left.Reset();
@@ -33,6 +33,7 @@ public partial class Block
         ClickEffect();
         if (IsWiggleOnly)
         {
+            // The wiggle is this refusal's look; the sound goes with it.
             Sound.Play(SoundCue.Refused);
             return;
         }

@@ -146,6 +146,12 @@ public sealed class KeyboardControl : Behaviour, IInputListener
             PressIfReachable(gameOver);
             return;
         }
+        // Before the prompt shows, the screen takes no tap yet: it answers as it does a mouse press.
+        if (GameManager.Instance is { GameOver: true })
+        {
+            UiManager.Instance?.NodGameOverText();
+            return;
+        }
         var board = ReadyBoard();
         if (board == null) return;
         ui.focusShown = false;

@@ -61,6 +61,9 @@ public partial class UiManager : Behaviour
     public List<string> blackCardInfo = new(UiTexts.BlackCardInfo);
     public bool btnPressed;
 
+    /// <summary>The caption over the bucket's row of cards.</summary>
+    public Label bucketCaptionTxt;
+
     /// <summary>The player's pause layer (P), shown while the player holds the game.</summary>
     public SceneObject pauseOverlay;
 

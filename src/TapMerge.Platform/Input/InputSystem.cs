@@ -132,7 +132,11 @@ public sealed class InputSystem
         var pick = scene.Ui.Pick(canvasPoint);
         if (pick.caught)
         {
-            if (pick.control == null) return;
+            if (pick.control == null)
+            {
+                pick.element.GetComponent<Button>()?.PressRefused();
+                return;
+            }
             scene.Ui.selected = pick.control.gameObject;
             pick.control.Press(canvasPoint);
             return;
