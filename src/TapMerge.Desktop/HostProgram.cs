@@ -138,6 +138,8 @@ public sealed partial class HostProgram
             // Headless, the screen is the canvas itself, so positions in the state are in its units.
             ScreenWidth = options.Window?.width ?? (int)Canvas.ReferenceWidth,
             ScreenHeight = options.Window?.height ?? (int)Canvas.ReferenceHeight,
+            // Headless runs never open audio; the window opens it once sound is on.
+            Sound = options.Headless ? null : new Audio.RaylibSoundOut(log),
         });
         try { content.Register(engine, values); }
         catch (ArgumentException e) { throw new StartupException(e.Message); }

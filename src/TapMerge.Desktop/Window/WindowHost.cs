@@ -87,6 +87,7 @@ sealed class WindowHost
             recorder?.Finish(Session.Frame, ended: !crashed);
             recorder?.Dispose();
             renderer = null;
+            (Session.Engine.SoundOut as IDisposable)?.Dispose();
             fonts?.Dispose();
             sprites?.Dispose();
             CloseWindow();
