@@ -11,7 +11,7 @@ namespace TapMerge.Game.Hosting;
 /// which presses, keys, fixtures and frames reach the game (so that each can be recorded). Nothing
 /// here draws: the window wraps a host, and headless runs and tests step it in a loop.
 /// </summary>
-public sealed class GameHost
+public sealed partial class GameHost
 {
     long logCursor;
 
@@ -22,11 +22,12 @@ public sealed class GameHost
         Recorder = recorder;
     }
 
-    public Engine Engine { get; }
+    /// <summary>The engine of the game in play; an undo replaces it with one made again from the record.</summary>
+    public Engine Engine { get; private set; }
     public IGameAutomation Automation { get; }
     public IInputRecorder Recorder { get; set; }
     public Scene Scene => Engine.Scene;
-    /// <summary>Frames stepped since the run began, across scene reloads.</summary>
+    /// <summary>Frames stepped since the run began, across scene reloads and undos (the time line of the replay).</summary>
     public long Frame { get; private set; }
     /// <summary>Seconds of scene time since the scene was loaded (0 while none is).</summary>
     public float Time => Scene?.Clock.time ?? 0f;
@@ -35,15 +36,25 @@ public sealed class GameHost
     public void LoadFirstScene()
     {
         Engine.MakeCurrent();
+        Remember(h => h.LoadFirstScene(), false);
         if (Engine.Scenes.Definitions.Count > 0) Engine.Scenes.LoadScene(0);
     }
 
-    /// <summary>Advances the game by one fixed frame (nothing moves while no scene is loaded).</summary>
+    /// <summary>Advances the game by one fixed frame (nothing moves while no scene is loaded); then carries out an undo asked for in it.</summary>
     public void StepFrame()
     {
         Engine.MakeCurrent();
-        if (Engine.Scene != null) Engine.Step(FixedStep.Seconds);
+        var scene = Engine.Scene;
+        var before = Automation.Progress(scene);
+        if (scene != null)
+        {
+            Automation.OfferUndo(scene, before.InGame && !before.Over && CanUndo);
+            Engine.Step(FixedStep.Seconds);
+        }
         Frame++;
+        EngineFrame++;
+        Follow(scene, before);
+        if (Engine.Scene != null && Automation.TakeUndoRequest(Engine.Scene) && !replaying) Undo();
     }
 
     public void Step(int frames)
@@ -56,6 +67,7 @@ public sealed class GameHost
     {
         RequireScene("press");
         Recorder?.Record(Frame, asCommand, true);
+        Remember(RepeatOf(asCommand), true);
         Scene.Input.QueuePress(screenPixel);
     }
 
@@ -96,6 +108,7 @@ public sealed class GameHost
     {
         RequireScene("press a key");
         Recorder?.Record(Frame, $"key {key}", true);
+        Remember(h => h.Key(key), true);
         Scene.Input.QueueKey(key);
     }
 
@@ -105,6 +118,7 @@ public sealed class GameHost
         Engine.MakeCurrent();
         Automation.SetBlock(Scene, fixture);
         Recorder?.Record(Frame, asCommand, false);
+        Remember(h => h.SetBlock(fixture, asCommand), false);
     }
 
     public void Let(string field, string value, string asCommand)
@@ -114,6 +128,7 @@ public sealed class GameHost
                      ?? throw AutomationException.NotYet("there is no game manager in this scene");
         FieldSetter.Set(target, field, value);
         Recorder?.Record(Frame, asCommand, false);
+        Remember(h => h.Let(field, value, asCommand), false);
     }
 
     /// <summary>Debug log lines written since the last call.</summary>

@@ -40,6 +40,7 @@ public static class UiTexts
     public const string ConfirmQuestion = "这一局还在进行中,\n进度将会丢失。确定吗?";
     public const string ConfirmYes = "确定";
     public const string ConfirmNo = "取消";
+    public const string Undo = "撤销";
 
     // The game's own messages and labels, exactly as the game has always shown them.
     public const string GameOverByHelper = "提示卡已失效";
