@@ -6,6 +6,7 @@ using TapMerge.Platform.Analytics;
 using TapMerge.Platform.App;
 using TapMerge.Platform.Diagnostics;
 using TapMerge.Platform.Storage;
+using TapMerge.Game.Hosting;
 
 namespace TapMerge.Desktop;
 
@@ -68,7 +69,7 @@ public sealed class HostProgram
     public int Run()
     {
         RunParts parts;
-        try { parts = Prepare(); }
+        try { parts = options.WantsResume ? PrepareResuming() : Prepare(); }
         catch (StartupException e)
         {
             stderr.WriteLine($"TapMerge: {e.Message}");
@@ -100,14 +101,81 @@ public sealed class HostProgram
     int RunHeadless(RunParts parts)
     {
         parts.RunApplicationLoad();
-        parts.LoadFirstScene();
-        new ScriptRunner(parts.Script, parts.Session, stdout).RunToEnd();
+        if (parts.Resumed == null) parts.LoadFirstScene();
+        // A run that asked to resume keeps the game it continues resumable, as the window does.
+        using var recording = options.Resume ? GameRecording.Start(parts, ReplayFolderPath, stderr, tracksProgress: true) : null;
+        parts.ShowNotice();
+        bool ended = false;
+        try
+        {
+            new ScriptRunner(parts.Script, parts.Session, stdout).RunToEnd();
+            ended = true;
+        }
+        finally
+        {
+            recording?.Finish(parts.Session.Frame, ended);
+        }
         return ExitOk;
     }
 
-    RunParts Prepare()
+    /// <summary>
+    /// The run that continues the game in progress, if there is one that plays again to a game under way; else
+    /// a new game (a record that does not play again is set aside, with a message).
+    /// </summary>
+    RunParts PrepareResuming()
     {
-        ReplayHeader header = null;
+        var inProgress = new GameInProgress(ReplayFolderPath);
+        string path = inProgress.Find();
+        if (path == null) return Prepare();
+        string problem;
+        ResumedRecord record = null;
+        try { record = ResumedRecord.Read(path); problem = record.Problem; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
+        ISettingsStore store = null;
+        if (problem == null)
+        {
+            var parts = Prepare(record);
+            problem = PlayAgain(parts, record);
+            store = parts.Session.LiveStore;
+            if (problem == null)
+            {
+                if (parts.Session.GameInProgress) return parts;
+                // A finished game, or one whose moves were all taken back: nothing to continue.
+                inProgress.Clear();
+                return Prepare(reuseStore: store);
+            }
+        }
+        string aside = inProgress.SetAside(path);
+        string where = aside ?? path;
+        stderr?.WriteLine($"TapMerge: the game in progress could not be resumed ({problem}); its record is kept as {where}; a new game starts");
+        var fresh = Prepare(reuseStore: store);
+        fresh.Notice = string.Format(CultureInfo.InvariantCulture, Game.UI.UiTexts.ResumeFailed, Path.GetFileName(where));
+        fresh.Session.Engine.Log.Error($"resume: the record {path} could not be played again ({problem}); kept as {where}");
+        return fresh;
+    }
+
+    /// <summary>Plays the record through on its copies of the settings and analytics; null when it played to its end.</summary>
+    static string PlayAgain(RunParts parts, ResumedRecord record)
+    {
+        var session = parts.Session;
+        try
+        {
+            session.LoadFirstScene();
+            using var source = ReaderScriptSource.FromText(record.Script);
+            new ScriptRunner(source, session, TextWriter.Null).RunToEnd();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return e is ScriptException ? e.Message : $"it stopped at frame {session.Frame}: {e.Message}";
+        }
+        session.GoLive();
+        session.TakeNewLogLines(); // the state's log starts with this run
+        return null;
+    }
+
+    RunParts Prepare(ResumedRecord resume = null, ISettingsStore reuseStore = null)
+    {
+        ReplayHeader header = resume?.Header;
         string replayText = null;
         if (options.ReplayPath != null)
         {
@@ -124,21 +192,40 @@ public sealed class HostProgram
         var startedAt = header?.StartedAt ?? DateTime.Now;
         var culture = header?.Culture ?? CultureInfo.CurrentCulture;
         var log = new DebugLog();
-        var engine = new Engine(new EngineOptions
+        ISettingsStore store = reuseStore ?? OpenStore(resume == null ? header : null, log);
+        IAnalyticsService analytics = options.Headless ? new MemoryAnalyticsService() : new JsonLinesAnalyticsService(AnalyticsPath, log);
+        if (resume != null)
         {
-            Seed = seed,
-            Store = OpenStore(header, log),
-            Log = log,
-            Analytics = options.Headless ? new MemoryAnalyticsService() : new JsonLinesAnalyticsService(AnalyticsPath, log),
-            LocalNow = () => startedAt,
-            Culture = culture,
-        });
-        try { content.Register(engine, values); }
-        catch (ArgumentException e) { throw new StartupException(e.Message); }
+            // The record plays again on what the game started with; the player's own store is taken up after it.
+            store = new RerunStore(header.Settings, store);
+            analytics = new RerunAnalytics(analytics);
+        }
+        var startSettings = store.Snapshot();
+        GameHost MakeHost(RerunServices again)
+        {
+            var engine = new Engine(new EngineOptions
+            {
+                Seed = seed,
+                Store = again?.Store ?? store,
+                Log = again?.Log ?? log,
+                Analytics = again?.Analytics ?? analytics,
+                LocalNow = () => startedAt,
+                Culture = culture,
+                ScreenWidth = again?.ScreenWidth ?? 540,
+                ScreenHeight = again?.ScreenHeight ?? 960,
+            });
+            try { content.Register(engine, values); }
+            catch (ArgumentException e) { throw new StartupException(e.Message); }
+            return new GameHost(engine, content.Automation);
+        }
+        var session = MakeHost(null);
+        session.Recipe = new GameRecipe(MakeHost, startSettings);
         var hooks = new AppHooks();
         content.AddApplicationLoad(hooks);
-        var session = new GameHost(engine, content.Automation);
-        return new RunParts(session, seed, values, OpenScript(replayText), hooks) { StartedAt = startedAt, Culture = culture };
+        return new RunParts(session, seed, values, OpenScript(replayText), hooks)
+        {
+            StartedAt = startedAt, Culture = culture, Resumed = resume,
+        };
     }
 
     /// <summary>
@@ -226,4 +313,16 @@ public sealed class RunParts
 
     /// <summary>Loads the first registered scene, if the game registered any.</summary>
     public void LoadFirstScene() => Session.LoadFirstScene();
+
+    /// <summary>The record this run continues (its game already played through), or null for a new game.</summary>
+    public ResumedRecord Resumed { get; init; }
+
+    /// <summary>A message for the player's info line once the game's interface is there.</summary>
+    public string Notice { get; set; }
+
+    /// <summary>Hands the notice to the game if it can show it now.</summary>
+    public void ShowNotice()
+    {
+        if (Notice != null && Session.Scene != null && Session.Automation.ShowNotice(Session.Scene, Notice)) Notice = null;
+    }
 }

@@ -160,6 +160,8 @@ public sealed class ReplayTests : IDisposable
     static JsonObject Comparable(JsonObject state)
     {
         state.Remove("log");
+        // The host made here has no recipe to undo with; the program's has.
+        state["gameManager"]?.AsObject().Remove("undoAvailable");
         return state;
     }
 }

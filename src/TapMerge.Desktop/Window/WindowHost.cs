@@ -34,8 +34,10 @@ sealed class WindowHost
     TextDrawer text;
     SceneRenderer renderer;
     ScriptRunner script;
-    ReplayRecorder recorder;
+    GameRecording recording;
     long screenshotAtFrame = -1;
+    // A resumed game waits for the player's first key or press, which only wakes it.
+    bool heldForPlayer;
 
     WindowHost(HostOptions options, RunParts parts, TextWriter stdout, TextWriter stderr, string replayFolder)
     {
@@ -81,8 +83,8 @@ sealed class WindowHost
         }
         finally
         {
-            recorder?.Finish(Session.Frame, ended: !crashed);
-            recorder?.Dispose();
+            recording?.Finish(Session.Frame, ended: !crashed);
+            recording?.Dispose();
             renderer = null;
             fonts?.Dispose();
             sprites?.Dispose();
@@ -130,29 +132,15 @@ sealed class WindowHost
 
     void StartGame()
     {
-        StartRecording();
-        parts.LoadFirstScene();
+        // A player's run (a plain start, or --resume) keeps the game in progress resumable.
+        recording = GameRecording.Start(parts, replayFolder, stderr, tracksProgress: options.WantsResume);
+        if (parts.Resumed == null) parts.LoadFirstScene();
+        else heldForPlayer = true;
         if (parts.Script != null) script = new ScriptRunner(parts.Script, Session, stdout);
         else if (options.ScreenshotPath != null) screenshotAtFrame = options.Frames;
     }
 
-    void StartRecording()
-    {
-        try
-        {
-            var (path, writer) = ReplayFolder.Create(replayFolder, DateTime.Now, parts.Seed);
-            var header = new ReplayHeader(parts.Seed, parts.Values, Session.Engine.Store.Snapshot(), parts.StartedAt, parts.Culture);
-            recorder = new ReplayRecorder(writer, header, $"TapMerge replay, recorded {DateTime.Now:yyyy-MM-dd HH:mm:ss}");
-            Session.Recorder = recorder;
-            ReplayPath = path;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            stderr.WriteLine($"TapMerge: no replay is recorded ({e.Message})");
-        }
-    }
-
-    public string ReplayPath { get; private set; }
+    public string ReplayPath => recording?.Path;
 
     void DrawSplashFrame(Splash splash, bool loaded)
     {
@@ -190,6 +178,14 @@ sealed class WindowHost
     bool StepOnce()
     {
         if (screenshotAtFrame >= 0 && Session.Frame >= screenshotAtFrame) return false;
+        if (heldForPlayer && script == null)
+        {
+            if (pending.Count == 0) return false;
+            pending.Clear();
+            heldForPlayer = false;
+            return false;
+        }
+        heldForPlayer = false;
         if (script != null)
         {
             pending.Clear(); // the player watches while a script plays
@@ -215,7 +211,9 @@ sealed class WindowHost
         {
             var key = (KeyboardKey)code;
             if (key == KeyboardKey.F11) { ToggleBorderlessWindowed(); continue; }
-            var mapped = KeyMap.From(key);
+            // Ctrl+Z is the undo key U, so that the record holds one key for it.
+            bool control = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl);
+            var mapped = control && key == KeyboardKey.Z ? Key.U : KeyMap.From(key);
             if (mapped != Key.None) pending.Enqueue(PendingInput.OfKey(mapped));
         }
         if (IsMouseButtonPressed(MouseButton.Left)) pending.Enqueue(PendingInput.OfPress(GetMousePosition()));
@@ -241,9 +239,19 @@ sealed class WindowHost
         BeginDrawing();
         ClearBackground(Splash.Background);
         renderer.Draw(Session.Scene);
+        if (heldForPlayer) DrawHold();
         if (capture) saved = Screenshot.Save(options.ScreenshotPath, stderr);
         EndDrawing();
         if (Session.Scene != null) trace.SceneFrameDrawn(renderer.ShapeCount, renderer.TextCount, Session.Frame);
+    }
+
+    void DrawHold()
+    {
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        DrawRectangle(0, 0, w, h, new Color(0, 0, 0, 140));
+        float scale = WindowScale();
+        text.Draw(Game.UI.UiTexts.ResumedHold, new Vector2(w / 2f, h / 2f), new Vector2(w, 200 * scale), 34 * scale,
+            Platform.UI.TextAlign.Center, Color.White, shrink: true, degrees: 0f);
     }
 
     readonly record struct PendingInput(bool IsKey, Key Key, Vector2 Pixel)

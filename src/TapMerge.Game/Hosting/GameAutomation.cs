@@ -232,6 +232,15 @@ public sealed class GameAutomation : IGameAutomation
         if (gm != null) gm.undoAvailable = available;
     }
 
+    public bool ShowNotice(Scene scene, string text)
+    {
+        var ui = scene?.FindObjectOfType<UiManager>();
+        if (ui?.InfoTxt == null) return false;
+        scene.engine.Log.Info("the player is told: " + text.Replace('\n', ' '));
+        ui.ShowInfo(text, 5f);
+        return true;
+    }
+
     public bool TakeUndoRequest(Scene scene) => GameManagerOf(scene)?.TakeUndoRequest() ?? false;
 
     // The cached instance, so that a frame of a long re-run does not search the scene.

@@ -55,7 +55,11 @@ public sealed partial class GameHost
         EngineFrame++;
         Follow(scene, before);
         if (Engine.Scene != null && Automation.TakeUndoRequest(Engine.Scene) && !replaying) Undo();
+        AfterFrame?.Invoke();
     }
+
+    /// <summary>Runs after every frame of this host (the window's and a resumed run's bookkeeping); never while an undo plays the record again.</summary>
+    public Action AfterFrame { get; set; }
 
     public void Step(int frames)
     {

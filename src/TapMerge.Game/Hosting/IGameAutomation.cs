@@ -42,6 +42,9 @@ public interface IGameAutomation
 
     /// <summary>True once for each undo the player asked for since the last call.</summary>
     bool TakeUndoRequest(Scene scene) => false;
+
+    /// <summary>Shows a message of the host's on the game's info line; false while the game has no interface to show it on.</summary>
+    bool ShowNotice(Scene scene, string text) => false;
 }
 
 /// <summary>

@@ -41,6 +41,8 @@ public static class UiTexts
     public const string ConfirmYes = "确定";
     public const string ConfirmNo = "取消";
     public const string Undo = "撤销";
+    public const string ResumeFailed = "上一局无法继续，已开始新的一局\n记录另存为 {0}";
+    public const string ResumedHold = "已回到上一局\n按任意键或点击继续";
 
     // The game's own messages and labels, exactly as the game has always shown them.
     public const string GameOverByHelper = "提示卡已失效";
