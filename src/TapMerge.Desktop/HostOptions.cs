@@ -1,13 +1,14 @@
 using System.Globalization;
+using TapMerge.Game.GameControl;
 
 namespace TapMerge.Desktop;
 
 /// <summary>The program's command line, checked as a whole before anything starts.</summary>
 public sealed class HostOptions
 {
-    public const int MinBoardSide = 1;
-    public const int MaxBoardSide = 12;
     public const int DefaultScreenshotFrames = 60;
+    public const int MinWindowSide = 200;
+    public const int MaxWindowSide = 7680;
 
     public bool Help { get; private set; }
     public bool Headless { get; private set; }
@@ -36,19 +37,13 @@ public sealed class HostOptions
     /// <summary>Whether this run looks for the game in progress and continues it.</summary>
     public bool WantsResume => Resume || IsPlainStart;
 
-    public SceneValues SceneValues => new(Width, Height, Mode, Bucket);
+    /// <summary>The window's starting size in pixels, or null for the host's own choice.</summary>
+    public (int width, int height)? Window { get; private set; }
+
+    public RuleOptions Rules => new(Width, Height, Mode, Bucket);
     public bool HasScript => ScriptPath != null || ReplayPath != null;
 
-    public static readonly IReadOnlyDictionary<string, ModeOption> ModeNames = new Dictionary<string, ModeOption>
-    {
-        ["increment-double"] = ModeOption.IncrementDouble,
-        ["increment-plus1"] = ModeOption.IncrementPlus1,
-        ["deduction"] = ModeOption.Deduction,
-    };
-
-    public static string ModeName(ModeOption mode) => ModeNames.First(p => p.Value == mode).Key;
-
-    public const string Usage = """
+    public static readonly string Usage = $"""
         Usage: TapMerge [options]
 
           --headless              run without a window (needs --script or --replay); frames of 1/60 s
@@ -60,17 +55,21 @@ public sealed class HostOptions
           --replay FILE           play back a recorded game (a script that carries its seed and options)
           --screenshot PATH       after any script, draw N frames, save them as a PNG and exit
           --frames N              frames to draw before --screenshot (default 60)
-          --width N, --height N   board columns and rows, 1 to 12 (default: the game's own size)
-          --mode MODE             increment-double, increment-plus1 or deduction
+          --width N, --height N   board columns and rows, {RuleOptions.MinBoardSide} to {RuleOptions.MaxBoardSide} (default: the game's own size)
+          --mode MODE             {ModeList}
           --bucket                start with the bucket of upcoming numbers on
           --resume                continue the game in progress (a plain start of the window does so
                                   by itself), then run any script
+          --window WxH            the window's starting size in pixels, each 200 to 7680
           --help                  show this text
 
         Script commands, one per line, # starts a comment:
           wait SECONDS | frames N | tap X Y | click NAME | key KEY
           set X Y NUMBER [TYPE [NUMBER2]] [black] | let FIELD VALUE | state
         """;
+
+    static string ModeList =>
+        string.Join(", ", RuleOptions.ModeNames.Take(RuleOptions.ModeNames.Count - 1)) + " or " + RuleOptions.ModeNames[^1];
 
     /// <summary>Reads the arguments; throws <see cref="OptionException"/> naming what is wrong.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -105,9 +104,10 @@ public sealed class HostOptions
             case "--replay": ReplayPath = Path(name, Value()); break;
             case "--screenshot": ScreenshotPath = Path(name, Value()); break;
             case "--frames": Frames = ParseInt(name, Value(), 1, int.MaxValue); break;
-            case "--width": Width = ParseInt(name, Value(), MinBoardSide, MaxBoardSide); break;
-            case "--height": Height = ParseInt(name, Value(), MinBoardSide, MaxBoardSide); break;
+            case "--width": Width = ParseInt(name, Value(), RuleOptions.MinBoardSide, RuleOptions.MaxBoardSide); break;
+            case "--height": Height = ParseInt(name, Value(), RuleOptions.MinBoardSide, RuleOptions.MaxBoardSide); break;
             case "--mode": Mode = ParseMode(Value()); break;
+            case "--window": Window = ParseSize(name, Value()); break;
             default: throw new OptionException($"unknown option '{name}'");
         }
     }
@@ -121,6 +121,8 @@ public sealed class HostOptions
             throw new OptionException("--exit-after-script needs --script or --replay");
         if (Headless && !HasScript)
             throw new OptionException("--headless needs --script or --replay");
+        if (Headless && Window != null)
+            throw new OptionException("--window needs the window; leave out --headless");
         if (Headless && ScreenshotPath != null)
             throw new OptionException("--screenshot needs the window; leave out --headless");
         if (seen.Contains("--frames") && ScreenshotPath == null)
@@ -161,19 +163,31 @@ public sealed class HostOptions
         return v;
     }
 
+    static (int, int) ParseSize(string name, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length != 2 || parts.Any(p => p.Length == 0 || !p.All(char.IsAsciiDigit)))
+            throw new OptionException($"{name} needs a size like 540x960, not '{value}'");
+        int Side(string text) =>
+            int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= MinWindowSide && v <= MaxWindowSide
+                ? v
+                : throw new OptionException($"{name} sides must be from {MinWindowSide} to {MaxWindowSide} pixels, not '{value}'");
+        return (Side(parts[0]), Side(parts[1]));
+    }
+
     static ModeOption ParseMode(string value)
     {
-        if (ModeNames.TryGetValue(value, out var mode)) return mode;
-        throw new OptionException($"--mode must be one of {string.Join(", ", ModeNames.Keys)}, not '{value}'");
+        if (RuleOptions.TryParseMode(value, out var mode)) return mode;
+        throw new OptionException($"--mode must be one of {string.Join(", ", RuleOptions.ModeNames)}, not '{value}'");
     }
 
     /// <summary>The scene options as arguments, the form a replay records them in.</summary>
-    public static IReadOnlyList<string> SceneArguments(SceneValues values)
+    public static IReadOnlyList<string> SceneArguments(RuleOptions values)
     {
         var list = new List<string>();
         if (values.Width.HasValue) list.AddRange(new[] { "--width", values.Width.Value.ToString(CultureInfo.InvariantCulture) });
         if (values.Height.HasValue) list.AddRange(new[] { "--height", values.Height.Value.ToString(CultureInfo.InvariantCulture) });
-        if (values.Mode.HasValue) list.AddRange(new[] { "--mode", ModeName(values.Mode.Value) });
+        if (values.Mode.HasValue) list.AddRange(new[] { "--mode", RuleOptions.ModeName(values.Mode.Value) });
         if (values.Bucket) list.Add("--bucket");
         return list;
     }

@@ -6,6 +6,8 @@ using TapMerge.Platform.Analytics;
 using TapMerge.Platform.App;
 using TapMerge.Platform.Diagnostics;
 using TapMerge.Platform.Storage;
+using TapMerge.Platform.UI;
+using TapMerge.Game.GameControl;
 using TapMerge.Game.Hosting;
 
 namespace TapMerge.Desktop;
@@ -187,7 +189,7 @@ public sealed class HostProgram
                                   "(it may be the record of a crash); playing what there is");
         }
         long seed = options.Seed ?? header?.Seed ?? FreshSeed();
-        var values = header?.Values ?? options.SceneValues;
+        var values = header?.Values ?? options.Rules;
         // The game reads the date once, for the first-run date; a replay reads the one it was recorded with.
         var startedAt = header?.StartedAt ?? DateTime.Now;
         var culture = header?.Culture ?? CultureInfo.CurrentCulture;
@@ -211,8 +213,9 @@ public sealed class HostProgram
                 Analytics = again?.Analytics ?? analytics,
                 LocalNow = () => startedAt,
                 Culture = culture,
-                ScreenWidth = again?.ScreenWidth ?? 540,
-                ScreenHeight = again?.ScreenHeight ?? 960,
+                // Headless, the screen is the canvas itself, so positions in the state are in its units.
+                ScreenWidth = again?.ScreenWidth ?? options.Window?.width ?? (int)Canvas.ReferenceWidth,
+                ScreenHeight = again?.ScreenHeight ?? options.Window?.height ?? (int)Canvas.ReferenceHeight,
             });
             try { content.Register(engine, values); }
             catch (ArgumentException e) { throw new StartupException(e.Message); }
@@ -286,7 +289,7 @@ public sealed class RunParts
 {
     readonly AppHooks hooks;
 
-    public RunParts(GameHost session, long seed, SceneValues values, IScriptSource script, AppHooks hooks = null)
+    public RunParts(GameHost session, long seed, RuleOptions values, IScriptSource script, AppHooks hooks = null)
     {
         Session = session;
         Seed = seed;
@@ -298,7 +301,7 @@ public sealed class RunParts
 
     public GameHost Session { get; }
     public long Seed { get; }
-    public SceneValues Values { get; }
+    public RuleOptions Values { get; }
     /// <summary>The script or replay to play, or null.</summary>
     public IScriptSource Script { get; }
     /// <summary>The local time the run started at, which the game sees as "now".</summary>

@@ -1,6 +1,6 @@
-using TapMerge.Desktop.Automation;
 using TapMerge.Platform;
 using TapMerge.Platform.App;
+using TapMerge.Game.GameControl;
 
 namespace TapMerge.Desktop;
 
@@ -8,7 +8,7 @@ namespace TapMerge.Desktop;
 public interface IGameContent
 {
     /// <summary>Registers the game's scenes; the first one registered is loaded at start.</summary>
-    void Register(Engine engine, SceneValues values);
+    void Register(Engine engine, RuleOptions values);
 
     IGameAutomation Automation { get; }
 

@@ -1,4 +1,5 @@
 using TapMerge.Desktop.Tests.Support;
+using TapMerge.Game.GameControl;
 
 namespace TapMerge.Desktop.Tests;
 
@@ -11,13 +12,15 @@ public class HostOptionsTests
         {
             "--seed", "-42", "--settings=s.json", "--script", "-", "--exit-after-script", "--screenshot", "shot.png",
             "--frames=5", "--width", "1", "--height=12", "--mode", "increment-plus1", "--bucket",
+            "--window=7680x200",
         });
         Assert.Equal(-42, o.Seed);
         Assert.Equal("s.json", o.SettingsPath);
         Assert.Equal("-", o.ScriptPath);
         Assert.True(o.ExitAfterScript);
         Assert.Equal(("shot.png", 5), (o.ScreenshotPath, o.Frames));
-        Assert.Equal(new SceneValues(1, 12, ModeOption.IncrementPlus1, true), o.SceneValues);
+        Assert.Equal(new RuleOptions(1, 12, ModeOption.IncrementPlus1, true), o.Rules);
+        Assert.Equal((7680, 200), o.Window);
         Assert.False(o.Headless);
     }
 
@@ -25,8 +28,9 @@ public class HostOptionsTests
     public void Defaults_leave_the_scene_values_to_the_game()
     {
         var o = HostOptions.Parse(Array.Empty<string>());
-        Assert.Equal(SceneValues.Default, o.SceneValues);
+        Assert.Equal(RuleOptions.Default, o.Rules);
         Assert.Equal((null, 60, false), (o.Seed, o.Frames, o.HasScript));
+        Assert.Null(o.Window);
     }
 
     [Theory]
@@ -36,13 +40,20 @@ public class HostOptionsTests
     public void Modes_follow_the_drop_down_order(string name, ModeOption mode)
     {
         Assert.Equal(mode, HostOptions.Parse(new[] { "--mode", name }).Mode);
-        Assert.Equal(name, HostOptions.ModeName(mode));
+        Assert.Equal(name, RuleOptions.ModeName(mode));
     }
 
     [Theory]
     [InlineData("--width 0", "--width must be from 1 to 12, not 0")]
     [InlineData("--height 13", "--height must be from 1 to 12, not 13")]
     [InlineData("--width x", "--width needs a whole number, not 'x'")]
+    [InlineData("--window 199x500", "--window sides must be from 200 to 7680 pixels, not '199x500'")]
+    [InlineData("--window 800x7681", "--window sides must be from 200 to 7680 pixels, not '800x7681'")]
+    [InlineData("--window 800", "--window needs a size like 540x960, not '800'")]
+    [InlineData("--window 800x900x2", "--window needs a size like 540x960, not '800x900x2'")]
+    [InlineData("--window -800x900", "--window needs a size like 540x960, not '-800x900'")]
+    [InlineData("--window 800x", "--window needs a size like 540x960, not '800x'")]
+    [InlineData("--headless --script a --window 800x900", "--window needs the window; leave out --headless")]
     [InlineData("--seed", "--seed needs a value")]
     [InlineData("--seed --bucket", "--seed needs a value")]
     [InlineData("--mode fast", "--mode must be one of increment-double, increment-plus1, deduction, not 'fast'")]

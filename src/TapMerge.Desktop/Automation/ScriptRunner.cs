@@ -53,8 +53,14 @@ public sealed class ScriptRunner
             }
             if (waiting != null)
             {
-                if (!TryExecute(waiting)) return WaitAFrame();
+                // Taken off first: a command that fails for good must not fail again on every later tick.
+                var pending = waiting;
                 waiting = null;
+                if (!TryExecute(pending))
+                {
+                    waiting = pending;
+                    return WaitAFrame();
+                }
                 continue;
             }
             if (!source.TryNext(out string line, out int number))

@@ -7,7 +7,7 @@ namespace TapMerge.Desktop.Automation;
 public static class StateBuilder
 {
     public static readonly string[] Sections =
-        { "scene", "time", "gameManager", "board", "bucket", "ui", "tutorial", "settings", "log" };
+        { "scene", "time", "gameManager", "board", "bucket", "ui", "tutorial", "settings", "log", "view" };
 
     static readonly JsonSerializerOptions OneLine = new()
     {

@@ -55,8 +55,13 @@ sealed class SceneRenderer
     {
         var screen = scene.engine.Screen;
         var camera = scene.Camera;
-        float pixelsPerUnit = screen.height / (2f * MathF.Max(1e-4f, camera.orthographicSize));
+        float pixelsPerUnit = camera.PixelsPerUnit(screen);
         world.Collect(scene);
+        if (world.Count == 0) return;
+        // The world shows through the camera's viewport only: never under the bars or in the letterbox.
+        var view = camera.ViewportPixels(screen);
+        int left = (int)MathF.Round(view.x), top = (int)MathF.Round(view.y);
+        BeginScissorMode(left, top, (int)MathF.Round(view.x + view.width) - left, (int)MathF.Round(view.y + view.height) - top);
         for (int i = 0; i < world.Count; i++)
         {
             var item = world[i];
@@ -77,6 +82,7 @@ sealed class SceneRenderer
                 text.Draw(l.text, centre, box, pixels, l.alignment, RaylibColors.From(l.color), l.autoSize, degrees);
             }
         }
+        EndScissorMode();
     }
 
     void DrawPicture(Sprite sprite, Vector2 centre, Vector2 size, float roundness, float degrees, Color tint)
@@ -116,7 +122,8 @@ sealed class SceneRenderer
         float degrees = -AngleOf(obj); // canvas angles turn counter-clockwise; raylib's turn clockwise
 
         var image = obj.GetComponent<Image>();
-        if (image != null) DrawImage(image, box, alpha, degrees);
+        if (image is { fillsWindow: true }) DrawImage(image, new Rectangle(0, 0, screen.width, screen.height), alpha, 0f);
+        else if (image != null) DrawImage(image, box, alpha, degrees);
         else if (control is Button) FacePanel(box, alpha, degrees);
 
         switch (control)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using TapMerge.Game.GameControl;
 
 namespace TapMerge.Desktop.Replays;
 
@@ -9,7 +10,7 @@ namespace TapMerge.Desktop.Replays;
 /// started with, and the local time and culture it saw (the first-run date is written from them).
 /// It is written as "#!" comment lines, so that a replay stays a plain script.
 /// </summary>
-public sealed record ReplayHeader(long Seed, SceneValues Values, IReadOnlyList<KeyValuePair<string, object>> Settings,
+public sealed record ReplayHeader(long Seed, RuleOptions Values, IReadOnlyList<KeyValuePair<string, object>> Settings,
     DateTime? StartedAt = null, CultureInfo Culture = null)
 {
     const string Marker = "#! ";
@@ -42,7 +43,7 @@ public sealed record ReplayHeader(long Seed, SceneValues Values, IReadOnlyList<K
     public static ReplayHeader Read(string text)
     {
         long? seed = null;
-        var values = SceneValues.Default;
+        var values = RuleOptions.Default;
         var settings = new List<KeyValuePair<string, object>>();
         DateTime? startedAt = null;
         CultureInfo culture = null;
@@ -86,7 +87,7 @@ public sealed record ReplayHeader(long Seed, SceneValues Values, IReadOnlyList<K
         catch (CultureNotFoundException) { throw new FormatException($"line {line}: '{words[1]}' is not a culture name"); }
     }
 
-    static SceneValues ParseOptions(string text, int line)
+    static RuleOptions ParseOptions(string text, int line)
     {
         try
         {
@@ -94,7 +95,7 @@ public sealed record ReplayHeader(long Seed, SceneValues Values, IReadOnlyList<K
             foreach (string w in words)
                 if (w.StartsWith("--", StringComparison.Ordinal) && w is not ("--width" or "--height" or "--mode" or "--bucket"))
                     throw new OptionException($"{w} is not a scene option");
-            return HostOptions.Parse(words).SceneValues;
+            return HostOptions.Parse(words).Rules;
         }
         catch (OptionException e)
         {

@@ -96,11 +96,13 @@ sealed class WindowHost
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        InitWindow(BaseWidth, BaseHeight, Title);
+        var size = options.Window ?? (BaseWidth, BaseHeight);
+        InitWindow(size.width, size.height, Title);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(FixedStep.FramesPerSecond);
         SetWindowMinSize(BaseWidth / 4, BaseHeight / 4);
-        FitToMonitor();
+        // A size asked for is kept as it is, even where it is larger than the monitor.
+        if (options.Window == null) FitToMonitor();
         Rlgl.DisableBackfaceCulling();
         Session.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
     }
@@ -237,7 +239,7 @@ sealed class WindowHost
         renderer.ShapeCount = 0;
         renderer.TextCount = 0;
         BeginDrawing();
-        ClearBackground(Splash.Background);
+        ClearBackground(Session.Scene is { } scene ? RaylibColors.From(scene.Camera.backgroundColor) : Splash.Background);
         renderer.Draw(Session.Scene);
         if (heldForPlayer) DrawHold();
         if (capture) saved = Screenshot.Save(options.ScreenshotPath, stderr);

@@ -1,4 +1,5 @@
 using TapMerge.Game.Blocks;
+using TapMerge.Platform.Objects;
 using GameBoard = TapMerge.Game.Board.Board;
 
 namespace TapMerge.Game.Hosting;
@@ -65,6 +66,37 @@ public sealed class BoardFixture
             for (int y = 0; y < Height; y++)
                 Place(board, x, y, cells[x, y]);
         board.numbersInBoard.Sort();
+    }
+
+    /// <summary>The board's cells in the notation <see cref="Parse"/> reads, so that a board can be saved and compared.</summary>
+    public static string Write(GameBoard board)
+    {
+        var rows = new List<string>();
+        for (int y = board.height - 1; y >= 0; y--)
+        {
+            var cells = new List<string>();
+            for (int x = 0; x < board.width; x++) cells.Add(Token(board.activeBlockTile[x, y]));
+            rows.Add(string.Join(" ", cells));
+        }
+        return string.Join(" / ", rows);
+    }
+
+    static string Token(Block block)
+    {
+        if (!block.IsAlive()) return ".";
+        string mark = block.myType switch
+        {
+            BlockType.HelpSeekerAndGameDestroyer => "h",
+            BlockType.ChangingNumber => "c",
+            BlockType.SpecialBlue => "s",
+            BlockType.StaticBlock => "x",
+            BlockType.TwoNumber => "t",
+            _ => "",
+        };
+        string numbers = block.myType == BlockType.TwoNumber ? $"{block.myNumber},{block.myNumber2}" : $"{block.myNumber}";
+        // A fresh block learns that it is black at its start-up; the fill marks its black part before.
+        bool black = block.IsBlackBlock || block.GetComponent<BlackBlock>() is { isBlackBlock: true };
+        return (black ? "b" : "") + mark + numbers;
     }
 
     static void Place(GameBoard board, int x, int y, Cell cell)

@@ -3,8 +3,10 @@ using System.Text.Json.Nodes;
 using TapMerge.Game.Blocks;
 using TapMerge.Game.Bucket;
 using TapMerge.Game.GameControl;
+using TapMerge.Game.SceneSetup;
 using TapMerge.Game.UI;
 using TapMerge.Platform.Objects;
+using TapMerge.Platform.Rendering;
 using TapMerge.Platform.UI;
 using GameBoard = TapMerge.Game.Board.Board;
 
@@ -19,9 +21,39 @@ public sealed class GameAutomation : IGameAutomation
         state["gameManager"] = gm == null ? null : Manager(gm);
         state["board"] = gm?.CurrentBoard is { } board && board.IsAlive() ? Board(board) : null;
         state["bucket"] = gm is { BucketModeBool: true } ? Bucket(scene.FindObjectOfType<BucketMode>()) : null;
-        if (scene.FindObjectOfType<UiManager>() is { } ui) state["ui"] = Interface(ui);
+        var ui = scene.FindObjectOfType<UiManager>();
+        if (ui != null) state["ui"] = Interface(ui);
         state["tutorial"] = TutorialState.Of(scene);
+        state["view"] = View(scene, ui, gm?.CurrentBoard);
     }
+
+    /// <summary>Where things are drawn, in window pixels as [x, y, width, height] from the top left.</summary>
+    static JsonObject View(Scene scene, UiManager ui, GameBoard board)
+    {
+        var screen = scene.engine.Screen;
+        return new JsonObject
+        {
+            ["window"] = new JsonArray(screen.width, screen.height),
+            ["board"] = board.IsAlive() && board.activeBlockTile != null ? Rectangle(BoardPixels(scene, board)) : null,
+            ["topBars"] = ui?.topBars == null ? null : Rectangle(UiQuery.ScreenRect(scene, ui.topBars)),
+            ["bottomBar"] = ui?.bottomPanelGo?.GetComponent<UiRect>() is { } bottom ? Rectangle(UiQuery.ScreenRect(scene, bottom)) : null,
+        };
+    }
+
+    /// <summary>The outer edge of the board's tiles at rest.</summary>
+    static PixelRect BoardPixels(Scene scene, GameBoard board)
+    {
+        float half = SceneValues.TileSize / 2f;
+        var a = scene.Camera.WorldToScreen(board.transform.TransformPoint(new Vector3(-half, -half, 0)), scene.engine.Screen);
+        var b = scene.Camera.WorldToScreen(board.transform.TransformPoint(new Vector3(board.width - 1 + half, board.height - 1 + half, 0)),
+            scene.engine.Screen);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return new PixelRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    static JsonArray Rectangle(PixelRect r) =>
+        new(Math.Round(r.x, 1), Math.Round(r.y, 1), Math.Round(r.width, 1), Math.Round(r.height, 1));
 
     static JsonObject Manager(GameManager gm) => new()
     {
@@ -87,7 +119,12 @@ public sealed class GameAutomation : IGameAutomation
         ["currentNumberOfblock"] = block.currentNumberOfblock,
         ["blueCardMultiplier"] = block.blueCardMultiplier,
         ["canBeClick"] = block.canBeClick,
+        ["scale"] = XY(block.transform.localScale),
+        ["textScale"] = block.myText == null ? null : XY(block.myText.transform.localScale),
+        ["position"] = XY(block.transform.position),
     };
+
+    static JsonArray XY(Vector3 v) => new(JsonValue.Create(v.X), JsonValue.Create(v.Y));
 
     static JsonArray Numbers(List<int> numbers)
     {

@@ -27,7 +27,9 @@ public sealed class GameHostBuilder
     /// <summary>The local date the game sees; a fixed one when null, so runs do not depend on the day.</summary>
     public Func<DateTime> LocalNow { get; init; }
     public CultureInfo Culture { get; init; }
-    /// <summary>Board size, mode and bucket; the game scene's own values when null.</summary>
+    /// <summary>Board size, mode and bucket as a player chooses them.</summary>
+    public RuleOptions Rules { get; init; }
+    /// <summary>The scene's options in full, for a test that sets what no player can; over <see cref="Rules"/>.</summary>
     public GameSceneOptions Options { get; init; }
     /// <summary>A board to play instead of the first fill, as <see cref="BoardFixture"/> writes it; it sets the board size.</summary>
     public string Board { get; init; }
@@ -110,7 +112,7 @@ public sealed class GameHostBuilder
 
     GameSceneOptions SceneOptions()
     {
-        var options = Options ?? new GameSceneOptions();
+        var options = Options ?? GameSceneOptions.From(Rules);
         if (Board != null)
         {
             var fixture = BoardFixture.Parse(Board);

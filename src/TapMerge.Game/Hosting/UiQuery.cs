@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using TapMerge.Platform.Objects;
+using TapMerge.Platform.Rendering;
 using TapMerge.Platform.UI;
 
 namespace TapMerge.Game.Hosting;
@@ -25,11 +26,14 @@ public static class UiQuery
         for (int i = 0; i < obj.transform.childCount; i++) Walk(obj.transform.GetChild(i).gameObject, into, seen);
     }
 
-    /// <summary>The first shown control on an object of that name, or null.</summary>
+    /// <summary>
+    /// The first shown control on an object of that name, or null. A control whose panel group lets presses
+    /// pass through counts as hidden: a press at its centre would land on whatever lies beneath it.
+    /// </summary>
     public static Control FindControl(Scene scene, string name)
     {
         foreach (var obj in InterfaceObjects(scene))
-            if (obj.name == name && obj.activeInHierarchy && obj.GetComponent<Control>() is { } control)
+            if (obj.name == name && PanelGroups.CatchesPresses(obj) && obj.GetComponent<Control>() is { } control)
                 return control;
         return null;
     }
@@ -41,6 +45,15 @@ public static class UiQuery
                    ?? throw new AutomationException($"'{element.name}' has no rectangle on the canvas");
         var box = scene.Ui.BoxOf(rect);
         return UiSystem.CanvasToScreen(box.center, scene.engine.Screen);
+    }
+
+    /// <summary>An interface element's rectangle in screen pixels, from the top left.</summary>
+    public static PixelRect ScreenRect(Scene scene, UiRect rect)
+    {
+        var box = scene.Ui.BoxOf(rect);
+        var topLeft = UiSystem.CanvasToScreen(new Vector2(box.x, box.y + box.height), scene.engine.Screen);
+        float scale = UiSystem.Scale(scene.engine.Screen);
+        return new PixelRect(topLeft.X, topLeft.Y, box.width * scale, box.height * scale);
     }
 
     /// <summary>Each label's text and each control's state, under its object's name (a shown one wins a shared name).</summary>

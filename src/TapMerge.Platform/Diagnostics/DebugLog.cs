@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace TapMerge.Platform.Diagnostics;
 
-public enum LogLevel { Plain, Error }
-
-public readonly record struct LogEntry(long Sequence, LogLevel Level, string Text);
-
-/// <summary>A diagnostic ray; <see cref="Color"/> is how a viewer draws it (red for a hit, green for a miss by convention).</summary>
-public readonly record struct DebugRay(Vector2 From, Vector2 Direction, float Length, Color4 Color);
-
 /// <summary>
 /// Diagnostics kept in a bounded in-memory ring so a long session never grows without limit.
 /// Lines carry a sequence number, so a reader can ask for what came after the last line it saw.

@@ -69,6 +69,8 @@ public sealed class InputSystem
             pick.control.Press();
             return;
         }
+        // The world is seen only through the camera's viewport, so only there can a press reach it.
+        if (!scene.Camera.ViewportPixels(screen).Contains(pixel)) return;
         var world = scene.Camera.ScreenToWorld(pixel, screen);
         var collider = scene.Physics.OverlapPoint(new Vector2(world.X, world.Y));
         if (collider != null) PressObject(collider.gameObject);

@@ -60,16 +60,24 @@ public static class TweenExtensions
     public static Tween ScaleYTo(this Transform t, float y, float duration) =>
         Make(On(t), () => t.localScale.Y, v => t.localScale = t.localScale with { Y = v }, y, Lerp.Float, duration);
 
-    // Punches: swing away by strength and back to the start; always end exactly at the start.
+    // Punches: swing away by strength and back. Punches of the same value of the same object share a
+    // rest, so any number of them, overlapping at any moments, leave the value exactly at that rest.
     /// <summary>Punches the local position (a moving parent carries the swing along).</summary>
     public static Tween PunchPosition(this Transform t, Vector3 strength, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Punch(On(t), () => t.localPosition, v => t.localPosition = v, strength, duration, vibrato, elasticity);
+        Punch(t, PunchedValue.Position, strength, duration, vibrato, elasticity);
 
     public static Tween PunchRotation(this Transform t, float degrees, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Punch(On(t), () => new Vector3(t.localAngle, 0, 0), v => t.localAngle = v.X, new Vector3(degrees, 0, 0), duration, vibrato, elasticity);
+        Punch(t, PunchedValue.Rotation, new Vector3(degrees, 0, 0), duration, vibrato, elasticity);
 
     public static Tween PunchScale(this Transform t, Vector3 strength, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Punch(On(t), () => t.localScale, v => t.localScale = v, strength, duration, vibrato, elasticity);
+        Punch(t, PunchedValue.Scale, strength, duration, vibrato, elasticity);
+
+    /// <summary>The local scale this transform's running scale punches will leave it at: its scale when none runs.</summary>
+    public static Vector3 RestingScale(this Transform t)
+    {
+        var obj = On(t);
+        return obj.scene.Tweens.PunchRest((t, PunchedValue.Scale), t.localScale) ?? t.localScale;
+    }
 
     // Colour, alpha and fill
     public static Tween ColorTo(this SpriteImage s, Color4 color, float duration) =>
@@ -110,6 +118,18 @@ public static class TweenExtensions
     static Tween Make<T>(SceneObject obj, Func<T> getter, Action<T> setter, T end, Func<T, T, float, T> lerp, float duration) =>
         obj.scene.Tweens.Track(new ValueTween<T>(getter, setter, end, lerp, duration), obj);
 
-    static Tween Punch(SceneObject obj, Func<Vector3> getter, Action<Vector3> setter, Vector3 strength, float duration, int vibrato, float elasticity) =>
-        obj.scene.Tweens.Track(new PunchTween(getter, setter, strength, duration, vibrato, elasticity), obj);
+    static Tween Punch(Transform t, PunchedValue value, Vector3 strength, float duration, int vibrato, float elasticity)
+    {
+        var obj = On(t);
+        Func<Vector3> getter;
+        Action<Vector3> setter;
+        switch (value)
+        {
+            case PunchedValue.Position: getter = () => t.localPosition; setter = v => t.localPosition = v; break;
+            case PunchedValue.Rotation: getter = () => new Vector3(t.localAngle, 0, 0); setter = v => t.localAngle = v.X; break;
+            default: getter = () => t.localScale; setter = v => t.localScale = v; break;
+        }
+        var runner = obj.scene.Tweens;
+        return runner.Track(new PunchTween(runner, (t, value), getter, setter, strength, duration, vibrato, elasticity), obj);
+    }
 }

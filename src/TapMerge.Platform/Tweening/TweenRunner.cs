@@ -13,6 +13,7 @@ public sealed class TweenRunner
     readonly List<Tween> running = new();
     // Made while the list above is being stepped; they join it when the step is over.
     readonly List<Tween> incoming = new();
+    readonly Dictionary<(object, PunchedValue), PunchChannel> punches = new();
     bool advancing;
 
     internal TweenRunner(Scene scene) { this.scene = scene; }
@@ -43,6 +44,23 @@ public sealed class TweenRunner
     {
         if (obj == null) return false;
         return AnyAnimates(running, obj) || AnyAnimates(incoming, obj);
+    }
+
+    /// <summary>Whether anything the object owns is still to run: a tween or a delayed call that is not dead.</summary>
+    public bool HasPending(SceneObject obj)
+    {
+        if (obj == null) return false;
+        return AnyOwned(running, obj) || AnyOwned(incoming, obj);
+    }
+
+    static bool AnyOwned(List<Tween> list, SceneObject obj)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (t.parent == null && t.owner == obj && !t.CheckDead()) return true;
+        }
+        return false;
     }
 
     static bool AnyAnimates(List<Tween> list, SceneObject obj)
@@ -88,6 +106,23 @@ public sealed class TweenRunner
             if (list[i].parent == null && !list[i].CheckDead()) count++;
         return count;
     }
+
+    internal PunchChannel JoinPunch((object, PunchedValue) key, PunchTween punch, System.Numerics.Vector3 now)
+    {
+        if (!punches.TryGetValue(key, out var channel)) punches[key] = channel = new PunchChannel();
+        channel.Join(punch, now);
+        return channel;
+    }
+
+    internal void LeavePunch((object, PunchedValue) key, PunchTween punch, PunchChannel channel)
+    {
+        channel.Leave(punch);
+        if (channel.IsEmpty && punches.TryGetValue(key, out var current) && current == channel) punches.Remove(key);
+    }
+
+    /// <summary>Where the running punches of that value will leave it; null when none runs.</summary>
+    internal System.Numerics.Vector3? PunchRest((object, PunchedValue) key, System.Numerics.Vector3 now) =>
+        punches.TryGetValue(key, out var channel) ? channel.Rest(now) : null;
 
     internal T Track<T>(T tween, SceneObject owner) where T : Tween
     {
@@ -139,6 +174,7 @@ public sealed class TweenRunner
     {
         RetireAll(running);
         RetireAll(incoming);
+        punches.Clear();
         if (advancing) return;
         running.Clear();
         incoming.Clear();

@@ -17,6 +17,11 @@ public sealed class Image : Component
     public float roundness;
     /// <summary>Whether presses on it stop here (a transparent image with this off lets presses through).</summary>
     public bool raycastTarget = true;
+    /// <summary>
+    /// Drawn over the whole window, the letterbox around the canvas included, instead of over its box:
+    /// for dims and covers that darken everything behind a screen. Presses still follow its box.
+    /// </summary>
+    public bool fillsWindow;
 
     public float alpha
     {

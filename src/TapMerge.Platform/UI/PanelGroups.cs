@@ -28,6 +28,21 @@ public static class PanelGroups
         return true;
     }
 
+    /// <summary>
+    /// Whether a press at the object stops there rather than passing through to what lies beneath: it is
+    /// active and every group on the way up blocks raycasts (a group that is not interactable still stops it).
+    /// </summary>
+    public static bool CatchesPresses(SceneObject obj)
+    {
+        if (!obj.activeInHierarchy) return false;
+        for (var t = obj.transform; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<PanelGroup>() is { blocksRaycasts: false }) return false;
+            if (t.gameObject.GetComponent<Canvas>() != null) break;
+        }
+        return true;
+    }
+
     /// <summary>Whether a press can reach the object: every group on the way up is interactable and blocks raycasts.</summary>
     public static bool TakePresses(SceneObject obj)
     {

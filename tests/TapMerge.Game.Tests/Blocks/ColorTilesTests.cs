@@ -3,7 +3,7 @@ using TapMerge.Game.Tests.Support;
 using TapMerge.Platform.Storage;
 using static TapMerge.Game.SceneSetup.SceneValues;
 
-namespace TapMerge.Game.Tests;
+namespace TapMerge.Game.Tests.Blocks;
 
 /// <summary>Plain tiles take their number's colour; the special kinds keep theirs; the switch gives back the one colour.</summary>
 public class ColorTilesTests

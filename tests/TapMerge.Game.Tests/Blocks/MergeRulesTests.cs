@@ -2,7 +2,7 @@ using TapMerge.Game.Blocks;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Tests.Support;
 
-namespace TapMerge.Game.Tests;
+namespace TapMerge.Game.Tests.Blocks;
 
 /// <summary>
 /// The merge rules, one tap per case, on boards that are not refilled so the outcome reads as rows.

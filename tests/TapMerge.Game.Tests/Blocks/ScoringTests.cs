@@ -1,7 +1,7 @@
 using TapMerge.Game.Tests.Support;
 using TapMerge.Platform;
 
-namespace TapMerge.Game.Tests;
+namespace TapMerge.Game.Tests.Blocks;
 
 /// <summary>Final block scores, and the game's score built from them.</summary>
 public class ScoringTests

@@ -1,6 +1,6 @@
 using TapMerge.Game.Tests.Support;
 
-namespace TapMerge.Game.Tests;
+namespace TapMerge.Game.Tests.Blocks;
 
 /// <summary>One merging tap, end to end: at 0, 0.1, 0.3 and 0.4 s, as the player sees it.</summary>
 public class TapTimelineTests

@@ -1,6 +1,6 @@
 using TapMerge.Game.Tests.Support;
 
-namespace TapMerge.Game.Tests;
+namespace TapMerge.Game.Tests.Board;
 
 /// <summary>Removal and column collapse, driven through the board's removal as a merge would.</summary>
 public class CollapseTests

@@ -2,8 +2,9 @@ using System.Numerics;
 using TapMerge.Game.Blocks;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Tests.Support;
+using TapMerge.Platform.UI;
 
-namespace TapMerge.Game.Tests;
+namespace TapMerge.Game.Tests.Board;
 
 /// <summary>The first fill and the refill draws, by kind and number range over many seeds.</summary>
 public class FillTests
@@ -141,17 +142,19 @@ public class FillTests
         Assert.InRange(due, 850, 1150);
     }
 
+    // The fit is for the camera's viewport, whatever the window: a 1080 × 1920 view in a landscape window is still portrait.
     [Theory]
-    [InlineData(4, 6, 1080, 1920, 1f, 5.333f)]
-    [InlineData(4, 6, 1920, 1080, 1f, 4f)]
-    public void The_camera_centres_the_grid_and_fits_it_with_its_border(int width, int height, int screenW, int screenH,
-        float border, float size)
+    [InlineData(4, 6, 1080, 1920, 1280, 720, 1f, 5.333f)]
+    [InlineData(4, 6, 1080, 607.5f, 540, 960, 1f, 4f)]
+    public void The_camera_centres_the_grid_and_fits_it_with_its_border(int width, int height, float viewW, float viewH,
+        int screenW, int screenH, float border, float size)
     {
         var game = new TestGame(options: o =>
         {
             o.width = width;
             o.height = height;
         }, screen: (screenW, screenH));
+        game.scene.Camera.viewport = new UiBox(0, 0, viewW, viewH);
         game.board.borderSize = border;
         game.board.SetUpCamera();
         Assert.Equal(new Vector3(1.5f, 2.5f, -10), game.scene.Camera.position);

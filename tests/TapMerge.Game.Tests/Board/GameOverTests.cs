@@ -1,6 +1,6 @@
 using TapMerge.Game.Tests.Support;
 
-namespace TapMerge.Game.Tests;
+namespace TapMerge.Game.Tests.Board;
 
 /// <summary>The game manager's watch and the board's game-over test.</summary>
 public class GameOverTests

@@ -1,7 +1,7 @@
 using TapMerge.Game.Blocks;
 using TapMerge.Game.Tests.Support;
 
-namespace TapMerge.Game.Tests;
+namespace TapMerge.Game.Tests.Bucket;
 
 /// <summary>The bucket's row of upcoming numbers, and the refills it feeds.</summary>
 public class BucketTests

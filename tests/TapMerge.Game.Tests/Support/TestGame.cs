@@ -9,6 +9,8 @@ using TapMerge.Platform.Storage;
 using TapMerge.Platform.UI;
 using GameBoard = TapMerge.Game.Board.Board;
 
+using TapMerge.Game.Tests.Support;
+
 namespace TapMerge.Game.Tests.Support;
 
 /// <summary>

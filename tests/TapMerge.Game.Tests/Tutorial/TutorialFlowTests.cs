@@ -5,6 +5,8 @@ using TapMerge.Platform;
 using static TapMerge.Game.SceneSetup.TutorialLayout;
 using Stage = TapMerge.Game.Tutorial.TutorialGameplay.TutorialStage;
 
+using TapMerge.Game.Tests.Support;
+
 namespace TapMerge.Game.Tests.Tutorial;
 
 public class TutorialFlowTests
@@ -103,6 +105,20 @@ public class TutorialFlowTests
         run.TapTile(4);
         run.Wait(0.5f);
         Assert.Equal("4:12", run.ShownTiles());
+    }
+
+    [Theory]
+    [InlineData(1)]   // the next frame: the two landing punches overlap
+    [InlineData(36)]  // 0.6 s apart
+    public void Two_taps_on_tile_4_leave_its_number_at_the_merged_size(int framesApart)
+    {
+        var run = new TutorialRun(Stage.Default);
+        run.NextLesson();
+        run.TapTile(4);
+        run.Steps(framesApart - 1);
+        run.TapTile(4);
+        run.Wait(2f);
+        Assert.Equal(new Vector3(1.1f), run.Tut.buttons[4].transform.GetChild(0).localScale);
     }
 
     [Fact]

@@ -6,6 +6,8 @@ using TapMerge.Platform.UI;
 using static TapMerge.Game.SceneSetup.TutorialLayout;
 using Stage = TapMerge.Game.Tutorial.TutorialGameplay.TutorialStage;
 
+using TapMerge.Game.Tests.Support;
+
 namespace TapMerge.Game.Tests.Tutorial;
 
 public class TutorialMovesTests

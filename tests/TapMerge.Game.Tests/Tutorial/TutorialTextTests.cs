@@ -2,6 +2,8 @@ using TapMerge.Game.UI;
 using static TapMerge.Game.SceneSetup.TutorialLayout;
 using Stage = TapMerge.Game.Tutorial.TutorialGameplay.TutorialStage;
 
+using TapMerge.Game.Tests.Support;
+
 namespace TapMerge.Game.Tests.Tutorial;
 
 /// <summary>What the tutorial's texts tell a new player, checked against what the lessons actually take.</summary>

@@ -145,6 +145,27 @@ public class PressRoutingTests
         Assert.True(freshCounter.startedBeforePress);
     }
 
+    [Fact]
+    public void A_press_outside_the_cameras_viewport_does_not_reach_the_world_it_would_map_to()
+    {
+        var scene = Create(1280, 720);
+        scene.Camera.viewport = new UiBox(0, 400, 1080, 1000);
+        scene.Camera.orthographicSize = 2;
+        var above = scene.CreateObject("above");
+        above.transform.position = new Vector3(0, 3f, 0); // beyond the viewport's top edge, 2 units up
+        above.AddComponent<BoxCollider>();
+        var aboveCounter = above.AddComponent<PressCounter>();
+        var inside = scene.CreateObject("inside");
+        inside.transform.position = new Vector3(0, 1.5f, 0);
+        inside.AddComponent<BoxCollider>();
+        var insideCounter = inside.AddComponent<PressCounter>();
+
+        Press(scene, new Vector3(0, 3f, 0));
+        Press(scene, new Vector3(0, 1.5f, 0));
+
+        Assert.Equal((0, 1), (aboveCounter.presses, insideCounter.presses));
+    }
+
     static void Press(Scene scene, Vector3 world)
     {
         scene.Input.QueuePress(scene.Camera.WorldToScreen(world, scene.engine.Screen));

@@ -99,6 +99,25 @@ public class TweenOwnershipTests
     }
 
     [Fact]
+    public void HasPending_sees_the_delayed_calls_and_tweens_an_object_owns_until_they_have_run()
+    {
+        var tweens = world.scene.Tweens;
+        var delayed = world.Create("delayed");
+        var moving = world.Create("moving");
+        var killed = world.Create("killed");
+        tweens.DelayedCall(0.5f, () => { }, delayed);
+        moving.transform.LocalMoveXTo(1, 0.2f);
+        tweens.DelayedCall(0.5f, () => { }, killed);
+        tweens.Kill(killed);
+
+        world.Step();
+        Assert.Equal((true, true, false), (tweens.HasPending(delayed), tweens.HasPending(moving), tweens.HasPending(killed)));
+        world.Step(TweenWorld.Frames(0.6));
+        Assert.False(tweens.HasPending(delayed) || tweens.HasPending(moving));
+        Assert.False(tweens.HasPending(null));
+    }
+
+    [Fact]
     public void Kill_by_object_stops_its_tweens_and_can_complete_them()
     {
         var a = world.Create("a");

@@ -202,7 +202,7 @@ public class TweenTimingTests
         Assert.Throws<ArgumentOutOfRangeException>(() => t.MoveTo(Vector3.One, 1).SetDelay(-0.1f));
         Assert.Throws<ArgumentOutOfRangeException>(() => t.MoveTo(Vector3.One, 1).SetLoops(0));
         Assert.Throws<ArgumentNullException>(() => world.scene.Tweens.DelayedCall(1, null));
-        Assert.Throws<ArgumentException>(() => new Rendering.SpriteImage().FadeTo(0, 1));
+        Assert.Throws<ArgumentException>(() => new Platform.Rendering.SpriteImage().FadeTo(0, 1));
     }
 
     [Fact]

@@ -1,0 +1,40 @@
+using TapMerge.Game.UI;
+using TapMerge.Platform;
+using TapMerge.Platform.Objects;
+
+namespace TapMerge.Game.SceneSetup;
+
+/// <summary>The scenes of the game, as the host registers them.</summary>
+public static class GameScenes
+{
+    public const string GameSceneName = "IncrementalGame";
+    public const string StartSceneName = "StartScene";
+
+    /// <summary>Registers the game scene (build index 0 when it is the first) with its one loader.</summary>
+    public static void Register(Engine engine, GameSceneOptions options = null)
+    {
+        if (engine == null) throw new ArgumentNullException(nameof(engine));
+        var game = GameTemplate.Create(options);
+        var tutorial = TutorialLayout.Create();
+        engine.Scenes.Register(new SceneDefinition(GameSceneName, scene => BuildGameScene(scene, game, tutorial)));
+    }
+
+    /// <summary>Registers a start scene first (build index 0), which hands over to the game scene at once.</summary>
+    public static void RegisterWithStartScene(Engine engine, GameSceneOptions options = null)
+    {
+        if (engine == null) throw new ArgumentNullException(nameof(engine));
+        engine.Scenes.Register(new SceneDefinition(StartSceneName, scene => scene.CreateObject<LoadGameScene>(nameof(LoadGameScene))));
+        Register(engine, options);
+    }
+
+    static void BuildGameScene(Scene scene, Template game, Template tutorial)
+    {
+        // The ground behind everything, the letterbox around the canvas included.
+        scene.Camera.backgroundColor = SceneValues.GroundColor;
+        var loaderObj = scene.CreateObject("GameLoader");
+        var loader = loaderObj.AddComponent<GameLoader>();
+        loader.GameTemplate = game;
+        loader.tutorialTemplate = tutorial;
+        loaderObj.AddComponent<RestartScene>();
+    }
+}

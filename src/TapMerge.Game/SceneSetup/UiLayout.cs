@@ -1,0 +1,408 @@
+using System.Numerics;
+using TapMerge.Game.GameControl;
+using TapMerge.Game.UI;
+using TapMerge.Platform;
+using TapMerge.Platform.Objects;
+using TapMerge.Platform.Rendering;
+using TapMerge.Platform.UI;
+using static TapMerge.Game.UI.UiFactory;
+
+namespace TapMerge.Game.SceneSetup;
+
+/// <summary>
+/// The game scene's interface on a 1080×1920 canvas: the heads-up display along the top, the bucket row
+/// and the bottom panel with its settings drawer along the bottom, the info line, the game-over screen,
+/// the foreground overlay and the helper card. Every object a field of <see cref="UiManager"/> refers to
+/// is named after that field. The board stays visible in the middle band between top and bottom.
+/// </summary>
+public static class UiLayout
+{
+    const float Margin = 24f;
+
+    public static UiManager Build(SceneObject gameRoot)
+    {
+        if (gameRoot == null) throw new ArgumentNullException(nameof(gameRoot));
+        var root = gameRoot.CreateChild("UiCanvas");
+        root.AddComponent<Canvas>();
+        root.AddComponent<UiRect>().sizeDelta = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        var ui = root.AddComponent<UiManager>();
+
+        BuildHud(root, ui);
+        BuildBucketRow(root, ui);
+        var drawer = BuildBottomPanel(root, ui);
+        BuildInfoLine(root, ui);
+        BuildSettingsDrawer(root, drawer);
+        drawer.confirmDialog = BuildConfirmDialog(root);
+        BuildGameOverPanel(root, ui);
+        BuildOverlay(root, ui);
+        ui.helperCardInfoCg = HelperCardTemplate();
+        ui.powerBtnPressedSprite = new Sprite("powerBtnPressed");
+        ui.powerBtnUnPressedSprite = new Sprite("powerBtnUnPressed");
+        return ui;
+    }
+
+    // ---- heads-up display ----
+
+    static void BuildHud(SceneObject root, UiManager ui)
+    {
+        ui.topBars = Rect(root, "hud", Top, new Vector2(0, -Margin), new Vector2(1080 - 2 * Margin, 340));
+        var hud = ui.topBars.gameObject;
+        // Four counters and the hint button share the top row, left to right, with StatGap between them.
+        float x = 0;
+        Label Next(string name, string caption, float width, string valueName, Color4 valueColor, out Label captionLabel)
+        {
+            var value = StatCard(hud, name, caption, x, width, valueName, valueColor, out captionLabel);
+            x += width + StatGap;
+            return value;
+        }
+        ui.countText = Next("movesCard", UiTexts.MovesCaption, 170, nameof(ui.countText), UiPalette.Text, out _);
+        ui.topCardCount = Next("topCardCard", UiTexts.TopCardCaption, 190, nameof(ui.topCardCount), UiPalette.Gold, out _);
+        ui.liveScoreTxt = Next("liveScoreCard", UiTexts.ScoreCaption, 250, nameof(ui.liveScoreTxt), UiPalette.Text, out ui.liveScoreCaption);
+        ui.bestScoreTxt = Next("bestScoreCard", UiTexts.BestScoreCaption, 190, nameof(ui.bestScoreTxt), UiPalette.Teal, out _);
+
+        var hint = Button(hud, nameof(ui.hintBtnTrans), "", new Vector2(1, 1), Vector2.Zero, new Vector2(1080 - 2 * Margin - x, 176),
+            UiPalette.Teal, UiPalette.TextDark);
+        Paint(Rect(hint.gameObject, "Icon", Top, new Vector2(0, -22), new Vector2(64, 64)), UiPalette.TextDark, "star");
+        Text(hint.gameObject, "Caption", UiTexts.Hint, Bottom, new Vector2(0, 18), new Vector2(150, 64), 48, UiPalette.TextDark);
+        hint.onClick.AddListener(() => GameManager.Instance.ShowHint());
+        ui.hintBtnTrans = hint.gameObject;
+
+        BuildEnergyRow(hud, ui);
+    }
+
+    const float StatGap = 14;
+
+    static Label StatCard(SceneObject hud, string name, string caption, float x, float width, string valueName, Color4 valueColor,
+        out Label captionLabel)
+    {
+        var card = Rect(hud, name, new Vector2(0, 1), new Vector2(x, 0), new Vector2(width, 176));
+        Paint(card, UiPalette.Panel, roundness: 0.28f);
+        captionLabel = Text(card.gameObject, name + "Caption", caption, Top, new Vector2(0, -14), new Vector2(width - 24, 48), 34,
+            UiPalette.TextMuted);
+        return Text(card.gameObject, valueName, "0", Center, new Vector2(0, -22), new Vector2(width - 28, 104), 84, valueColor);
+    }
+
+    static void BuildEnergyRow(SceneObject hud, UiManager ui)
+    {
+        var row = Rect(hud, "energyRow", Top, new Vector2(0, -200), new Vector2(1080 - 2 * Margin, 140));
+        Paint(row, UiPalette.Panel, roundness: 0.3f);
+        ui.moveBtn = PowerUpButton(row.gameObject, nameof(ui.moveBtn), "moveBtn", UiTexts.MovePowerUp, new Vector2(0, 0.5f), 12, UiPalette.Violet);
+        ui.helperBtn = PowerUpButton(row.gameObject, nameof(ui.helperBtn), "helperBtn", UiTexts.HelperPowerUp, new Vector2(1, 0.5f), -12, UiPalette.Coral);
+        ui.moveBtn.onClick.AddListener(() => GameManager.Instance.CanWeUseMovePowerup());
+        ui.helperBtn.onClick.AddListener(() => GameManager.Instance.CanWeUseHelperHealthIncrementPowerup());
+
+        Text(row.gameObject, "energyCaption", UiTexts.EnergyCaption, Center, new Vector2(-180, 36), new Vector2(200, 44), 32,
+            UiPalette.TextMuted, TextAlign.Left);
+        var cross = Rect(row.gameObject, nameof(ui.crossBtnTrans), Center, new Vector2(262, 36), new Vector2(52, 52));
+        Paint(cross, UiPalette.Coral, "cross", 0.5f, raycastTarget: true);
+        // The cross shows while the swap is armed; pressing it calls the swap off like a second press of the move button.
+        cross.gameObject.AddComponent<Button>().onClick.AddListener(() => GameManager.Instance.CancelTheCurrentPowerUp(PowerUpType.Move));
+        cross.gameObject.SetActive(false);
+        ui.crossBtnTrans = cross.gameObject;
+
+        var bar = Rect(row.gameObject, nameof(ui.healthSlider), Center, new Vector2(0, -18), new Vector2(560, 48));
+        // The track; the host fills a slider from its value.
+        Paint(bar, UiPalette.PanelLight, roundness: 0.5f);
+        ui.healthSlider = bar.gameObject.AddComponent<Slider>();
+        ui.healthSlider.fillColor = UiPalette.EnergyFill;
+        ui.sliderTxt = Text(row.gameObject, nameof(ui.sliderTxt), "0/0", Center, new Vector2(0, -18), new Vector2(540, 48), 32, UiPalette.Text);
+    }
+
+    static Button PowerUpButton(SceneObject row, string name, string icon, string caption, Vector2 anchor, float x, Color4 face)
+    {
+        var button = Button(row, name, "", anchor, new Vector2(x, 0), new Vector2(200, 116), face, UiPalette.Text, "powerBtnUnPressed");
+        Paint(Rect(button.gameObject, "Icon", Top, new Vector2(0, -6), new Vector2(60, 60)), UiPalette.Text, icon);
+        Text(button.gameObject, "Caption", caption, Bottom, new Vector2(0, 4), new Vector2(180, 48), 36, UiPalette.Text);
+        return button;
+    }
+
+    // ---- bottom of the screen ----
+
+    static void BuildBucketRow(SceneObject root, UiManager ui)
+    {
+        // The bucket lays its cards out in a row of its own inside this panel.
+        var rowRect = Rect(root, nameof(ui.bucketModeContentCg), Bottom, new Vector2(0, 196), new Vector2(1080, 112));
+        ui.bucketModeContentCg = rowRect.gameObject.AddComponent<PanelGroup>();
+    }
+
+    static SettingsDrawer BuildBottomPanel(SceneObject root, UiManager ui)
+    {
+        var panel = Rect(root, nameof(ui.bottomPanelGo), Bottom, new Vector2(0, Margin), new Vector2(1080 - 2 * Margin, 150));
+        Paint(panel, UiPalette.Panel, roundness: 0.3f);
+        ui.bottomPanelGo = panel.gameObject;
+        var drawer = panel.gameObject.AddComponent<SettingsDrawer>();
+        Text(panel.gameObject, "modeCaption", UiTexts.ModeCaption, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(120, 70), 36,
+            UiPalette.TextMuted, TextAlign.Left);
+        drawer.modeTxt = Text(panel.gameObject, nameof(drawer.modeTxt), "", new Vector2(0, 0.5f), new Vector2(160, 0), new Vector2(420, 80),
+            46, UiPalette.Text, TextAlign.Left);
+        drawer.settingsBtn = Button(panel.gameObject, nameof(drawer.settingsBtn), "", new Vector2(1, 0.5f), new Vector2(-20, 0),
+            new Vector2(280, 112), UiPalette.Gold, UiPalette.TextDark);
+        Text(drawer.settingsBtn.gameObject, "Caption", UiTexts.Settings, Center, Vector2.Zero, new Vector2(240, 90), 48, UiPalette.TextDark);
+        ui.undoBtn = Button(panel.gameObject, nameof(ui.undoBtn), "", new Vector2(1, 0.5f), new Vector2(-324, 0),
+            new Vector2(200, 112), UiPalette.Violet, UiPalette.Text);
+        Text(ui.undoBtn.gameObject, "Caption", UiTexts.Undo, Center, Vector2.Zero, new Vector2(180, 90), 48, UiPalette.Text);
+        ui.undoBtn.onClick.AddListener(() => GameManager.Instance.RequestUndo());
+        ui.undoBtn.interactable = false;
+        ui.settingsDrawer = drawer;
+        return drawer;
+    }
+
+    static void BuildInfoLine(SceneObject root, UiManager ui)
+    {
+        var pill = Rect(root, "infoBg", Top, new Vector2(0, -384), new Vector2(900, 112));
+        var pillImage = Paint(pill, UiPalette.Dim.WithAlpha(0f), roundness: 0.5f);
+        ui.InfoTxt = Text(pill.gameObject, nameof(ui.InfoTxt), "", Center, Vector2.Zero, new Vector2(860, 100), 50, UiPalette.Text.WithAlpha(0f));
+        var info = ui.InfoTxt;
+        UiFollower.Attach(pill.gameObject, () => pillImage.alpha = info.alpha * 0.85f);
+    }
+
+    // ---- settings drawer ----
+
+    static void BuildSettingsDrawer(SceneObject root, SettingsDrawer drawer)
+    {
+        // The backdrop is the drawer's sibling, not its parent, so a press on the sheet between its
+        // controls stays on the sheet instead of reaching the backdrop's close button.
+        var container = Stretch(root, nameof(drawer.settingsDrawerGo));
+        drawer.settingsDrawerGo = container.gameObject;
+        var backdrop = Stretch(container.gameObject, "drawerBackdrop");
+        Paint(backdrop, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
+        backdrop.gameObject.AddComponent<Button>().onClick.AddListener(drawer.Close);
+
+        var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 1030));
+        Paint(sheet, UiPalette.Sheet, roundness: 0.06f, raycastTarget: true);
+        drawer.drawerSheet = sheet;
+        var s = sheet.gameObject;
+        Text(s, "settingsTitle", UiTexts.SettingsTitle, Top, new Vector2(0, -44), new Vector2(700, 80), 56, UiPalette.Gold);
+        drawer.closeSettingsBtn = Button(s, nameof(drawer.closeSettingsBtn), UiTexts.Close, new Vector2(1, 1), new Vector2(-36, -36),
+            new Vector2(180, 88), UiPalette.PanelLight, UiPalette.Text, fontSize: 40);
+
+        RowCaption(s, "modeRowCaption", UiTexts.ModeCaption, -170);
+        drawer.modeDropdown = ModeDropdown(s, nameof(drawer.modeDropdown), -170);
+
+        RowCaption(s, "flowerRowCaption", UiTexts.FlowerCaption, -300);
+        drawer.flowerTxt = Text(s, nameof(drawer.flowerTxt), UiTexts.FlowerOff, new Vector2(1, 1), new Vector2(-60, -300),
+            new Vector2(300, 100), 40, UiPalette.TextMuted, TextAlign.Right);
+        drawer.flowerToggle = Switch(s, nameof(drawer.flowerToggle), -300);
+
+        RowCaption(s, "bucketRowCaption", UiTexts.BucketCaption, -430);
+        drawer.bucketToggle = Switch(s, nameof(drawer.bucketToggle), -430);
+
+        RowCaption(s, "colorTilesRowCaption", UiTexts.ColorTilesCaption, -560);
+        drawer.colorTilesToggle = Switch(s, nameof(drawer.colorTilesToggle), -560);
+
+        var half = new Vector2(456, 120);
+        drawer.restartBoardBtn = Button(s, nameof(drawer.restartBoardBtn), UiTexts.RestartBoard, new Vector2(0, 1), new Vector2(60, -710),
+            half, UiPalette.Teal, UiPalette.TextDark);
+        drawer.resetGameBtn = Button(s, nameof(drawer.resetGameBtn), UiTexts.ResetGame, new Vector2(1, 1), new Vector2(-60, -710),
+            half, UiPalette.Coral, UiPalette.Text);
+        drawer.checkGameOverBtn = Button(s, nameof(drawer.checkGameOverBtn), UiTexts.CheckGameOver, Top, new Vector2(0, -860),
+            new Vector2(960, 120), UiPalette.PanelLight, UiPalette.Text);
+        ModeOptions(s, drawer.modeDropdown, -170 - DropdownSize.Y);
+        container.gameObject.SetActive(false);
+    }
+
+    static void RowCaption(SceneObject sheet, string name, string text, float y) =>
+        Text(sheet, name, text, new Vector2(0, 1), new Vector2(60, y), new Vector2(280, 100), 44, UiPalette.Text, TextAlign.Left);
+
+    /// <summary>A light face: the host draws the caption, the arrow and the open list of a drop-down itself.</summary>
+    static Dropdown ModeDropdown(SceneObject sheet, string name, float y)
+    {
+        var rect = Rect(sheet, name, new Vector2(1, 1), new Vector2(-60, y), DropdownSize);
+        Paint(rect, UiPalette.Text, roundness: 0.3f, raycastTarget: true);
+        var dropdown = rect.gameObject.AddComponent<Dropdown>();
+        dropdown.options.AddRange(UiTexts.ModeOptions);
+        return dropdown;
+    }
+
+    static readonly Vector2 DropdownSize = new(480, 100);
+
+    /// <summary>
+    /// The presses of the mode drop-down's open list. The host draws the list as rows of the drop-down's
+    /// height straight below it; these clear buttons lie on those rows and pick the option. Built last
+    /// on the sheet so that they are on top of the rows they cover.
+    /// </summary>
+    static void ModeOptions(SceneObject sheet, Dropdown dropdown, float y)
+    {
+        var list = Rect(sheet, "modeDropdownList", new Vector2(1, 1), new Vector2(-60, y),
+            new Vector2(DropdownSize.X, DropdownSize.Y * dropdown.options.Count));
+        for (int i = 0; i < dropdown.options.Count; i++)
+        {
+            int index = i;
+            var option = Button(list.gameObject, "modeOption" + i, "", Top, new Vector2(0, -i * DropdownSize.Y), DropdownSize,
+                Color4.Clear, UiPalette.TextDark);
+            option.onClick.AddListener(() => dropdown.Select(index));
+        }
+        // The list follows the drop-down's open state; the follower lives on the sheet, which stays shown.
+        UiFollower.Attach(sheet, () => list.gameObject.SetActive(dropdown.expanded));
+        list.gameObject.SetActive(false);
+    }
+
+    /// <summary>An on/off switch. The host draws a toggle's switch itself; the clear face only sets its box.</summary>
+    static Toggle Switch(SceneObject sheet, string name, float y)
+    {
+        // Left of the drop-down's column, so its open list never lies over a switch.
+        var rect = Rect(sheet, name, new Vector2(0, 1), new Vector2(330, y), new Vector2(170, 100));
+        Paint(rect, Color4.Clear, raycastTarget: true);
+        return rect.gameObject.AddComponent<Toggle>();
+    }
+
+    /// <summary>
+    /// The question before a game under way is thrown away. Over the drawer; the card sits on its own
+    /// backdrop, so a press on the card between its buttons is not a press outside.
+    /// </summary>
+    static ConfirmDialog BuildConfirmDialog(SceneObject root)
+    {
+        var container = Stretch(root, "confirmDialog");
+        var dialog = container.gameObject.AddComponent<ConfirmDialog>();
+        var backdrop = Stretch(container.gameObject, "confirmBackdrop");
+        Paint(backdrop, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
+        backdrop.gameObject.AddComponent<Button>().onClick.AddListener(() => dialog.Answer(false));
+
+        var card = Rect(container.gameObject, "confirmCard", Center, Vector2.Zero, new Vector2(840, 520));
+        Paint(card, UiPalette.Sheet, roundness: 0.12f, raycastTarget: true);
+        var c = card.gameObject;
+        dialog.confirmTitleTxt = Text(c, nameof(dialog.confirmTitleTxt), "", Top, new Vector2(0, -44), new Vector2(760, 80), 58, UiPalette.Gold);
+        dialog.confirmTxt = Text(c, nameof(dialog.confirmTxt), "", Top, new Vector2(0, -150), new Vector2(760, 150), 44, UiPalette.Text);
+        var size = new Vector2(340, 120);
+        dialog.confirmNoBtn = Button(c, nameof(dialog.confirmNoBtn), UiTexts.ConfirmNo, new Vector2(0, 0), new Vector2(60, 50), size,
+            UiPalette.PanelLight, UiPalette.Text);
+        dialog.confirmYesBtn = Button(c, nameof(dialog.confirmYesBtn), UiTexts.ConfirmYes, new Vector2(1, 0), new Vector2(-60, 50), size,
+            UiPalette.Coral, UiPalette.Text);
+        dialog.confirmNoBtn.onClick.AddListener(() => dialog.Answer(false));
+        dialog.confirmYesBtn.onClick.AddListener(() => dialog.Answer(true));
+        container.gameObject.SetActive(false);
+        return dialog;
+    }
+
+    // ---- game over ----
+
+    // Heights on the game-over screen, from the canvas centre up; the top bars end at 596.
+    const float HeadlineY = 490, ScoreY = 320, DetailsTop = 150, DetailPitch = 88;
+
+    static void BuildGameOverPanel(SceneObject root, UiManager ui)
+    {
+        var panelRect = Stretch(root, nameof(ui.GameOverPanelCg));
+        var panel = panelRect.gameObject;
+        ui.GameOverPanelCg = panel.AddComponent<PanelGroup>();
+        ui.GameOverPanelCg.alpha = 0f;
+        ui.GameOverPanelCg.interactable = false;
+        ui.GameOverPanelCg.blocksRaycasts = false;
+        Paint(Stretch(panel, "gameOverDim"), UiPalette.Dim.WithAlpha(0.8f), raycastTarget: true).fillsWindow = true;
+
+        var sheet = Rect(panel, nameof(ui.gameOverBgImg), Center, new Vector2(0, -70), new Vector2(960, 1300));
+        ui.gameOverBgImg = Paint(sheet, UiPalette.Sheet, roundness: 0.05f);
+        ui.gameOverBgImg.fillDirection = FillDirection.Vertical;
+        ui.gameOverBgImg.fillAmount = 0f;
+
+        var tapTarget = Stretch(panel, nameof(ui.scoreBtnTrans));
+        Paint(tapTarget, Color4.Clear, raycastTarget: true);
+        tapTarget.gameObject.AddComponent<Button>().onClick.AddListener(ui.ShowScoreOrRestart);
+        tapTarget.gameObject.SetActive(false);
+        ui.scoreBtnTrans = tapTarget.gameObject;
+
+        // Every game-over text stands on a backdrop of its own, inside the band between the bars: the
+        // dimmed board and bars behind them can be as light as a tile gets. The headline slot holds the
+        // headline, then the call to see the score, then the call to play again.
+        Paint(Rect(panel, "headlineBackdrop", Center, new Vector2(0, HeadlineY), new Vector2(820, 150)), UiPalette.Panel, roundness: 0.5f);
+        ui.gameoverTxt = Text(panel, nameof(ui.gameoverTxt), "", Center, new Vector2(0, HeadlineY), new Vector2(780, 140), 100,
+            UiPalette.Gold.WithAlpha(0f));
+        ui.tapToSeeScoreTxt = Text(panel, nameof(ui.tapToSeeScoreTxt), UiTexts.TapToSeeScore, Center, new Vector2(0, HeadlineY),
+            new Vector2(760, 80), 52, UiPalette.Text.WithAlpha(0f));
+
+        var scoreHolder = Rect(panel, nameof(ui.scoreTxtTrans), Center, new Vector2(0, ScoreY), new Vector2(900, 220));
+        // The score's card comes with the score and carries the detail lines below it as well.
+        const float cardTop = HeadlineY - 90, cardBottom = DetailsTop - 7 * DetailPitch + 40;
+        Paint(Rect(scoreHolder.gameObject, "scoreBackdrop", Center, new Vector2(0, (cardTop + cardBottom) / 2f - ScoreY),
+            new Vector2(900, cardTop - cardBottom)), UiPalette.Panel, roundness: 0.06f);
+        ui.scoreText = Text(scoreHolder.gameObject, nameof(ui.scoreText), "0", Center, Vector2.Zero, new Vector2(900, 220), 180,
+            UiPalette.Gold.WithAlpha(0f));
+        scoreHolder.gameObject.SetActive(false);
+        ui.scoreTxtTrans = scoreHolder.gameObject;
+        // The sheet's header takes the score's place as the two cross-fade, so it is drawn over the score's card.
+        ui.gameOverScreenHeaderTxt = Text(panel, nameof(ui.gameOverScreenHeaderTxt), UiTexts.GameOverSheetHeader, Center,
+            new Vector2(0, ScoreY), new Vector2(800, 90), 62, UiPalette.Gold.WithAlpha(0f));
+
+        BuildDetailLines(panel, ui);
+        BuildSheetButtons(panel, ui);
+    }
+
+    static void BuildDetailLines(SceneObject panel, UiManager ui)
+    {
+        float y = DetailsTop;
+        Label Line(string name)
+        {
+            var label = Text(panel, name, "", Center, new Vector2(0, y), new Vector2(820, 76), 48, UiPalette.Text);
+            y -= DetailPitch;
+            return label;
+        }
+        ui.scoreTxt = Line(nameof(ui.scoreTxt));
+        ui.topCardTmp = Line(nameof(ui.topCardTmp));
+        ui.totalBlueCardMadeTmp = Line(nameof(ui.totalBlueCardMadeTmp));
+        ui.totalHelperBlockMergeTxt = Line(nameof(ui.totalHelperBlockMergeTxt));
+        ui.topScoreTmp = Line(nameof(ui.topScoreTmp));
+        ui.topCardCardMadeTmp = Line(nameof(ui.topCardCardMadeTmp));
+        // Last, so that a game without a black block leaves no gap when this line hides.
+        ui.blackCardNumberTmp = Line(nameof(ui.blackCardNumberTmp));
+    }
+
+    /// <summary>
+    /// Expand and collapse sit on one spot, collapse underneath: both toggle the sheet, and the expand
+    /// button hides itself while the sheet is out, which uncovers the collapse button.
+    /// </summary>
+    static void BuildSheetButtons(SceneObject panel, UiManager ui)
+    {
+        var size = new Vector2(340, 110);
+        ui.hideGameOverBtn = Button(panel, nameof(ui.hideGameOverBtn), UiTexts.HideDetails, Center, new Vector2(0, -520), size,
+            UiPalette.PanelLight, UiPalette.Text);
+        ui.expandGameOverBtn = Button(panel, nameof(ui.expandGameOverBtn), UiTexts.ExpandDetails, Center, new Vector2(0, -520), size,
+            UiPalette.PanelLight, UiPalette.Text);
+
+        ui.tapToRestartGameOverBtn = Button(panel, nameof(ui.tapToRestartGameOverBtn), UiTexts.PlayAgain, Center, new Vector2(0, -660),
+            new Vector2(520, 120), UiPalette.Gold, UiPalette.TextDark, fontSize: 50);
+        ui.tapToRestartGameOverBtn.interactable = false;
+        ui.tapToRestartGameOverBtn.onClick.AddListener(ui.RestartFromGameOverSheet);
+        // The restart control belongs to the sheet: it appears as the sheet fills in.
+        var restartFace = ui.tapToRestartGameOverBtn.GetComponent<Image>();
+        var restartCaption = ui.tapToRestartGameOverBtn.transform.Find("Caption").gameObject.GetComponent<Label>();
+        var sheet = ui.gameOverBgImg;
+        UiFollower.Attach(ui.tapToRestartGameOverBtn.gameObject, () =>
+        {
+            restartFace.alpha = sheet.fillAmount;
+            restartCaption.alpha = sheet.fillAmount;
+        });
+    }
+
+    // ---- overlay and helper card ----
+
+    static void BuildOverlay(SceneObject root, UiManager ui)
+    {
+        var overlay = Stretch(root, nameof(ui.fgOverlayCg));
+        Paint(overlay, UiPalette.Ground, raycastTarget: true).fillsWindow = true;
+        ui.fgOverlayCg = overlay.gameObject.AddComponent<PanelGroup>();
+        ui.fgOverlayCg.alpha = 1f;
+    }
+
+    /// <summary>The card that explains helper blocks; a tap anywhere on it dismisses it.</summary>
+    public static Template<PanelGroup> HelperCardTemplate() => new("helperCardInfoCg", root =>
+    {
+        var rect = root.AddComponent<UiRect>();
+        rect.Stretch();
+        root.AddComponent<PanelGroup>();
+        Paint(rect, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
+        root.AddComponent<Button>();
+
+        var bg = Rect(root, "Bg", Center, Vector2.Zero, new Vector2(780, 1000));
+        Paint(bg, UiPalette.Sheet, roundness: 0.08f);
+        Text(bg.gameObject, "title", UiTexts.HelperCardTitle, Top, new Vector2(0, -40), new Vector2(600, 90), 64, UiPalette.Gold);
+
+        var card = Rect(bg.gameObject, "card", Center, new Vector2(0, 110), new Vector2(380, 380));
+        Paint(card, UiPalette.Text, roundness: 0.18f);
+        Paint(Rect(card.gameObject, "helperMark", new Vector2(1, 1), new Vector2(-22, -22), new Vector2(72, 72)), UiPalette.Coral, "helper");
+        Text(card.gameObject, "mainTxt", "", Center, Vector2.Zero, new Vector2(340, 260), 190, UiPalette.TextDark);
+        Text(card.gameObject, "Health", "", Top, new Vector2(0, -18), new Vector2(340, 54), 38, UiPalette.Coral);
+        Text(card.gameObject, "Health2", "", Bottom, new Vector2(0, -80), new Vector2(600, 64), 46, UiPalette.Coral);
+
+        Text(bg.gameObject, "body", UiTexts.HelperCardBody, Bottom, new Vector2(0, 150), new Vector2(700, 200), 40, UiPalette.Text);
+        Text(bg.gameObject, "tapToContinue", UiTexts.TapToContinue, Bottom, new Vector2(0, 44), new Vector2(600, 60), 36, UiPalette.TextMuted);
+    });
+}

@@ -1,0 +1,99 @@
+using TapMerge.Game.GameControl;
+namespace TapMerge.Game.UI;
+
+/// <summary>
+/// The texts the interface writes on its own. Kept in one place so the host's font subset and any
+/// translation find them all.
+/// </summary>
+public static class UiTexts
+{
+    public const string MovesCaption = "步数";
+    public const string TopCardCaption = "最大数";
+    public const string EnergyCaption = "能量";
+    public const string MovePowerUp = "移动";
+    public const string HelperPowerUp = "加血";
+    public const string Hint = "提示";
+    public const string Settings = "设置";
+    public const string SettingsTitle = "游戏设置";
+    public const string ModeCaption = "玩法";
+    public const string ModeDouble = "翻倍模式";
+    public const string ModePlusOne = "加一模式";
+    public const string ModeDeduction = "减法模式";
+    public const string FlowerCaption = "蓝花相连";
+    public const string BucketCaption = "预告卡组";
+    public const string RestartBoard = "重排棋盘";
+    public const string ResetGame = "重新开始";
+    public const string CheckGameOver = "检查结局";
+    public const string Close = "关闭";
+    public const string TapToSeeScore = "点击查看分数!";
+    public const string GameOverSheetHeader = "本局战绩";
+    public const string ExpandDetails = "详情";
+    public const string HideDetails = "收起";
+    public const string PlayAgain = "再来一局!";
+    public const string HelperCardTitle = "提示卡";
+    public const string HelperCardBody = "提示卡每走一步生命减一,\n生命归零游戏结束!\n合并提示卡可得额外50分";
+    public const string TapToContinue = "点击任意处继续";
+    public const string ScoreCaption = "分数";
+    public const string BestScoreCaption = "最高分";
+    public const string NoBestScore = "-";
+    public const string NewRecord = "新纪录!";
+    public const string ColorTilesCaption = "彩色方块";
+    public const string ConfirmQuestion = "这一局还在进行中,\n进度将会丢失。确定吗?";
+    public const string ConfirmYes = "确定";
+    public const string ConfirmNo = "取消";
+    public const string Undo = "撤销";
+    public const string ResumeFailed = "上一局无法继续，已开始新的一局\n记录另存为 {0}";
+    public const string ResumedHold = "已回到上一局\n按任意键或点击继续";
+
+    // The game's own messages and labels, exactly as the game has always shown them.
+    public const string GameOverByHelper = "提示卡已失效";
+    public const string GameOverByMoves = "步数已用尽!";
+    public const string TapToReplay = "点击重玩!";
+    public const string TopCardLine = "最高分 - ";
+    public const string BlueCardLine = "蓝卡 - ";
+    public const string BlackCardLine = "黑卡 - ";
+    public const string HelperMergeLine = "提示卡 - ";
+    public const string ScoreLine = "分数 - ";
+    public const string StoredTopCardLine = "最高卡 - ";
+    public const string StoredTopScoreLine = "最高分 - ";
+    public const string HealthPrefix = "Health -";
+    public const string FlowerOn = "flower Tr";
+    public const string FlowerOff = "flower Fl";
+    // What the settings file's report says to the player; {0} is the number of keys kept, {1} the copy's path.
+    public const string SettingsDamaged = "设置文件有损坏，保留了 {0} 项设置\n原文件另存为 {1}";
+    public const string SettingsDamagedNotSaved = "设置文件有损坏，保留了 {0} 项设置\n本次进度无法保存";
+    public const string SettingsUnreadable = "设置文件已损坏，已恢复默认设置\n原文件另存为 {1}";
+    public const string SettingsTooLarge = "设置文件过大，已恢复默认设置\n原文件另存为 {1}";
+    public const string SettingsUnusable = "设置文件无法使用，已用默认设置\n本次进度无法保存";
+    public const string SettingsReadOnly = "设置文件是只读的\n本次进度无法保存";
+    public const string SettingsNotAFile = "设置路径不是普通文件，已用默认设置\n本次进度无法保存";
+    public static readonly string[] Applause = { "干得漂亮!", "厉害!", "太棒了!", "太厉害了!", "Nice" };
+    public static readonly string[] BlackCardInfo =
+    {
+        "Destroy the black card fast!", "Black card will not be added in score", "Cant click on black card",
+    };
+
+    /// <summary>The mode drop-down's options, in the order of <see cref="RuleOptions.Modes"/>.</summary>
+    public static readonly string[] ModeOptions = RuleOptions.Modes.Select(OptionText).ToArray();
+
+    static string OptionText(ModeOption mode) => mode switch
+    {
+        ModeOption.IncrementDouble => ModeDouble,
+        ModeOption.IncrementPlus1 => ModePlusOne,
+        ModeOption.Deduction => ModeDeduction,
+        _ => throw new ArgumentOutOfRangeException(nameof(mode)),
+    };
+
+    /// <summary>Every text above, for building a font's set of characters.</summary>
+    public static IEnumerable<string> All()
+    {
+        foreach (var field in typeof(UiTexts).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+        {
+            switch (field.GetValue(null))
+            {
+                case string text: yield return text; break;
+                case string[] texts: foreach (var t in texts) yield return t; break;
+            }
+        }
+    }
+}

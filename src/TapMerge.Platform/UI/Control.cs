@@ -1,0 +1,12 @@
+using TapMerge.Platform.Objects;
+
+namespace TapMerge.Platform.UI;
+
+/// <summary>Something on the canvas that takes presses.</summary>
+public abstract class Control : Component
+{
+    public bool interactable = true;
+
+    /// <summary>A press reached this control (it is shown, interactable and on top).</summary>
+    internal abstract void Press();
+}
