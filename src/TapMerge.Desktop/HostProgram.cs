@@ -102,6 +102,7 @@ public sealed class HostProgram
 
     int RunHeadless(RunParts parts)
     {
+        parts.AwaitResume();
         parts.RunApplicationLoad();
         if (parts.Resumed == null) parts.LoadFirstScene();
         // A run that asked to resume keeps the game it continues resumable, as the window does.
@@ -133,27 +134,40 @@ public sealed class HostProgram
         ResumedRecord record = null;
         try { record = ResumedRecord.Read(path); problem = record.Problem; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
-        ISettingsStore store = null;
-        if (problem == null)
+        if (problem != null)
         {
-            var parts = Prepare(record);
-            problem = PlayAgain(parts, record);
-            store = parts.Session.LiveStore;
-            if (problem == null)
-            {
-                if (parts.Session.GameInProgress) return parts;
-                // A finished game, or one whose moves were all taken back: nothing to continue.
-                inProgress.Clear();
-                return Prepare(reuseStore: store);
-            }
+            var parts = Prepare();
+            SetAside(parts, inProgress, path, problem);
+            return parts;
         }
-        string aside = inProgress.SetAside(path);
-        string where = aside ?? path;
+        var resuming = Prepare(record);
+        // The window opens and shows its start-up picture while the record plays: the picture's least time covers most of it.
+        if (options.Headless) FinishResume(resuming, record, inProgress);
+        else resuming.Resuming = Task.Run(() => FinishResume(resuming, record, inProgress));
+        return resuming;
+    }
+
+    /// <summary>
+    /// Plays the record again; a game that is still under way goes on, else the run's host takes up a new game
+    /// (the record that would not play is set aside first).
+    /// </summary>
+    void FinishResume(RunParts parts, ResumedRecord record, GameInProgress inProgress)
+    {
+        string problem = PlayAgain(parts, record);
+        if (problem == null && parts.Session.GameInProgress) return;
+        var fresh = Prepare(reuseStore: parts.Session.LiveStore, reuseLog: parts.Session.Engine.Log);
+        parts.TakeUp(fresh);
+        // A finished game, or one whose moves were all taken back: nothing to continue, and the record stays a replay.
+        if (problem == null) inProgress.Clear();
+        else SetAside(parts, inProgress, record.Path, problem);
+    }
+
+    void SetAside(RunParts parts, GameInProgress inProgress, string path, string problem)
+    {
+        string where = inProgress.SetAside(path) ?? path;
         stderr?.WriteLine($"TapMerge: the game in progress could not be resumed ({problem}); its record is kept as {where}; a new game starts");
-        var fresh = Prepare(reuseStore: store);
-        fresh.Notice = string.Format(CultureInfo.InvariantCulture, Game.UI.UiTexts.ResumeFailed, Path.GetFileName(where));
-        fresh.Session.Engine.Log.Error($"resume: the record {path} could not be played again ({problem}); kept as {where}");
-        return fresh;
+        parts.Notice = string.Format(CultureInfo.InvariantCulture, Game.UI.UiTexts.ResumeFailed, Path.GetFileName(where));
+        parts.Session.Engine.Log.Error($"resume: the record {path} could not be played again ({problem}); kept as {where}");
     }
 
     /// <summary>Plays the record through on its copies of the settings and analytics; null when it played to its end.</summary>
@@ -175,7 +189,7 @@ public sealed class HostProgram
         return null;
     }
 
-    RunParts Prepare(ResumedRecord resume = null, ISettingsStore reuseStore = null)
+    RunParts Prepare(ResumedRecord resume = null, ISettingsStore reuseStore = null, DebugLog reuseLog = null)
     {
         ReplayHeader header = resume?.Header;
         string replayText = null;
@@ -193,7 +207,7 @@ public sealed class HostProgram
         // The game reads the date once, for the first-run date; a replay reads the one it was recorded with.
         var startedAt = header?.StartedAt ?? DateTime.Now;
         var culture = header?.Culture ?? CultureInfo.CurrentCulture;
-        var log = new DebugLog();
+        var log = reuseLog ?? new DebugLog();
         ISettingsStore store = reuseStore ?? OpenStore(resume == null ? header : null, log);
         IAnalyticsService analytics = options.Headless ? new MemoryAnalyticsService() : new JsonLinesAnalyticsService(AnalyticsPath, log);
         if (resume != null)
@@ -227,8 +241,8 @@ public sealed class HostProgram
         content.AddApplicationLoad(hooks);
         return new RunParts(session, seed, values, OpenScript(replayText), hooks)
         {
-            StartedAt = startedAt, Culture = culture, Resumed = resume,
-        };
+            StartedAt = startedAt, Culture = culture,
+        }.WithResumed(resume);
     }
 
     /// <summary>
@@ -300,13 +314,21 @@ public sealed class RunParts
     }
 
     public GameHost Session { get; }
-    public long Seed { get; }
-    public RuleOptions Values { get; }
+    public long Seed { get; private set; }
+    public RuleOptions Values { get; private set; }
     /// <summary>The script or replay to play, or null.</summary>
     public IScriptSource Script { get; }
     /// <summary>The local time the run started at, which the game sees as "now".</summary>
-    public DateTime StartedAt { get; init; } = DateTime.Now;
-    public CultureInfo Culture { get; init; } = CultureInfo.CurrentCulture;
+    DateTime startedAt = DateTime.Now;
+    CultureInfo culture = CultureInfo.CurrentCulture;
+    public DateTime StartedAt { get => startedAt; init => startedAt = value; }
+    public CultureInfo Culture { get => culture; init => culture = value; }
+
+    internal RunParts WithResumed(ResumedRecord record)
+    {
+        Resumed = record;
+        return this;
+    }
     public SplashScreen Splash { get; } = new();
     public BackgroundTasks Tasks { get; }
 
@@ -318,7 +340,29 @@ public sealed class RunParts
     public void LoadFirstScene() => Session.LoadFirstScene();
 
     /// <summary>The record this run continues (its game already played through), or null for a new game.</summary>
-    public ResumedRecord Resumed { get; init; }
+    public ResumedRecord Resumed { get; private set; }
+
+    /// <summary>The record playing again on another thread while the window opens; nothing else may touch the session till it is done.</summary>
+    public Task Resuming { get; set; }
+
+    /// <summary>Waits for <see cref="Resuming"/>, and hands on what it threw.</summary>
+    public void AwaitResume()
+    {
+        var task = Resuming;
+        Resuming = null;
+        task?.GetAwaiter().GetResult();
+    }
+
+    /// <summary>A new game in place of the one that was to be resumed: this run's host goes on with the other's engine.</summary>
+    public void TakeUp(RunParts fresh)
+    {
+        Session.TakeUp(fresh.Session);
+        Seed = fresh.Seed;
+        Values = fresh.Values;
+        startedAt = fresh.StartedAt;
+        culture = fresh.Culture;
+        Resumed = null;
+    }
 
     /// <summary>A message for the player's info line once the game's interface is there.</summary>
     public string Notice { get; set; }

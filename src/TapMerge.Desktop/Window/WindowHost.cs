@@ -104,7 +104,8 @@ sealed class WindowHost
         // A size asked for is kept as it is, even where it is larger than the monitor.
         if (options.Window == null) FitToMonitor();
         Rlgl.DisableBackfaceCulling();
-        Session.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+        // A game being resumed is still playing its record on another thread; StartGame sizes its screen.
+        if (parts.Resuming == null) Session.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
     }
 
     /// <summary>Grows the window by the monitor's content scale and keeps it inside the monitor, same shape.</summary>
@@ -134,6 +135,9 @@ sealed class WindowHost
 
     void StartGame()
     {
+        parts.AwaitResume();
+        Session.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+        if (Session.Scene != null) Session.Automation.ScreenResized(Session.Scene);
         // A player's run (a plain start, or --resume) keeps the game in progress resumable.
         recording = GameRecording.Start(parts, replayFolder, stderr, tracksProgress: options.WantsResume);
         if (parts.Resumed == null) parts.LoadFirstScene();
@@ -250,9 +254,11 @@ sealed class WindowHost
     void DrawHold()
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
-        DrawRectangle(0, 0, w, h, new Color(0, 0, 0, 140));
         float scale = WindowScale();
-        text.Draw(Game.UI.UiTexts.ResumedHold, new Vector2(w / 2f, h / 2f), new Vector2(w, 200 * scale), 34 * scale,
+        DrawRectangle(0, 0, w, h, new Color(0, 0, 0, 150));
+        int band = (int)(180 * scale);
+        DrawRectangle(0, h / 2 - band / 2, w, band, new Color(10, 14, 28, 230));
+        text.Draw(Game.UI.UiTexts.ResumedHold, new Vector2(w / 2f, h / 2f), new Vector2(w, band), 34 * scale,
             Platform.UI.TextAlign.Center, Color.White, shrink: true, degrees: 0f);
     }
 

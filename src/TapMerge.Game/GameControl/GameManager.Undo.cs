@@ -43,6 +43,7 @@ public partial class GameManager
     {
         if (scene.Input.GetKeyDown(Key.U)) RequestUndo();
         var button = uiManager?.undoBtn;
-        if (button != null) button.interactable = undoAvailable && !gameOver;
+        bool takesPresses = undoAvailable && !gameOver;
+        if (button != null && button.interactable != takesPresses) button.interactable = takesPresses;
     }
 }

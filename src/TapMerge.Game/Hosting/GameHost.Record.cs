@@ -71,6 +71,21 @@ public sealed partial class GameHost
         (Engine.Analytics as RerunAnalytics)?.GoLive();
     }
 
+    /// <summary>Goes on as the other host, which nothing else uses from here on: its engine, record, recipe and frames.</summary>
+    public void TakeUp(GameHost other)
+    {
+        Engine = other.Engine;
+        Recipe = other.Recipe;
+        history = other.history;
+        undoPoints = other.undoPoints;
+        armedAt = other.armedAt;
+        handledEntry = other.handledEntry;
+        EngineFrame = other.EngineFrame;
+        Frame = other.Frame;
+        logCursor = other.logCursor;
+        Engine.MakeCurrent();
+    }
+
     void Remember(Action<GameHost> repeat, bool usesFrame)
     {
         history.Add(new RecordedInput(EngineFrame, repeat, usesFrame));
