@@ -36,7 +36,10 @@ sealed class WindowHost
     ScriptRunner script;
     GameRecording recording;
     long screenshotAtFrame = -1;
-    // A resumed game waits for the player's first key or press, which only wakes it.
+    // A player's game stops while the window is minimised or unfocused; a script, a replay or a
+    // screenshot run plays on (a virtual screen has no focus to give).
+    bool holdsOnFocus;
+    // A resumed game is held, as a minimised one is, until the player's first key or press, which only wakes it.
     bool heldForPlayer;
 
     WindowHost(HostOptions options, RunParts parts, TextWriter stdout, TextWriter stderr, string replayFolder)
@@ -141,9 +144,11 @@ sealed class WindowHost
         // A player's run (a plain start, or --resume) keeps the game in progress resumable.
         recording = GameRecording.Start(parts, replayFolder, stderr, tracksProgress: options.WantsResume);
         if (parts.Resumed == null) parts.LoadFirstScene();
-        else heldForPlayer = true;
+        // Held for the player, not for a script run on top of it.
+        else heldForPlayer = parts.Script == null && options.ScreenshotPath == null;
         if (parts.Script != null) script = new ScriptRunner(parts.Script, Session, stdout);
         else if (options.ScreenshotPath != null) screenshotAtFrame = options.Frames;
+        holdsOnFocus = parts.Script == null && options.ScreenshotPath == null;
     }
 
     public string ReplayPath => recording?.Path;
@@ -163,6 +168,18 @@ sealed class WindowHost
             FollowWindowSize();
             CollectInput();
             int steps = pacer.StepsFor(GetFrameTime());
+            if (heldForPlayer && pending.Count > 0)
+            {
+                pending.Clear();
+                heldForPlayer = false;
+            }
+            Session.HeldByWindow = heldForPlayer || (holdsOnFocus && (IsWindowMinimized() || !IsWindowFocused()));
+            if (Session.HeldByWindow)
+            {
+                // No frame is stepped, so the game's frames and the record stand still.
+                pending.Clear();
+                steps = 0;
+            }
             for (int i = 0; i < steps; i++)
             {
                 if (!StepOnce()) break;
@@ -184,14 +201,6 @@ sealed class WindowHost
     bool StepOnce()
     {
         if (screenshotAtFrame >= 0 && Session.Frame >= screenshotAtFrame) return false;
-        if (heldForPlayer && script == null)
-        {
-            if (pending.Count == 0) return false;
-            pending.Clear();
-            heldForPlayer = false;
-            return false;
-        }
-        heldForPlayer = false;
         if (script != null)
         {
             pending.Clear(); // the player watches while a script plays
@@ -207,7 +216,7 @@ sealed class WindowHost
     void Feed(PendingInput input)
     {
         if (Session.Scene == null) return;
-        if (input.IsKey) Session.Key(input.Key);
+        if (input.IsKey) Session.Key(input.Stroke);
         else Session.Press(input.Pixel, PressNames.Describe(Session.Scene, Session.Automation, input.Pixel));
     }
 
@@ -217,12 +226,25 @@ sealed class WindowHost
         {
             var key = (KeyboardKey)code;
             if (key == KeyboardKey.F11) { ToggleBorderlessWindowed(); continue; }
-            // Ctrl+Z is the undo key U, so that the record holds one key for it.
-            bool control = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl);
-            var mapped = control && key == KeyboardKey.Z ? Key.U : KeyMap.From(key);
-            if (mapped != Key.None) pending.Enqueue(PendingInput.OfKey(mapped));
+            var mapped = KeyMap.From(key);
+            if (mapped != Key.None) pending.Enqueue(PendingInput.OfKey(new KeyStroke(mapped, HeldModifiers())));
         }
+        // A held arrow walks the cursor on at the system's repeat rate; the first press came above.
+        foreach (var held in RepeatingKeys)
+            if (IsKeyPressedRepeat(held)) pending.Enqueue(PendingInput.OfKey(new KeyStroke(KeyMap.From(held), HeldModifiers())));
         if (IsMouseButtonPressed(MouseButton.Left)) pending.Enqueue(PendingInput.OfPress(GetMousePosition()));
+    }
+
+    static readonly KeyboardKey[] RepeatingKeys =
+        { KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.A, KeyboardKey.D, KeyboardKey.W, KeyboardKey.S };
+
+    static KeyModifiers HeldModifiers()
+    {
+        var held = KeyModifiers.None;
+        if (IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift)) held |= KeyModifiers.Shift;
+        if (IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl)) held |= KeyModifiers.Ctrl;
+        if (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)) held |= KeyModifiers.Alt;
+        return held;
     }
 
     void FollowWindowSize()
@@ -246,6 +268,7 @@ sealed class WindowHost
         ClearBackground(Session.Scene is { } scene ? RaylibColors.From(scene.Camera.backgroundColor) : Splash.Background);
         renderer.Draw(Session.Scene);
         if (heldForPlayer) DrawHold();
+        else if (Session.HeldByWindow) renderer.DrawHeldByWindow(Session.Engine.Screen);
         if (capture) saved = Screenshot.Save(options.ScreenshotPath, stderr);
         EndDrawing();
         if (Session.Scene != null) trace.SceneFrameDrawn(renderer.ShapeCount, renderer.TextCount, Session.Frame);
@@ -262,9 +285,9 @@ sealed class WindowHost
             Platform.UI.TextAlign.Center, Color.White, shrink: true, degrees: 0f);
     }
 
-    readonly record struct PendingInput(bool IsKey, Key Key, Vector2 Pixel)
+    readonly record struct PendingInput(bool IsKey, KeyStroke Stroke, Vector2 Pixel)
     {
-        public static PendingInput OfKey(Key key) => new(true, key, default);
-        public static PendingInput OfPress(Vector2 pixel) => new(false, Key.None, pixel);
+        public static PendingInput OfKey(KeyStroke stroke) => new(true, stroke, default);
+        public static PendingInput OfPress(Vector2 pixel) => new(false, default, pixel);
     }
 }

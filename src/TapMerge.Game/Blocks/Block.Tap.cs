@@ -14,10 +14,15 @@ public partial class Block
     public void Tap()
     {
         if (gameManager == null) return; // not on the board yet (before its first frame)
-        if (gameManager.GameOver) return;
+        if (gameManager.GameOver)
+        {
+            ShowRefusal();
+            return;
+        }
         if (!gameManager.inGameTouch || !canBeClick || scene.Tweens.IsTweening(gameObject))
         {
             Log.Info("tweening return");
+            ShowRefusal();
             return;
         }
         left.Reset();
@@ -235,7 +240,7 @@ public partial class Block
 
     void CelebrateBiggestNumber()
     {
-        Log.Info("biggest number found " + Decimal(myNumber));
+        Log.Info($"biggest number found {Decimal(myNumber)}");
         gameManager.inGameTouch = false;
         canBeClick = false;
         var celebration = scene.Tweens.Sequence(gameObject);

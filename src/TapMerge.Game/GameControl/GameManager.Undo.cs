@@ -1,5 +1,3 @@
-using TapMerge.Platform.Input;
-
 namespace TapMerge.Game.GameControl;
 
 /// <summary>
@@ -39,9 +37,9 @@ public partial class GameManager
         return asked;
     }
 
+    /// <summary>The undo button takes presses only while there is something to take back (U and Ctrl+Z go through the keyboard's bindings).</summary>
     void FollowUndoInput()
     {
-        if (scene.Input.GetKeyDown(Key.U)) RequestUndo();
         var button = uiManager?.undoBtn;
         bool takesPresses = undoAvailable && !gameOver;
         if (button != null && button.interactable != takesPresses) button.interactable = takesPresses;

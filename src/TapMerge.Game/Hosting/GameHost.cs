@@ -67,17 +67,22 @@ public sealed partial class GameHost
     }
 
     /// <summary>Queues a press for the next frame; <paramref name="asCommand"/> is how a replay writes it.</summary>
-    public void Press(Vector2 screenPixel, string asCommand)
+    public void Press(Vector2 screenPixel, string asCommand) => Press(screenPixel, asCommand, RepeatOf(asCommand));
+
+    /// <summary><paramref name="repeat"/> makes the same press again on a host playing the record again.</summary>
+    void Press(Vector2 screenPixel, string asCommand, Action<GameHost> repeat)
     {
         RequireScene("press");
         Recorder?.Record(Frame, asCommand, true);
-        Remember(RepeatOf(asCommand), true);
+        Remember(repeat, true);
         Scene.Input.QueuePress(screenPixel);
     }
 
     /// <summary>Queues a press at the centre of board cell (x, y).</summary>
     public void Tap(int x, int y, string asCommand = null) =>
-        Press(Automation.CellScreenPoint(RequireScene("tap"), x, y), asCommand ?? $"tap {x} {y}");
+        // The command text is only for a replay being written.
+        Press(Automation.CellScreenPoint(RequireScene("tap"), x, y), asCommand ?? (Recorder != null ? $"tap {x} {y}" : null),
+            h => h.Tap(x, y, asCommand));
 
     /// <summary>Queues a press at the centre of the first shown control whose object has that name.</summary>
     public void Click(string name, string asCommand = null)
@@ -92,7 +97,7 @@ public sealed partial class GameHost
             if (!GameOrTutorialIsOn(scene)) throw AutomationException.NotYet(problem + " (there is no game in this scene yet)");
             throw new AutomationException(problem);
         }
-        Press(UiQuery.ScreenCentre(scene, control), asCommand ?? $"click {name}");
+        Press(UiQuery.ScreenCentre(scene, control), asCommand ?? $"click {name}", h => h.Click(name, asCommand));
     }
 
     bool GameOrTutorialIsOn(Scene scene)
@@ -105,16 +110,26 @@ public sealed partial class GameHost
     public void Press(Component element)
     {
         var pixel = UiQuery.ScreenCentre(RequireScene("press"), element);
-        Press(pixel, Recorder == null ? null : PressNames.Describe(Scene, Automation, pixel));
+        // Named only for a replay being written or a record an undo may play again.
+        Press(pixel, Recorder == null && Recipe == null ? null : PressNames.Describe(Scene, Automation, pixel));
     }
 
-    public void Key(Key key)
+    public void Key(KeyStroke stroke)
     {
         RequireScene("press a key");
-        Recorder?.Record(Frame, $"key {key}", true);
-        Remember(h => h.Key(key), true);
-        Scene.Input.QueueKey(key);
+        Recorder?.Record(Frame, $"key {stroke}", true);
+        Remember(h => h.Key(stroke), true);
+        Scene.Input.QueueKey(stroke);
     }
+
+    /// <summary>
+    /// The window holds the game still while it is minimised or has lost the focus: it then steps no
+    /// frame at all, so the record has nothing to hold and a replay stays exact.
+    /// </summary>
+    public bool HeldByWindow { get; set; }
+
+    /// <summary>Whether the game is held still: by a shown modal panel (the drawer, a dialog, the pause overlay) or by the window.</summary>
+    public bool Paused => HeldByWindow || (Scene?.Ui.GamePaused ?? false);
 
     public void SetBlock(BlockFixture fixture, string asCommand)
     {

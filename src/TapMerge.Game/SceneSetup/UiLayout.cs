@@ -33,8 +33,10 @@ public static class UiLayout
         BuildInfoLine(root, ui);
         BuildSettingsDrawer(root, drawer);
         drawer.confirmDialog = BuildConfirmDialog(root);
+        drawer.rulesPanel = BuildRulesPanel(root);
         BuildGameOverPanel(root, ui);
         BuildOverlay(root, ui);
+        BuildPauseOverlay(root, ui);
         ui.helperCardInfoCg = HelperCardTemplate();
         ui.powerBtnPressedSprite = new Sprite("powerBtnPressed");
         ui.powerBtnUnPressedSprite = new Sprite("powerBtnUnPressed");
@@ -90,6 +92,8 @@ public static class UiLayout
         ui.helperBtn = PowerUpButton(row.gameObject, nameof(ui.helperBtn), "helperBtn", UiTexts.HelperPowerUp, new Vector2(1, 0.5f), -12, UiPalette.Coral);
         ui.moveBtn.onClick.AddListener(() => GameManager.Instance.CanWeUseMovePowerup());
         ui.helperBtn.onClick.AddListener(() => GameManager.Instance.CanWeUseHelperHealthIncrementPowerup());
+        ui.moveBtn.onClickRefused.AddListener(() => GameManager.Instance.ExplainDimmedPowerUp(PowerUpType.Move));
+        ui.helperBtn.onClickRefused.AddListener(() => GameManager.Instance.ExplainDimmedPowerUp(PowerUpType.Helper));
 
         Text(row.gameObject, "energyCaption", UiTexts.EnergyCaption, Center, new Vector2(-180, 36), new Vector2(200, 44), 32,
             UiPalette.TextMuted, TextAlign.Left);
@@ -123,6 +127,15 @@ public static class UiLayout
         // The bucket lays its cards out in a row of its own inside this panel.
         var rowRect = Rect(root, nameof(ui.bucketModeContentCg), Bottom, new Vector2(0, 196), new Vector2(1080, 112));
         ui.bucketModeContentCg = rowRect.gameObject.AddComponent<PanelGroup>();
+        // Just above the cards; it fades with the row at game over and shows only while there is a row.
+        var caption = Text(rowRect.gameObject, nameof(ui.bucketCaptionTxt), UiTexts.BucketRowCaption, new Vector2(0.5f, 1),
+            new Vector2(0, 40), new Vector2(974, 40), 30, UiPalette.TextMuted);
+        ui.bucketCaptionTxt = caption;
+        UiFollower.Attach(rowRect.gameObject, () =>
+        {
+            bool on = GameManager.Instance is { BucketModeBool: true };
+            if (caption.gameObject.activeSelf != on) caption.gameObject.SetActive(on);
+        });
     }
 
     static SettingsDrawer BuildBottomPanel(SceneObject root, UiManager ui)
@@ -166,9 +179,13 @@ public static class UiLayout
         drawer.settingsDrawerGo = container.gameObject;
         var backdrop = Stretch(container.gameObject, "drawerBackdrop");
         Paint(backdrop, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
-        backdrop.gameObject.AddComponent<Button>().onClick.AddListener(drawer.Close);
+        var backdropButton = backdrop.gameObject.AddComponent<Button>();
+        backdropButton.onClick.AddListener(drawer.Close);
+        backdropButton.focusable = false;
+        // While open, the drawer holds the game; Esc closes it as its close button does.
+        container.gameObject.AddComponent<Modal>().onDismiss.AddListener(drawer.Close);
 
-        var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 1030));
+        var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 1170));
         Paint(sheet, UiPalette.Sheet, roundness: 0.06f, raycastTarget: true);
         drawer.drawerSheet = sheet;
         var s = sheet.gameObject;
@@ -197,6 +214,10 @@ public static class UiLayout
             half, UiPalette.Coral, UiPalette.Text);
         drawer.checkGameOverBtn = Button(s, nameof(drawer.checkGameOverBtn), UiTexts.CheckGameOver, Top, new Vector2(0, -860),
             new Vector2(960, 120), UiPalette.PanelLight, UiPalette.Text);
+        drawer.rulesBtn = Button(s, nameof(drawer.rulesBtn), UiTexts.Rules, new Vector2(0, 1), new Vector2(60, -1010), half,
+            UiPalette.Gold, UiPalette.TextDark);
+        drawer.replayTutorialBtn = Button(s, nameof(drawer.replayTutorialBtn), UiTexts.ReplayTutorial, new Vector2(1, 1),
+            new Vector2(-60, -1010), half, UiPalette.PanelLight, UiPalette.Text);
         ModeOptions(s, drawer.modeDropdown, -170 - DropdownSize.Y);
         container.gameObject.SetActive(false);
     }
@@ -256,7 +277,12 @@ public static class UiLayout
         var dialog = container.gameObject.AddComponent<ConfirmDialog>();
         var backdrop = Stretch(container.gameObject, "confirmBackdrop");
         Paint(backdrop, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
-        backdrop.gameObject.AddComponent<Button>().onClick.AddListener(() => dialog.Answer(false));
+        var outside = backdrop.gameObject.AddComponent<Button>();
+        outside.onClick.AddListener(() => dialog.Answer(false));
+        outside.focusable = false;
+        // A question holds the game; Esc means no, like a press outside the card.
+        var modal = container.gameObject.AddComponent<Modal>();
+        modal.onDismiss.AddListener(() => dialog.Answer(false));
 
         var card = Rect(container.gameObject, "confirmCard", Center, Vector2.Zero, new Vector2(840, 520));
         Paint(card, UiPalette.Sheet, roundness: 0.12f, raycastTarget: true);
@@ -274,6 +300,52 @@ public static class UiLayout
         return dialog;
     }
 
+    /// <summary>
+    /// The rules, section by section, on a card over the drawer. A press beside the card closes it like
+    /// its close button; the card sits on its own backdrop, so a press on the card stays there.
+    /// </summary>
+    static RulesPanel BuildRulesPanel(SceneObject root)
+    {
+        var container = Stretch(root, "rulesPanel");
+        var panel = container.gameObject.AddComponent<RulesPanel>();
+        var backdrop = Stretch(container.gameObject, "rulesBackdrop");
+        Paint(backdrop, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
+        var outside = backdrop.gameObject.AddComponent<Button>();
+        outside.onClick.AddListener(panel.Close);
+        outside.focusable = false;
+        // The card holds the game while it is read; Esc closes it as its close button does.
+        var modal = container.gameObject.AddComponent<Modal>();
+        modal.onDismiss.AddListener(panel.Close);
+
+        var card = Rect(container.gameObject, "rulesCard", Center, Vector2.Zero, new Vector2(1000, 1760));
+        Paint(card, UiPalette.Sheet, roundness: 0.05f, raycastTarget: true);
+        var c = card.gameObject;
+        panel.rulesTitleTxt = Text(c, nameof(panel.rulesTitleTxt), UiTexts.RulesTitle, Top, new Vector2(0, -36), new Vector2(800, 80), 58,
+            UiPalette.Gold);
+
+        const float bodyFont = 34, lineHeight = bodyFont * 1.15f;
+        float y = -140;
+        for (int i = 0; i < UiTexts.RulesHeadings.Length; i++)
+        {
+            Text(c, "rulesHeading" + i, UiTexts.RulesHeadings[i], new Vector2(0, 1), new Vector2(50, y), new Vector2(900, 54), 42,
+                UiPalette.Teal, TextAlign.Left);
+            y -= 58;
+            string body = UiTexts.RulesBodies[i];
+            int lines = body.Count(ch => ch == '\n') + 1;
+            float height = lines * lineHeight + 6;
+            Text(c, "rulesBody" + i, body, new Vector2(0, 1), new Vector2(50, y), new Vector2(900, height), bodyFont, UiPalette.Text,
+                TextAlign.Left);
+            y -= height + 22;
+        }
+
+        panel.closeRulesBtn = Button(c, nameof(panel.closeRulesBtn), UiTexts.Close, Bottom, new Vector2(0, 36), new Vector2(340, 110),
+            UiPalette.PanelLight, UiPalette.Text);
+        panel.closeRulesBtn.onClick.AddListener(panel.Close);
+        modal.defaultControl = panel.closeRulesBtn;
+        container.gameObject.SetActive(false);
+        return panel;
+    }
+
     // ---- game over ----
 
     // Heights on the game-over screen, from the canvas centre up; the top bars end at 596.
@@ -287,7 +359,12 @@ public static class UiLayout
         ui.GameOverPanelCg.alpha = 0f;
         ui.GameOverPanelCg.interactable = false;
         ui.GameOverPanelCg.blocksRaycasts = false;
-        Paint(Stretch(panel, "gameOverDim"), UiPalette.Dim.WithAlpha(0.8f), raycastTarget: true).fillsWindow = true;
+        var dim = Stretch(panel, "gameOverDim");
+        Paint(dim, UiPalette.Dim.WithAlpha(0.8f), raycastTarget: true).fillsWindow = true;
+        var nod = dim.gameObject.AddComponent<Button>();
+        nod.onClick.AddListener(ui.NodGameOverText);
+        // Only there to answer a press that nothing else takes; the keyboard passes over it.
+        nod.focusable = false;
 
         var sheet = Rect(panel, nameof(ui.gameOverBgImg), Center, new Vector2(0, -70), new Vector2(960, 1300));
         ui.gameOverBgImg = Paint(sheet, UiPalette.Sheet, roundness: 0.05f);
@@ -296,7 +373,10 @@ public static class UiLayout
 
         var tapTarget = Stretch(panel, nameof(ui.scoreBtnTrans));
         Paint(tapTarget, Color4.Clear, raycastTarget: true);
-        tapTarget.gameObject.AddComponent<Button>().onClick.AddListener(ui.ShowScoreOrRestart);
+        var tapButton = tapTarget.gameObject.AddComponent<Button>();
+        tapButton.onClick.AddListener(ui.ShowScoreOrRestart);
+        // Space or Enter is the keyboard's tap on it; Tab passes over the clear target.
+        tapButton.focusable = false;
         tapTarget.gameObject.SetActive(false);
         ui.scoreBtnTrans = tapTarget.gameObject;
 
@@ -382,6 +462,27 @@ public static class UiLayout
         ui.fgOverlayCg.alpha = 1f;
     }
 
+    /// <summary>
+    /// The player's pause (P): a dim layer over everything with "暂停"; a press on it, P or Esc goes on.
+    /// While it shows, it holds the game like any open panel.
+    /// </summary>
+    static void BuildPauseOverlay(SceneObject root, UiManager ui)
+    {
+        var overlay = Stretch(root, nameof(ui.pauseOverlay));
+        Paint(overlay, UiPalette.Dim.WithAlpha(0.85f), raycastTarget: true).fillsWindow = true;
+        var button = overlay.gameObject.AddComponent<Button>();
+        button.onClick.AddListener(() => ui.SetPaused(false));
+        button.focusable = false;
+        var modal = overlay.gameObject.AddComponent<Modal>();
+        modal.onDismiss.AddListener(() => ui.SetPaused(false));
+        modal.defaultControl = button;
+        Text(overlay.gameObject, "pauseTxt", UiTexts.Paused, Center, new Vector2(0, 60), new Vector2(800, 200), 150, UiPalette.Gold);
+        Text(overlay.gameObject, "pauseHintTxt", UiTexts.PausedHint, Center, new Vector2(0, -90), new Vector2(900, 80), 46,
+            UiPalette.TextMuted);
+        overlay.gameObject.SetActive(false);
+        ui.pauseOverlay = overlay.gameObject;
+    }
+
     /// <summary>The card that explains helper blocks; a tap anywhere on it dismisses it.</summary>
     public static Template<PanelGroup> HelperCardTemplate() => new("helperCardInfoCg", root =>
     {
@@ -389,7 +490,12 @@ public static class UiLayout
         rect.Stretch();
         root.AddComponent<PanelGroup>();
         Paint(rect, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
-        root.AddComponent<Button>();
+        var dismiss = root.AddComponent<Button>();
+        // A card holds the game while it is read; Esc, Enter and Space dismiss it like a tap.
+        dismiss.focusable = false;
+        var modal = root.AddComponent<Modal>();
+        modal.onDismiss.AddListener(dismiss.onClick.Invoke);
+        modal.defaultControl = dismiss;
 
         var bg = Rect(root, "Bg", Center, Vector2.Zero, new Vector2(780, 1000));
         Paint(bg, UiPalette.Sheet, roundness: 0.08f);

@@ -8,7 +8,8 @@ namespace TapMerge.Game.UI;
 
 /// <summary>
 /// The drawer of the bottom panel that holds the game's own controls: rule set, flower rule, bucket
-/// mode, restarts and the game-over check. Each control calls the game manager by name.
+/// mode, colour tiles, restarts, the game-over check, the rules card and the tutorial once more. Each
+/// game control calls the game manager by name.
 /// </summary>
 public sealed class SettingsDrawer : Behaviour
 {
@@ -25,11 +26,17 @@ public sealed class SettingsDrawer : Behaviour
     public Button restartBoardBtn;
     public Button resetGameBtn;
     public Button checkGameOverBtn;
+    public Button rulesBtn;
+    public Button replayTutorialBtn;
     public ConfirmDialog confirmDialog;
+    public RulesPanel rulesPanel;
 
     bool closing;
 
     public bool IsOpen => settingsDrawerGo.activeSelf;
+
+    // The drawer's caption follows its drop-down even while the open drawer holds the game.
+    protected override bool RunsWhilePaused => true;
 
     protected override void OnStart()
     {
@@ -52,6 +59,9 @@ public sealed class SettingsDrawer : Behaviour
             AskIfUnderWay(UiTexts.RestartBoard, () => CloseThen(() => GameManager.Instance.RestartTheBoard())));
         resetGameBtn.onClick.AddListener(() => AskIfUnderWay(UiTexts.ResetGame, () => GameManager.Instance.ResetTheGame()));
         checkGameOverBtn.onClick.AddListener(() => CloseThen(() => GameManager.Instance.CheckGameOver()));
+        rulesBtn.onClick.AddListener(() => rulesPanel?.Open());
+        // The drawer slides away first: the game it belongs to goes with the swap.
+        replayTutorialBtn.onClick.AddListener(() => AskIfUnderWay(UiTexts.ReplayTutorial, () => CloseThen(ReplayTutorial)));
     }
 
     protected override void OnUpdate() => modeTxt.text = modeDropdown.captionText;
@@ -63,6 +73,18 @@ public sealed class SettingsDrawer : Behaviour
         bool underWay = gm != null && gm.numberOfMoves > 0 && !gm.GameOver;
         if (!underWay || confirmDialog == null) then();
         else confirmDialog.Ask(action, UiTexts.ConfirmQuestion, then);
+    }
+
+    /// <summary>The game makes way for the first-run lessons; their end starts a game as after the first run.</summary>
+    void ReplayTutorial()
+    {
+        var loader = GameLoader.Instance;
+        if (loader == null)
+        {
+            Log.Error("no GameLoader in the scene; the tutorial cannot be played again");
+            return;
+        }
+        loader.ReplayTutorial();
     }
 
     /// <summary>The controls start out showing the rules the scene gave the game manager.</summary>

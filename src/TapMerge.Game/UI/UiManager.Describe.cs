@@ -48,6 +48,8 @@ public partial class UiManager
         Add(nameof(tapToRestartGameOverBtn), tapToRestartGameOverBtn);
         Add(nameof(fgOverlayCg), fgOverlayCg);
         Add(nameof(InfoTxt), InfoTxt);
+        Add(nameof(bucketCaptionTxt), bucketCaptionTxt);
+        Add(nameof(pauseOverlay), pauseOverlay);
         if (settingsDrawer.IsAlive())
         {
             var d = settingsDrawer;
@@ -64,6 +66,8 @@ public partial class UiManager
             Add(nameof(d.restartBoardBtn), d.restartBoardBtn);
             Add(nameof(d.resetGameBtn), d.resetGameBtn);
             Add(nameof(d.checkGameOverBtn), d.checkGameOverBtn);
+            Add(nameof(d.rulesBtn), d.rulesBtn);
+            Add(nameof(d.replayTutorialBtn), d.replayTutorialBtn);
             if (d.confirmDialog.IsAlive())
             {
                 var c = d.confirmDialog;
@@ -72,6 +76,13 @@ public partial class UiManager
                 Add(nameof(c.confirmTxt), c.confirmTxt);
                 Add(nameof(c.confirmYesBtn), c.confirmYesBtn);
                 Add(nameof(c.confirmNoBtn), c.confirmNoBtn);
+            }
+            if (d.rulesPanel.IsAlive())
+            {
+                var r = d.rulesPanel;
+                Add(nameof(d.rulesPanel), r.gameObject);
+                Add(nameof(r.rulesTitleTxt), r.rulesTitleTxt);
+                Add(nameof(r.closeRulesBtn), r.closeRulesBtn);
             }
         }
         if (helpercardInstantiatedInfoGo.IsAlive())

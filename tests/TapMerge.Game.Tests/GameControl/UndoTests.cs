@@ -38,7 +38,7 @@ public class UndoTests
         string before = Game(host);
 
         game.Tap(0, 0);
-        game.Wait(1.5f);
+        game.Wait(4f);
         Assert.Equal(1, Manager(host).numberOfMoves);
         Assert.True(host.UndoAvailable);
         Assert.NotEqual(before, Game(host));
@@ -61,10 +61,10 @@ public class UndoTests
         var host = game.Host;
         string start = Game(host);
         game.Tap(0, 0);
-        game.Wait(1.5f);
+        game.Wait(4f);
         string afterFirst = Game(host);
         game.Tap(2, 1);
-        game.Wait(1.5f);
+        game.Wait(4f);
         Assert.Equal(2, Manager(host).numberOfMoves);
 
         host.Click("undoBtn");
@@ -90,7 +90,7 @@ public class UndoTests
         var game = new TestGame(Board, seed: 5, configure: gm => gm.powerUpHealth = 20).Settle();
         var host = game.Host;
         game.Tap(0, 0);
-        game.Wait(1.5f);
+        game.Wait(4f);
         string before = Game(host);
         Assert.Equal(21, Manager(host).powerUpHealth);
 
