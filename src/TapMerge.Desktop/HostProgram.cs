@@ -3,6 +3,7 @@ using TapMerge.Desktop.Automation;
 using TapMerge.Desktop.Replays;
 using TapMerge.Platform;
 using TapMerge.Platform.Analytics;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.App;
 using TapMerge.Platform.Diagnostics;
 using TapMerge.Platform.Storage;
@@ -184,7 +185,6 @@ public sealed class HostProgram
         {
             return e is ScriptException ? e.Message : $"it stopped at frame {session.Frame}: {e.Message}";
         }
-        session.GoLive();
         session.TakeNewLogLines(); // the state's log starts with this run
         return null;
     }
@@ -210,11 +210,14 @@ public sealed class HostProgram
         var log = reuseLog ?? new DebugLog();
         ISettingsStore store = reuseStore ?? OpenStore(resume == null ? header : null, log);
         IAnalyticsService analytics = options.Headless ? new MemoryAnalyticsService() : new JsonLinesAnalyticsService(AnalyticsPath, log);
+        // Headless runs never open audio; the window opens it once sound is on.
+        ISoundOut sound = options.Headless ? null : new Audio.RaylibSoundOut(log);
         if (resume != null)
         {
             // The record plays again on what the game started with; the player's own store is taken up after it.
             store = new RerunStore(header.Settings, store);
             analytics = new RerunAnalytics(analytics);
+            sound = new RerunSoundOut(sound);
         }
         var startSettings = store.Snapshot();
         GameHost MakeHost(RerunServices again)
@@ -230,6 +233,7 @@ public sealed class HostProgram
                 // Headless, the screen is the canvas itself, so positions in the state are in its units.
                 ScreenWidth = again?.ScreenWidth ?? options.Window?.width ?? (int)Canvas.ReferenceWidth,
                 ScreenHeight = again?.ScreenHeight ?? options.Window?.height ?? (int)Canvas.ReferenceHeight,
+                Sound = again?.Sound ?? sound,
             });
             try { content.Register(engine, values); }
             catch (ArgumentException e) { throw new StartupException(e.Message); }
@@ -345,12 +349,16 @@ public sealed class RunParts
     /// <summary>The record playing again on another thread while the window opens; nothing else may touch the session till it is done.</summary>
     public Task Resuming { get; set; }
 
-    /// <summary>Waits for <see cref="Resuming"/>, and hands on what it threw.</summary>
+    /// <summary>
+    /// Waits for <see cref="Resuming"/>, and hands on what it threw; then the game takes up the player's settings,
+    /// analytics and sound (on this thread, which is the one the sound device may be opened on).
+    /// </summary>
     public void AwaitResume()
     {
         var task = Resuming;
         Resuming = null;
         task?.GetAwaiter().GetResult();
+        Session.GoLive();
     }
 
     /// <summary>A new game in place of the one that was to be resumed: this run's host goes on with the other's engine.</summary>

@@ -89,6 +89,7 @@ sealed class WindowHost
             recording?.Finish(Session.Frame, ended: !crashed);
             recording?.Dispose();
             renderer = null;
+            (Session.Engine.SoundOut as IDisposable)?.Dispose();
             fonts?.Dispose();
             sprites?.Dispose();
             CloseWindow();

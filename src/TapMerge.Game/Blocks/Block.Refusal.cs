@@ -1,3 +1,4 @@
+using TapMerge.Platform.Audio;
 using System.Numerics;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Rendering;
@@ -23,6 +24,7 @@ public partial class Block
 
     public void ShowRefusal()
     {
+        Sound.Play(SoundCue.Refused);
         if (BlackCover is { } cover)
         {
             // A shake still swinging would take its offset as the rest of the next one.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using TapMerge.Game.UI;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.Objects;
 
 namespace TapMerge.Game.GameControl;
@@ -33,7 +34,12 @@ public partial class GameManager
 
     public void DecreasePowerUpHealthCountAndStart(PowerUpType _powerupType)
     {
-        if (!CanWeUsePowerUp(_powerupType)) return;
+        if (!CanWeUsePowerUp(_powerupType))
+        {
+            Sound.Play(SoundCue.Refused);
+            return;
+        }
+        Sound.Play(SoundCue.PowerUp);
         var ui = uiManager;
         switch (_powerupType)
         {

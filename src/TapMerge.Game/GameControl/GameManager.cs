@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using TapMerge.Platform;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Rendering;
 using TapMerge.Platform.Tweening;
@@ -168,6 +169,7 @@ public partial class GameManager : Behaviour
     {
         // A game ends once; a second ending would replay the game-over screen.
         if (gameOver) return;
+        Sound.Play(SoundCue.GameOver);
         uiManager?.DisplayGameOver();
         inGameTouch = false;
         gameOver = true;

@@ -1,4 +1,5 @@
 using TapMerge.Platform.Analytics;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Storage;
 
@@ -54,6 +55,8 @@ public sealed partial class GameHost
 
     IAnalyticsService LiveAnalytics => Engine.Analytics is RerunAnalytics a ? a.Live : Engine.Analytics;
 
+    ISoundOut LiveSound => Engine.SoundOut is RerunSoundOut s ? s.Live : Engine.SoundOut;
+
     bool CanUndo => Recipe != null && undoPoints.Count > 0;
 
     /// <summary>The record so far becomes where the recipe leaves off (a builder's fixture and first frames).</summary>
@@ -69,6 +72,7 @@ public sealed partial class GameHost
     {
         (Engine.Store as RerunStore)?.GoLive();
         (Engine.Analytics as RerunAnalytics)?.GoLive();
+        (Engine.SoundOut as RerunSoundOut)?.GoLive();
     }
 
     /// <summary>Goes on as the other host, which nothing else uses from here on: its engine, record, recipe and frames.</summary>
@@ -97,6 +101,9 @@ public sealed partial class GameHost
     {
         if (command == null) return null;
         var words = command.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 3 && words[0] == "slide" && float.TryParse(words[2], System.Globalization.NumberStyles.Float,
+                System.Globalization.CultureInfo.InvariantCulture, out float fraction))
+            return h => h.Slide(words[1], fraction, command);
         if (words.Length == 3 && words[0] == "tap" && int.TryParse(words[1], out int x) && int.TryParse(words[2], out int y))
             return h => h.Tap(x, y, command);
         if (words.Length >= 2 && words[0] == "click")
@@ -159,7 +166,8 @@ public sealed partial class GameHost
         {
             var store = new RerunStore(Recipe.StartSettings, LiveStore);
             var analytics = new RerunAnalytics(LiveAnalytics);
-            fresh = Recipe.Make(new RerunServices(store, analytics, log, Engine.Screen.width, Engine.Screen.height));
+            var sound = new RerunSoundOut(LiveSound);
+            fresh = Recipe.Make(new RerunServices(store, analytics, log, Engine.Screen.width, Engine.Screen.height, sound));
             fresh.Recipe = Recipe;
             fresh.replaying = true;
             fresh.Repeat(history, inputs, toEngineFrame);
@@ -167,6 +175,7 @@ public sealed partial class GameHost
             // The store is the player's as it is now: nothing taken back lowers a best score or forgets a choice.
             store.GoLive();
             analytics.GoLive();
+            sound.GoLive();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

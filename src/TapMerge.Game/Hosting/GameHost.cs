@@ -88,6 +88,26 @@ public sealed partial class GameHost
     public void Click(string name, string asCommand = null)
     {
         var scene = RequireScene("click");
+        var control = ShownControl(scene, name);
+        Press(UiQuery.ScreenCentre(scene, control), asCommand ?? $"click {name}", h => h.Click(name, asCommand));
+    }
+
+    /// <summary>
+    /// Queues a press on the named control at <paramref name="fraction"/> of its width from its left edge,
+    /// half-way up: where a press lands on a slider's bar decides its value.
+    /// </summary>
+    public void Slide(string name, float fraction, string asCommand = null)
+    {
+        if (!(fraction >= 0f && fraction <= 1f)) throw new AutomationException($"a place along a control is from 0 to 1, not {fraction}");
+        var scene = RequireScene("slide");
+        var control = ShownControl(scene, name);
+        Press(UiQuery.ScreenPointAlong(scene, control, fraction),
+            asCommand ?? $"slide {name} {fraction.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
+            h => h.Slide(name, fraction, asCommand));
+    }
+
+    Control ShownControl(Scene scene, string name)
+    {
         var control = UiQuery.FindControl(scene, name);
         if (control == null)
         {
@@ -97,7 +117,7 @@ public sealed partial class GameHost
             if (!GameOrTutorialIsOn(scene)) throw AutomationException.NotYet(problem + " (there is no game in this scene yet)");
             throw new AutomationException(problem);
         }
-        Press(UiQuery.ScreenCentre(scene, control), asCommand ?? $"click {name}", h => h.Click(name, asCommand));
+        return control;
     }
 
     bool GameOrTutorialIsOn(Scene scene)

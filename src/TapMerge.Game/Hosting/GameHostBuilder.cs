@@ -3,6 +3,7 @@ using TapMerge.Game.GameControl;
 using TapMerge.Game.SceneSetup;
 using TapMerge.Platform;
 using TapMerge.Platform.Analytics;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.Diagnostics;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Storage;
@@ -22,6 +23,8 @@ public sealed class GameHostBuilder
     public ISettingsStore Store { get; init; }
     public IAnalyticsService Analytics { get; init; }
     public DebugLog Log { get; init; }
+    /// <summary>Where sound cues go; nowhere when null.</summary>
+    public ISoundOut Sound { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
     /// <summary>The local date the game sees; a fixed one when null, so runs do not depend on the day.</summary>
@@ -59,6 +62,7 @@ public sealed class GameHostBuilder
             Store = again?.Store ?? Store,
             Analytics = again?.Analytics ?? Analytics,
             Log = again?.Log ?? Log,
+            Sound = again?.Sound ?? Sound,
             ScreenWidth = again?.ScreenWidth ?? ScreenWidth,
             ScreenHeight = again?.ScreenHeight ?? ScreenHeight,
             LocalNow = LocalNow ?? (() => FixedDate),

@@ -1,12 +1,14 @@
 using TapMerge.Platform;
 using TapMerge.Platform.Analytics;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.Diagnostics;
 using TapMerge.Platform.Storage;
 
 namespace TapMerge.Game.Hosting;
 
 /// <summary>What a host made again from its recipe shares with the one it replaces.</summary>
-public sealed record RerunServices(ISettingsStore Store, IAnalyticsService Analytics, DebugLog Log, int ScreenWidth, int ScreenHeight);
+public sealed record RerunServices(ISettingsStore Store, IAnalyticsService Analytics, DebugLog Log, int ScreenWidth, int ScreenHeight,
+    ISoundOut Sound = null);
 
 /// <summary>
 /// How a host's game began: a host made again with these services, brought to where its record starts,
@@ -76,4 +78,38 @@ public sealed class RerunAnalytics : IAnalyticsService
     {
         if (IsLive) Live.CustomEvent(eventName, data);
     }
+}
+
+/// <summary>
+/// Sound of a game being played again: its cues were heard the first time, and the device is not opened for
+/// them; the last switch and volume the game set reach the device when it goes live.
+/// </summary>
+public sealed class RerunSoundOut : ISoundOut, IDisposable
+{
+    (bool on, float volume)? pending;
+
+    public RerunSoundOut(ISoundOut live) => Live = live ?? NullSoundOut.Instance;
+
+    public ISoundOut Live { get; }
+    public bool IsLive { get; private set; }
+
+    public void GoLive()
+    {
+        if (IsLive) return;
+        IsLive = true;
+        if (pending is { } p) Live.SetVolume(p.on, p.volume);
+    }
+
+    public void SetVolume(bool on, float volume)
+    {
+        if (IsLive) Live.SetVolume(on, volume);
+        else pending = (on, volume);
+    }
+
+    public void Play(SoundCue cue, int number)
+    {
+        if (IsLive) Live.Play(cue, number);
+    }
+
+    public void Dispose() => (Live as IDisposable)?.Dispose();
 }

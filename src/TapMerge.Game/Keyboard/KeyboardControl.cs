@@ -97,6 +97,12 @@ public sealed class KeyboardControl : Behaviour, IInputListener
             case GameAction.Back: Back(); return;
             case GameAction.Pause: UiManager.Instance?.TogglePause(); return;
         }
+        // Left and Right move a focused slider (the volume) instead of the cursor.
+        if (action is GameAction.CursorLeft or GameAction.CursorRight && ui.focusShown && ui.FocusedAndReachable() is SliderControl slider)
+        {
+            slider.StepBy(action == GameAction.CursorLeft ? -1 : 1);
+            return;
+        }
         // The rest is play: nothing of it while a panel holds the game.
         if (ui.TopmostModal() != null) return;
         var uiManager = UiManager.Instance;
@@ -121,6 +127,12 @@ public sealed class KeyboardControl : Behaviour, IInputListener
     void Tap()
     {
         var ui = scene.Ui;
+        if (ui.FocusedAndReachable() is SliderControl focusedSlider)
+        {
+            // A press at a slider's centre would set it to the middle; Enter and Space step it up instead.
+            focusedSlider.StepBy(1, wrap: true);
+            return;
+        }
         if (ui.FocusedAndReachable() is { } focused)
         {
             Press(focused);

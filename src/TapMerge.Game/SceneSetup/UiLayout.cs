@@ -2,6 +2,7 @@ using System.Numerics;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.UI;
 using TapMerge.Platform;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Rendering;
 using TapMerge.Platform.UI;
@@ -185,7 +186,7 @@ public static class UiLayout
         // While open, the drawer holds the game; Esc closes it as its close button does.
         container.gameObject.AddComponent<Modal>().onDismiss.AddListener(drawer.Close);
 
-        var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 1170));
+        var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 1300));
         Paint(sheet, UiPalette.Sheet, roundness: 0.06f, raycastTarget: true);
         drawer.drawerSheet = sheet;
         var s = sheet.gameObject;
@@ -207,17 +208,21 @@ public static class UiLayout
         RowCaption(s, "colorTilesRowCaption", UiTexts.ColorTilesCaption, -560);
         drawer.colorTilesToggle = Switch(s, nameof(drawer.colorTilesToggle), -560);
 
+        RowCaption(s, "soundRowCaption", UiTexts.SoundCaption, -690);
+        drawer.soundToggle = Switch(s, nameof(drawer.soundToggle), -690);
+        drawer.volumeSlider = VolumeSlider(s, nameof(drawer.volumeSlider), -690);
+
         var half = new Vector2(456, 120);
-        drawer.restartBoardBtn = Button(s, nameof(drawer.restartBoardBtn), UiTexts.RestartBoard, new Vector2(0, 1), new Vector2(60, -710),
+        drawer.restartBoardBtn = Button(s, nameof(drawer.restartBoardBtn), UiTexts.RestartBoard, new Vector2(0, 1), new Vector2(60, -840),
             half, UiPalette.Teal, UiPalette.TextDark);
-        drawer.resetGameBtn = Button(s, nameof(drawer.resetGameBtn), UiTexts.ResetGame, new Vector2(1, 1), new Vector2(-60, -710),
+        drawer.resetGameBtn = Button(s, nameof(drawer.resetGameBtn), UiTexts.ResetGame, new Vector2(1, 1), new Vector2(-60, -840),
             half, UiPalette.Coral, UiPalette.Text);
-        drawer.checkGameOverBtn = Button(s, nameof(drawer.checkGameOverBtn), UiTexts.CheckGameOver, Top, new Vector2(0, -860),
+        drawer.checkGameOverBtn = Button(s, nameof(drawer.checkGameOverBtn), UiTexts.CheckGameOver, Top, new Vector2(0, -990),
             new Vector2(960, 120), UiPalette.PanelLight, UiPalette.Text);
-        drawer.rulesBtn = Button(s, nameof(drawer.rulesBtn), UiTexts.Rules, new Vector2(0, 1), new Vector2(60, -1010), half,
+        drawer.rulesBtn = Button(s, nameof(drawer.rulesBtn), UiTexts.Rules, new Vector2(0, 1), new Vector2(60, -1140), half,
             UiPalette.Gold, UiPalette.TextDark);
         drawer.replayTutorialBtn = Button(s, nameof(drawer.replayTutorialBtn), UiTexts.ReplayTutorial, new Vector2(1, 1),
-            new Vector2(-60, -1010), half, UiPalette.PanelLight, UiPalette.Text);
+            new Vector2(-60, -1140), half, UiPalette.PanelLight, UiPalette.Text);
         ModeOptions(s, drawer.modeDropdown, -170 - DropdownSize.Y);
         container.gameObject.SetActive(false);
     }
@@ -265,6 +270,18 @@ public static class UiLayout
         var rect = Rect(sheet, name, new Vector2(0, 1), new Vector2(330, y), new Vector2(170, 100));
         Paint(rect, Color4.Clear, raycastTarget: true);
         return rect.gameObject.AddComponent<Toggle>();
+    }
+
+    /// <summary>The volume, 0 to 100 in steps of 5: a press along the bar sets it. In the right column, beside the sound switch.</summary>
+    static Slider VolumeSlider(SceneObject sheet, string name, float y)
+    {
+        var rect = Rect(sheet, name, new Vector2(1, 1), new Vector2(-60, y - 20), new Vector2(440, 60));
+        Paint(rect, UiPalette.PanelLight, roundness: 0.5f, raycastTarget: true);
+        var slider = rect.gameObject.AddComponent<Slider>();
+        slider.maxValue = SoundCues.MaxVolume;
+        slider.fillColor = UiPalette.Gold;
+        rect.gameObject.AddComponent<SliderControl>().step = 5f;
+        return slider;
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TapMerge.Game.GameControl;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Tweening;
 using TapMerge.Platform.UI;
@@ -8,8 +9,8 @@ namespace TapMerge.Game.UI;
 
 /// <summary>
 /// The drawer of the bottom panel that holds the game's own controls: rule set, flower rule, bucket
-/// mode, colour tiles, restarts, the game-over check, the rules card and the tutorial once more. Each
-/// game control calls the game manager by name.
+/// mode, colour tiles, sound and volume, restarts, the game-over check, the rules card and the tutorial
+/// once more. Each game control calls the game manager by name.
 /// </summary>
 public sealed class SettingsDrawer : Behaviour
 {
@@ -23,6 +24,8 @@ public sealed class SettingsDrawer : Behaviour
     public Label flowerTxt;
     public Toggle bucketToggle;
     public Toggle colorTilesToggle;
+    public Toggle soundToggle;
+    public Slider volumeSlider;
     public Button restartBoardBtn;
     public Button resetGameBtn;
     public Button checkGameOverBtn;
@@ -55,6 +58,17 @@ public sealed class SettingsDrawer : Behaviour
             GameManager.Instance.RememberBucketMode();
         });
         colorTilesToggle.onValueChanged.AddListener(on => GameManager.Instance.ChangeColorTiles(on));
+        soundToggle.onValueChanged.AddListener(on =>
+        {
+            GameManager.Instance.ChangeSound(on);
+            volumeSlider.GetComponent<SliderControl>().interactable = on;
+        });
+        volumeSlider.onValueChanged.AddListener(v =>
+        {
+            GameManager.Instance.ChangeVolume((int)MathF.Round(v));
+            // The new loudness, heard at once.
+            Sound.Play(SoundCue.Tap);
+        });
         restartBoardBtn.onClick.AddListener(() =>
             AskIfUnderWay(UiTexts.RestartBoard, () => CloseThen(() => GameManager.Instance.RestartTheBoard())));
         resetGameBtn.onClick.AddListener(() => AskIfUnderWay(UiTexts.ResetGame, () => GameManager.Instance.ResetTheGame()));
@@ -96,6 +110,9 @@ public sealed class SettingsDrawer : Behaviour
         flowerTxt.text = gm.flowerWillMergeWithOtherFlowerBlock ? UiTexts.FlowerOn : UiTexts.FlowerOff;
         bucketToggle.SetIsOnWithoutNotify(gm.BucketModeBool);
         colorTilesToggle.SetIsOnWithoutNotify(gm.colorTiles);
+        soundToggle.SetIsOnWithoutNotify(Sound.On);
+        volumeSlider.SetValueWithoutNotify(Sound.Volume);
+        volumeSlider.GetComponent<SliderControl>().interactable = Sound.On;
         modeTxt.text = modeDropdown.captionText;
     }
 

@@ -63,6 +63,8 @@ public partial class UiManager
             Add(nameof(d.flowerTxt), d.flowerTxt);
             Add(nameof(d.bucketToggle), d.bucketToggle);
             Add(nameof(d.colorTilesToggle), d.colorTilesToggle);
+            Add(nameof(d.soundToggle), d.soundToggle);
+            Add(nameof(d.volumeSlider), d.volumeSlider);
             Add(nameof(d.restartBoardBtn), d.restartBoardBtn);
             Add(nameof(d.resetGameBtn), d.resetGameBtn);
             Add(nameof(d.checkGameOverBtn), d.checkGameOverBtn);

@@ -40,6 +40,7 @@ public static class UiTexts
     public const string NoBestScore = "-";
     public const string NewRecord = "新纪录!";
     public const string ColorTilesCaption = "彩色方块";
+    public const string SoundCaption = "声音";
     public const string ConfirmQuestion = "这一局还在进行中,\n进度将会丢失。确定吗?";
     public const string ConfirmYes = "确定";
     public const string ConfirmNo = "取消";

@@ -128,7 +128,8 @@ public sealed class InputSystem
             listenerBuffer.Clear();
         }
         var screen = scene.engine.Screen;
-        var pick = scene.Ui.Pick(UiSystem.ScreenToCanvas(pixel, screen));
+        var canvasPoint = UiSystem.ScreenToCanvas(pixel, screen);
+        var pick = scene.Ui.Pick(canvasPoint);
         if (pick.caught)
         {
             if (pick.control == null)
@@ -137,7 +138,7 @@ public sealed class InputSystem
                 return;
             }
             scene.Ui.selected = pick.control.gameObject;
-            pick.control.Press();
+            pick.control.Press(canvasPoint);
             return;
         }
         // While the game is held still, nothing of it takes a press.

@@ -109,8 +109,8 @@ public class KeyboardPlayTests
         var ui = game.scene.Ui;
         Assert.Equal(new[]
         {
-            "closeSettingsBtn", "modeDropdown", "flowerToggle", "bucketToggle", "colorTilesToggle", "restartBoardBtn", "resetGameBtn",
-            "checkGameOverBtn", "rulesBtn", "replayTutorialBtn",
+            "closeSettingsBtn", "modeDropdown", "flowerToggle", "bucketToggle", "colorTilesToggle", "soundToggle", "volumeSlider",
+            "restartBoardBtn", "resetGameBtn", "checkGameOverBtn", "rulesBtn", "replayTutorialBtn",
         }, ui.FocusOrder().Select(c => c.name));
 
         Keys(game, ShiftTab);
