@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Hosting;
 using TapMerge.Game.Tests.Support;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.Input;
 
 namespace TapMerge.Game.Tests.GameControl;
@@ -148,5 +149,23 @@ public class UndoTests
         Assert.Equal(keys, game.Store.Snapshot());
         Assert.Same(game.Store, ((RerunStore)host.Engine.Store).Live);
         Assert.Equal(500, Manager(host).GetTopScore());
+    }
+
+    [Fact]
+    public void The_record_an_undo_plays_again_makes_no_sound_and_the_game_after_it_sounds_as_before()
+    {
+        var output = new RecordingSoundOut();
+        var store = TestGame.TutorialDone(TestGame.SeenHelperCard());
+        var game = new TestGame(new GameHostBuilder { Seed = 3, Store = store, Sound = output, Board = Board }).Settle();
+        var host = game.Host;
+        game.Tap(0, 0);
+        game.Wait(4f);
+        Assert.NotEmpty(output.Played);
+        output.Clear();
+
+        Assert.True(host.Undo());
+        Assert.Empty(output.Played);
+        game.Tap(0, 0);
+        Assert.NotEmpty(output.Played);
     }
 }
