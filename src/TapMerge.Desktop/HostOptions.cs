@@ -32,6 +32,19 @@ public sealed class HostOptions
     public string CsvPath { get; private set; }
     public string BotReplaysPath { get; private set; }
     public long BotFrameCap { get; private set; } = BotSettings.DefaultFrameCap;
+    /// <summary>Resume the game in progress, if there is one, in any run.</summary>
+    public bool Resume { get; private set; }
+
+    /// <summary>
+    /// As a player starts the window: nothing that fixes the game or drives it. Such a start resumes the game
+    /// in progress without being asked.
+    /// </summary>
+    public bool IsPlainStart => !Headless && !HasScript && ScreenshotPath == null && Seed == null && Width == null && Height == null
+                                && Mode == null && !Bucket && BotGames == null;
+
+    /// <summary>Whether this run looks for the game in progress and continues it.</summary>
+    public bool WantsResume => Resume || IsPlainStart;
+
     /// <summary>The window's starting size in pixels, or null for the host's own choice.</summary>
     public (int width, int height)? Window { get; private set; }
 
@@ -53,6 +66,8 @@ public sealed class HostOptions
           --width N, --height N   board columns and rows, {RuleOptions.MinBoardSide} to {RuleOptions.MaxBoardSide} (default: the game's own size)
           --mode MODE             {ModeList}
           --bucket                start with the bucket of upcoming numbers on
+          --resume                continue the game in progress (a plain start of the window does so
+                                  by itself), then run any script
           --window WxH            the window's starting size in pixels, each 200 to 7680
           --bot GAMES             play GAMES whole games headless with a simple bot (game i on seed --seed + i)
                                   and print how fast and how well; the last line is one JSON object
@@ -97,6 +112,7 @@ public sealed class HostOptions
             case "--headless": NoValue(); Headless = true; break;
             case "--exit-after-script": NoValue(); ExitAfterScript = true; break;
             case "--bucket": NoValue(); Bucket = true; break;
+            case "--resume": NoValue(); Resume = true; break;
             case "--seed": Seed = ParseLong(name, Value()); break;
             case "--settings": SettingsPath = Path(name, Value()); break;
             case "--script": ScriptPath = Path(name, Value()); break;
@@ -124,7 +140,7 @@ public sealed class HostOptions
         if (Help) return;
         if (BotGames.HasValue)
         {
-            foreach (var notWithBot in new[] { "--script", "--replay", "--screenshot", "--exit-after-script", "--settings", "--window" })
+            foreach (var notWithBot in new[] { "--script", "--replay", "--screenshot", "--exit-after-script", "--settings", "--window", "--resume" })
                 if (seen.Contains(notWithBot))
                     throw new OptionException(notWithBot == "--settings"
                         ? "--settings cannot be used with --bot, whose games keep their settings in memory"
@@ -147,6 +163,12 @@ public sealed class HostOptions
             throw new OptionException("--screenshot needs the window; leave out --headless");
         if (seen.Contains("--frames") && ScreenshotPath == null)
             throw new OptionException("--frames needs --screenshot");
+        if (Resume && ReplayPath != null)
+            throw new OptionException("--resume and --replay cannot be used together");
+        if (Resume)
+            foreach (var fixedByRecord in new[] { "--seed", "--width", "--height", "--mode", "--bucket" })
+                if (seen.Contains(fixedByRecord))
+                    throw new OptionException($"{fixedByRecord} cannot be used with --resume, whose game brings its own");
         if (ReplayPath != null)
             foreach (var fixedByReplay in new[] { "--seed", "--width", "--height", "--mode", "--bucket" })
                 if (seen.Contains(fixedByReplay))

@@ -111,6 +111,7 @@ public partial class GameManager : Behaviour
 
     protected override void OnUpdate()
     {
+        FollowUndoInput();
         if (!(Time.time > lastMergeMade + 5) || gameOverOrNotChecked || moveTheBlock) return;
         // Between the two steps of a board restart there is no board to test; stay armed for the new one.
         if (!currentBoard.IsAlive() || !currentBoard.IsReady) return;

@@ -46,15 +46,25 @@ public sealed class GameHostBuilder
     /// <summary>A host with the game scene registered and nothing loaded yet.</summary>
     public GameHost Build()
     {
+        var host = Make(null);
+        host.Recipe = new GameRecipe(Make, StartSettings());
+        return host;
+    }
+
+    IReadOnlyList<KeyValuePair<string, object>> StartSettings() =>
+        Store?.Snapshot() ?? Array.Empty<KeyValuePair<string, object>>();
+
+    GameHost Make(RerunServices again)
+    {
         var engine = new Engine(new EngineOptions
         {
             Seed = Seed,
-            Store = Store,
-            Analytics = Analytics,
-            Log = Log,
-            Sound = Sound,
-            ScreenWidth = ScreenWidth,
-            ScreenHeight = ScreenHeight,
+            Store = again?.Store ?? Store,
+            Analytics = again?.Analytics ?? Analytics,
+            Log = again?.Log ?? Log,
+            Sound = again?.Sound ?? Sound,
+            ScreenWidth = again?.ScreenWidth ?? ScreenWidth,
+            ScreenHeight = again?.ScreenHeight ?? ScreenHeight,
             LocalNow = LocalNow ?? (() => FixedDate),
             Culture = Culture ?? CultureInfo.InvariantCulture,
         });
@@ -79,13 +89,22 @@ public sealed class GameHostBuilder
     /// </summary>
     public GameHost Start()
     {
-        var host = Build();
+        var settings = StartSettings();
+        var host = StartWith(null);
+        host.Recipe = new GameRecipe(StartWith, settings);
+        return host;
+    }
+
+    GameHost StartWith(RerunServices again)
+    {
+        var host = Make(again);
         host.LoadFirstScene();
         host.StepFrame(); // the loader copies the game or the tutorial
         var gm = host.Scene.FindObjectOfType<GameManager>();
         if (gm == null)
         {
             if (Board != null) throw new InvalidOperationException("a fixture board needs the game, but the tutorial is running");
+            host.ForgetRecord();
             return host;
         }
         BeforeBoard?.Invoke(gm);
@@ -96,6 +115,7 @@ public sealed class GameHostBuilder
         }
         if (Board != null) BoardFixture.Parse(Board).Apply(gm.CurrentBoard);
         host.StepFrame(); // the blocks start
+        host.ForgetRecord(); // the recipe covers all this
         return host;
     }
 

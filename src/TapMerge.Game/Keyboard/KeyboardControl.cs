@@ -119,6 +119,8 @@ public sealed class KeyboardControl : Behaviour, IInputListener
                 break;
             case GameAction.HelperPowerUp: if (uiManager != null) PressIfReachable(uiManager.helperBtn); break;
             case GameAction.Hint: if (uiManager != null) PressIfReachable(uiManager.hintBtnTrans?.GetComponent<Control>()); break;
+            // Straight to the game manager, which says why when it cannot (the game is over, nothing to take back).
+            case GameAction.Undo: GameManager.Instance?.RequestUndo(); break;
         }
     }
 

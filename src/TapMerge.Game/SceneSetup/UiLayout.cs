@@ -152,6 +152,11 @@ public static class UiLayout
         drawer.settingsBtn = Button(panel.gameObject, nameof(drawer.settingsBtn), "", new Vector2(1, 0.5f), new Vector2(-20, 0),
             new Vector2(280, 112), UiPalette.Gold, UiPalette.TextDark);
         Text(drawer.settingsBtn.gameObject, "Caption", UiTexts.Settings, Center, Vector2.Zero, new Vector2(240, 90), 48, UiPalette.TextDark);
+        ui.undoBtn = Button(panel.gameObject, nameof(ui.undoBtn), "", new Vector2(1, 0.5f), new Vector2(-324, 0),
+            new Vector2(200, 112), UiPalette.Violet, UiPalette.Text);
+        Text(ui.undoBtn.gameObject, "Caption", UiTexts.Undo, Center, Vector2.Zero, new Vector2(180, 90), 48, UiPalette.Text);
+        ui.undoBtn.onClick.AddListener(() => GameManager.Instance.RequestUndo());
+        ui.undoBtn.interactable = false;
         ui.settingsDrawer = drawer;
         return drawer;
     }

@@ -25,6 +25,7 @@ public partial class UiManager
         Add(nameof(bottomPanelGo), bottomPanelGo);
         Add(nameof(moveBtn), moveBtn);
         Add(nameof(helperBtn), helperBtn);
+        Add(nameof(undoBtn), undoBtn);
         Add(nameof(crossBtnTrans), crossBtnTrans);
         Add(nameof(sliderTxt), sliderTxt);
         Add(nameof(healthSlider), healthSlider);

@@ -23,6 +23,8 @@ public partial class UiManager : Behaviour
     public SceneObject bottomPanelGo;
     public Button moveBtn;
     public Button helperBtn;
+    /// <summary>Takes back the last counted move or swap; the game manager keeps its state.</summary>
+    public Button undoBtn;
     public Sprite powerBtnPressedSprite;
     public Sprite powerBtnUnPressedSprite;
     public SceneObject crossBtnTrans;

@@ -44,6 +44,9 @@ public static class UiTexts
     public const string ConfirmQuestion = "这一局还在进行中,\n进度将会丢失。确定吗?";
     public const string ConfirmYes = "确定";
     public const string ConfirmNo = "取消";
+    public const string Undo = "撤销";
+    public const string ResumeFailed = "上一局无法继续，已开始新的一局\n记录另存为 {0}";
+    public const string ResumedHold = "已回到上一局\n按任意键或点击继续";
     // {0} the power-up's name, {1} the energy it must exceed, {2} the energy held.
     public const string CannotPay = "{0}需能量超过{1}，现有{2}";
     // {0} the power-up's name: its button wakes with the next energy gain.
