@@ -283,13 +283,28 @@ public sealed partial class HostProgram
             var input = stdin ?? TextReader.Null;
             return options.Headless ? new ReaderScriptSource(input) : new BackgroundScriptSource(input);
         }
-        return ReaderScriptSource.FromText(ReadFile(options.ScriptPath, "script"));
+        var reader = OpenFile(options.ScriptPath, "script");
+        // A pipe may be fed slowly, as standard input is: the window keeps drawing meanwhile.
+        return options.Headless || FileKinds.Of(options.ScriptPath) == FileKind.Regular
+            ? new ReaderScriptSource(reader, ownsReader: true)
+            : new BackgroundScriptSource(reader);
+    }
+
+    static TextReader OpenFile(string path, string what)
+    {
+        if (PathChecks.ForReading(path) is { } problem) throw new StartupException($"cannot read {what} '{path}': {problem}");
+        try { return new StreamReader(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new StartupException($"cannot read {what} '{path}': {e.Message}");
+        }
     }
 
     static string ReadFile(string path, string what)
     {
-        try { return File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        using var reader = OpenFile(path, what);
+        try { return ScriptLineReader.ReadAll(reader); }
+        catch (Exception e) when (e is ScriptException or IOException)
         {
             throw new StartupException($"cannot read {what} '{path}': {e.Message}");
         }
