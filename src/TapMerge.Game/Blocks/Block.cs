@@ -58,6 +58,16 @@ public partial class Block : Behaviour
 
     public int MyNumber => myNumber;
 
+    bool ghostsBuilt;
+
+    /// <summary>Builds the four merge ghosts once, when a probe first needs one; a destroyed block gets none.</summary>
+    internal void BuildGhosts()
+    {
+        if (ghostsBuilt || IsDestroyed) return;
+        ghostsBuilt = true;
+        SceneSetup.BlockTemplates.BuildGhosts(gameObject, left, right, up, down);
+    }
+
     public bool IsBlackBlock
     {
         get => isBlackBlock;
