@@ -36,14 +36,17 @@ public sealed class HostProgram
         this.stderr = stderr;
     }
 
+    // The per-user folders are worked out only for a window: a headless run writes none of these files.
+    string replayFolderPath, logPath, analyticsPath;
+
     /// <summary>Where the window writes its replays; tests point it elsewhere.</summary>
-    public string ReplayFolderPath { get; init; } = ReplayFolder.Default;
+    public string ReplayFolderPath { get => replayFolderPath ?? ReplayFolder.Default; init => replayFolderPath = value; }
 
     /// <summary>Where the window's debug log goes; tests point it elsewhere.</summary>
-    public string LogPath { get; init; } = PlatformPaths.LogFile;
+    public string LogPath { get => logPath ?? PlatformPaths.LogFile; init => logPath = value; }
 
     /// <summary>Where the window's analytics events go; tests point it elsewhere.</summary>
-    public string AnalyticsPath { get; init; } = PlatformPaths.AnalyticsFile;
+    public string AnalyticsPath { get => analyticsPath ?? PlatformPaths.AnalyticsFile; init => analyticsPath = value; }
 
     public static int Main(string[] args) => Execute(args, GameSetup.Content, Console.In, Console.Out, Console.Error);
 
@@ -123,7 +126,8 @@ public sealed class HostProgram
         long seed = options.Seed ?? header?.Seed ?? FreshSeed();
         var values = header?.Values ?? options.Rules;
         // The game reads the date once, for the first-run date; a replay reads the one it was recorded with.
-        var startedAt = header?.StartedAt ?? DateTime.Now;
+        // The clock is read when first asked: finding the local time zone is a good part of a short run's start.
+        var startedAt = header?.StartedAt is { } recorded ? new Lazy<DateTime>(recorded) : new Lazy<DateTime>(() => DateTime.Now);
         var culture = header?.Culture ?? CultureInfo.CurrentCulture;
         var log = new DebugLog();
         var engine = new Engine(new EngineOptions
@@ -132,7 +136,7 @@ public sealed class HostProgram
             Store = OpenStore(header, log),
             Log = log,
             Analytics = options.Headless ? new MemoryAnalyticsService() : new JsonLinesAnalyticsService(AnalyticsPath, log),
-            LocalNow = () => startedAt,
+            LocalNow = () => startedAt.Value,
             Culture = culture,
             // Headless, the screen is the canvas itself, so positions in the state are in its units.
             ScreenWidth = options.Window?.width ?? (int)Canvas.ReferenceWidth,
@@ -143,7 +147,7 @@ public sealed class HostProgram
         var hooks = new AppHooks();
         content.AddApplicationLoad(hooks);
         var session = new GameHost(engine, content.Automation);
-        return new RunParts(session, seed, values, OpenScript(replayText), hooks) { StartedAt = startedAt, Culture = culture };
+        return new RunParts(session, seed, values, OpenScript(replayText), hooks) { StartClock = startedAt, Culture = culture };
     }
 
     /// <summary>
@@ -219,8 +223,12 @@ public sealed class RunParts
     public RuleOptions Values { get; }
     /// <summary>The script or replay to play, or null.</summary>
     public IScriptSource Script { get; }
-    /// <summary>The local time the run started at, which the game sees as "now".</summary>
-    public DateTime StartedAt { get; init; } = DateTime.Now;
+    Lazy<DateTime> startClock = new(() => DateTime.Now);
+
+    /// <summary>The local time the run started at, which the game sees as "now" (read from the clock when first asked).</summary>
+    public DateTime StartedAt { get => startClock.Value; init => startClock = new Lazy<DateTime>(value); }
+
+    internal Lazy<DateTime> StartClock { init => startClock = value; }
     public CultureInfo Culture { get; init; } = CultureInfo.CurrentCulture;
     public SplashScreen Splash { get; } = new();
     public BackgroundTasks Tasks { get; }
