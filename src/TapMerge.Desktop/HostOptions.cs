@@ -24,6 +24,19 @@ public sealed class HostOptions
     public int? Height { get; private set; }
     public ModeOption? Mode { get; private set; }
     public bool Bucket { get; private set; }
+    /// <summary>Resume the game in progress, if there is one, in any run.</summary>
+    public bool Resume { get; private set; }
+
+    /// <summary>
+    /// As a player starts the window: nothing that fixes the game or drives it. Such a start resumes the game
+    /// in progress without being asked.
+    /// </summary>
+    public bool IsPlainStart => !Headless && !HasScript && ScreenshotPath == null && Seed == null && Width == null && Height == null
+                                && Mode == null && !Bucket;
+
+    /// <summary>Whether this run looks for the game in progress and continues it.</summary>
+    public bool WantsResume => Resume || IsPlainStart;
+
     /// <summary>The window's starting size in pixels, or null for the host's own choice.</summary>
     public (int width, int height)? Window { get; private set; }
 
@@ -45,6 +58,8 @@ public sealed class HostOptions
           --width N, --height N   board columns and rows, {RuleOptions.MinBoardSide} to {RuleOptions.MaxBoardSide} (default: the game's own size)
           --mode MODE             {ModeList}
           --bucket                start with the bucket of upcoming numbers on
+          --resume                continue the game in progress (a plain start of the window does so
+                                  by itself), then run any script
           --window WxH            the window's starting size in pixels, each 200 to 7680
           --help                  show this text
 
@@ -82,6 +97,7 @@ public sealed class HostOptions
             case "--headless": NoValue(); Headless = true; break;
             case "--exit-after-script": NoValue(); ExitAfterScript = true; break;
             case "--bucket": NoValue(); Bucket = true; break;
+            case "--resume": NoValue(); Resume = true; break;
             case "--seed": Seed = ParseLong(name, Value()); break;
             case "--settings": SettingsPath = Path(name, Value()); break;
             case "--script": ScriptPath = Path(name, Value()); break;
@@ -111,6 +127,12 @@ public sealed class HostOptions
             throw new OptionException("--screenshot needs the window; leave out --headless");
         if (seen.Contains("--frames") && ScreenshotPath == null)
             throw new OptionException("--frames needs --screenshot");
+        if (Resume && ReplayPath != null)
+            throw new OptionException("--resume and --replay cannot be used together");
+        if (Resume)
+            foreach (var fixedByRecord in new[] { "--seed", "--width", "--height", "--mode", "--bucket" })
+                if (seen.Contains(fixedByRecord))
+                    throw new OptionException($"{fixedByRecord} cannot be used with --resume, whose game brings its own");
         if (ReplayPath != null)
             foreach (var fixedByReplay in new[] { "--seed", "--width", "--height", "--mode", "--bucket" })
                 if (seen.Contains(fixedByReplay))

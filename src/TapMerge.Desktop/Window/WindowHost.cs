@@ -34,11 +34,13 @@ sealed class WindowHost
     TextDrawer text;
     SceneRenderer renderer;
     ScriptRunner script;
-    ReplayRecorder recorder;
+    GameRecording recording;
     long screenshotAtFrame = -1;
     // A player's game stops while the window is minimised or unfocused; a script, a replay or a
     // screenshot run plays on (a virtual screen has no focus to give).
     bool holdsOnFocus;
+    // A resumed game is held, as a minimised one is, until the player's first key or press, which only wakes it.
+    bool heldForPlayer;
 
     WindowHost(HostOptions options, RunParts parts, TextWriter stdout, TextWriter stderr, string replayFolder)
     {
@@ -84,9 +86,10 @@ sealed class WindowHost
         }
         finally
         {
-            recorder?.Finish(Session.Frame, ended: !crashed);
-            recorder?.Dispose();
+            recording?.Finish(Session.Frame, ended: !crashed);
+            recording?.Dispose();
             renderer = null;
+            (Session.Engine.SoundOut as IDisposable)?.Dispose();
             fonts?.Dispose();
             sprites?.Dispose();
             CloseWindow();
@@ -105,7 +108,8 @@ sealed class WindowHost
         // A size asked for is kept as it is, even where it is larger than the monitor.
         if (options.Window == null) FitToMonitor();
         Rlgl.DisableBackfaceCulling();
-        Session.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+        // A game being resumed is still playing its record on another thread; StartGame sizes its screen.
+        if (parts.Resuming == null) Session.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
     }
 
     /// <summary>Grows the window by the monitor's content scale and keeps it inside the monitor, same shape.</summary>
@@ -135,30 +139,20 @@ sealed class WindowHost
 
     void StartGame()
     {
-        StartRecording();
-        parts.LoadFirstScene();
+        parts.AwaitResume();
+        Session.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+        if (Session.Scene != null) Session.Automation.ScreenResized(Session.Scene);
+        // A player's run (a plain start, or --resume) keeps the game in progress resumable.
+        recording = GameRecording.Start(parts, replayFolder, stderr, tracksProgress: options.WantsResume);
+        if (parts.Resumed == null) parts.LoadFirstScene();
+        // Held for the player, not for a script run on top of it.
+        else heldForPlayer = parts.Script == null && options.ScreenshotPath == null;
         if (parts.Script != null) script = new ScriptRunner(parts.Script, Session, stdout);
         else if (options.ScreenshotPath != null) screenshotAtFrame = options.Frames;
         holdsOnFocus = parts.Script == null && options.ScreenshotPath == null;
     }
 
-    void StartRecording()
-    {
-        try
-        {
-            var (path, writer) = ReplayFolder.Create(replayFolder, DateTime.Now, parts.Seed);
-            var header = new ReplayHeader(parts.Seed, parts.Values, Session.Engine.Store.Snapshot(), parts.StartedAt, parts.Culture);
-            recorder = new ReplayRecorder(writer, header, $"TapMerge replay, recorded {DateTime.Now:yyyy-MM-dd HH:mm:ss}");
-            Session.Recorder = recorder;
-            ReplayPath = path;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            stderr.WriteLine($"TapMerge: no replay is recorded ({e.Message})");
-        }
-    }
-
-    public string ReplayPath { get; private set; }
+    public string ReplayPath => recording?.Path;
 
     void DrawSplashFrame(Splash splash, bool loaded)
     {
@@ -175,7 +169,12 @@ sealed class WindowHost
             FollowWindowSize();
             CollectInput();
             int steps = pacer.StepsFor(GetFrameTime());
-            Session.HeldByWindow = holdsOnFocus && (IsWindowMinimized() || !IsWindowFocused());
+            if (heldForPlayer && pending.Count > 0)
+            {
+                pending.Clear();
+                heldForPlayer = false;
+            }
+            Session.HeldByWindow = heldForPlayer || (holdsOnFocus && (IsWindowMinimized() || !IsWindowFocused()));
             if (Session.HeldByWindow)
             {
                 // No frame is stepped, so the game's frames and the record stand still.
@@ -269,10 +268,22 @@ sealed class WindowHost
         BeginDrawing();
         ClearBackground(Session.Scene is { } scene ? RaylibColors.From(scene.Camera.backgroundColor) : Splash.Background);
         renderer.Draw(Session.Scene);
-        if (Session.HeldByWindow) renderer.DrawHeldByWindow(Session.Engine.Screen);
+        if (heldForPlayer) DrawHold();
+        else if (Session.HeldByWindow) renderer.DrawHeldByWindow(Session.Engine.Screen);
         if (capture) saved = Screenshot.Save(options.ScreenshotPath, stderr);
         EndDrawing();
         if (Session.Scene != null) trace.SceneFrameDrawn(renderer.ShapeCount, renderer.TextCount, Session.Frame);
+    }
+
+    void DrawHold()
+    {
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        float scale = WindowScale();
+        DrawRectangle(0, 0, w, h, new Color(0, 0, 0, 150));
+        int band = (int)(180 * scale);
+        DrawRectangle(0, h / 2 - band / 2, w, band, new Color(10, 14, 28, 230));
+        text.Draw(Game.UI.UiTexts.ResumedHold, new Vector2(w / 2f, h / 2f), new Vector2(w, band), 34 * scale,
+            Platform.UI.TextAlign.Center, Color.White, shrink: true, degrees: 0f);
     }
 
     readonly record struct PendingInput(bool IsKey, KeyStroke Stroke, Vector2 Pixel)
