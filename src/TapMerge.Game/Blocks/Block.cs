@@ -46,10 +46,16 @@ public partial class Block : Behaviour
     public SpriteImage topRightSr;
     public SpriteImage mySr;
     public Label pointTxt;
-    public RaycastAndValue left;
-    public RaycastAndValue right;
-    public RaycastAndValue up;
-    public RaycastAndValue down;
+    // A template's block makes its probes when first asked: a refilled block may never be tapped or probed.
+    RaycastAndValue leftProbe, rightProbe, upProbe, downProbe;
+    internal bool probesOnDemand;
+    public RaycastAndValue left { get => leftProbe ??= OnDemand(-1, 0); set => leftProbe = value; }
+    public RaycastAndValue right { get => rightProbe ??= OnDemand(1, 0); set => rightProbe = value; }
+    public RaycastAndValue up { get => upProbe ??= OnDemand(0, 1); set => upProbe = value; }
+    public RaycastAndValue down { get => downProbe ??= OnDemand(0, -1); set => downProbe = value; }
+
+    RaycastAndValue OnDemand(int x, int y) =>
+        probesOnDemand ? new RaycastAndValue { owner = this, initialX = x, initialY = y } : null;
     public Label info;
     public bool isHelperInfoShowingFirstTime = true;
 

@@ -96,14 +96,10 @@ public static class BlockTemplates
         black.smileTrans = smile;
 
         block.timerOwner = root.CreateChild("Timers");
-        block.left = Probe(block, -1, 0);
-        block.right = Probe(block, 1, 0);
-        block.up = Probe(block, 0, 1);
-        block.down = Probe(block, 0, -1);
+        // The four neighbour probes, left, right, up, down, one cell away, are made when first asked.
+        block.probesOnDemand = true;
         return block;
     }
-
-    static RaycastAndValue Probe(Block block, int x, int y) => new() { owner = block, initialX = x, initialY = y };
 
     /// <summary>
     /// The four merge ghosts, left, right, up, down: copies of a tile that wait hidden in the neighbours'
