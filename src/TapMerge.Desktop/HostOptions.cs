@@ -51,7 +51,11 @@ public sealed class HostOptions
     public RuleOptions Rules => new(Width, Height, Mode, Bucket);
     public bool HasScript => ScriptPath != null || ReplayPath != null;
 
-    public static readonly string Usage = $"""
+    // Written out only when shown: formatting it touches the culture's number data, which a run may never need.
+    static string usage;
+    public static string Usage => usage ??= UsageText();
+
+    static string UsageText() => $"""
         Usage: TapMerge [options]
 
           --headless              run without a window (needs --script or --replay); frames of 1/60 s
