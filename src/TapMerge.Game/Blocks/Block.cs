@@ -60,7 +60,14 @@ public partial class Block : Behaviour
     public bool isHelperInfoShowingFirstTime = true;
 
     /// <summary>Owns the block's delayed calls, so that they die with the block without counting as its animation.</summary>
-    public SceneObject timerOwner;
+    public SceneObject timerOwner
+    {
+        // A template's block makes it on first use: most blocks never start a timer of their own.
+        get => timers ??= timersOnDemand && !IsDestroyed ? gameObject.CreateChild("Timers") : null;
+        set => timers = value;
+    }
+    SceneObject timers;
+    internal bool timersOnDemand;
 
     public int MyNumber => myNumber;
 

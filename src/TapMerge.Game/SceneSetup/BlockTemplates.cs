@@ -95,7 +95,8 @@ public static class BlockTemplates
         smile.SetActive(false);
         black.smileTrans = smile;
 
-        block.timerOwner = root.CreateChild("Timers");
+        // The child that owns the block's timers ("Timers") is made on first use, like the probes.
+        block.timersOnDemand = true;
         // The four neighbour probes, left, right, up, down, one cell away, are made when first asked.
         block.probesOnDemand = true;
         return block;
