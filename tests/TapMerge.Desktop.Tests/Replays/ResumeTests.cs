@@ -205,8 +205,51 @@ public sealed class ResumeTests : IDisposable
         Assert.DoesNotContain("could not be resumed", error);
     }
 
+    /// <summary>A game line as a window writes it at a restart, for a game of the seed-77 record with the tutorial done.</summary>
+    static string GameLine(long frame, string run = "") => GameStartLine.Write(new GameStart(frame, frame, "IncrementalGame",
+        new Platform.Randomness.RandomSource(5).State, new[] { new KeyValuePair<string, object>("tutComplete", 1) },
+        new[] { new KeyValuePair<string, string>("runChoices", run) }));
+
+    [Fact]
+    public void Only_the_last_game_of_a_record_is_played_again_from_the_line_where_it_began()
+    {
+        // The first game's line no longer plays (no cell 40): a resume never reaches it.
+        string record = WriteRecord("frames 80\ntap 40 2\nframes 300\n" + GameLine(381) +
+                                    "\nframes 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\n");
+        var (code, states, error) = Run("state\n", "--resume");
+        Assert.True(code == 0, error);
+        Assert.DoesNotContain("could not be resumed", error);
+        var state = states.Single();
+        Assert.Equal(1, (int)GameRun.Manager(state, "numberOfMoves")!);
+        // The scene's time is that of the last game's 232 frames, not of the record's 613.
+        Assert.InRange((double)state["time"]!, 3.8, 3.9);
+        // The record it goes on in holds the old one whole, and resumes the same way.
+        Assert.False(File.Exists(record));
+        var (_, again, _) = Run("state\n", "--resume");
+        Assert.Equal(Game(state), Game(again.Single()));
+    }
+
+    [Fact]
+    public void Damage_found_in_the_settings_at_a_resumed_start_is_told_once_the_game_is_live_not_in_the_frames_played_again()
+    {
+        File.WriteAllText(Settings, "{\"tutComplete\":1,\"TopScore\":{\"nested\":1}}");
+        // Longer than the message stays up: told in the frames played again, it would be gone before the player comes.
+        WriteRecord("frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 500\n");
+        var (code, states, error) = Run("wait 0.5\nstate\n", "--resume");
+        Assert.True(code == 0, error);
+        var state = states.Single();
+        Assert.Equal(1, (int)GameRun.Manager(state, "numberOfMoves")!);
+        var info = GameRun.Ui(state, "InfoTxt");
+        Assert.StartsWith("设置文件有损坏，保留了 1 项设置", (string)info["text"]!);
+        Assert.Contains(state["log"]!.AsArray(), line => ((string)line!["text"]!).Contains("the player is told: 设置文件有损坏"));
+    }
+
     [Theory]
     [InlineData("damaged header", "#! seed twelve\n", null, "header cannot be read")]
+    [InlineData("damaged game line", "frames 80\n#! game {\"frame\":80,\"scene\":\"IncrementalGame\",\"random\":\"12\"}\nframes 90\n", null,
+        "line 8, where its game begins, cannot be read: its random state is not 16 hex digits")]
+    [InlineData("game line of a game keeping what this one does not", "frames 80\n#! game {\"frame\":80,\"scene\":\"IncrementalGame\"," +
+        "\"random\":\"0000000000000005\",\"settings\":{},\"run\":{\"luck\":\"high\"}}\nframes 90\n", null, "nothing named 'luck'")]
     [InlineData("another build", "frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\n", "0123456789abcdef", "another build")]
     [InlineData("edited, no longer plays", "frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\ntap 40 2\n", null, "line 13")]
     public void A_record_that_cannot_be_played_again_is_set_aside_with_a_message_and_a_new_game_starts(
