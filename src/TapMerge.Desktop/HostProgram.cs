@@ -17,7 +17,7 @@ namespace TapMerge.Desktop;
 /// One run of the program: reads the replay or script, builds the engine with its seed and store,
 /// registers the game, then plays headless or hands over to the window.
 /// </summary>
-public sealed class HostProgram
+public sealed partial class HostProgram
 {
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
@@ -71,6 +71,7 @@ public sealed class HostProgram
 
     public int Run()
     {
+        if (options.BotGames.HasValue) return RunBot();
         RunParts parts;
         try { parts = options.WantsResume ? PrepareResuming() : Prepare(); }
         catch (StartupException e)
@@ -267,7 +268,8 @@ public sealed class HostProgram
         {
             var store = SettingsStores.Open(options.SettingsPath, log);
             if (store.Report is { } report)
-                stderr?.WriteLine($"TapMerge: {report.Message}{(report.CanSave ? "" : "; progress in this run is not saved")}");
+                // The other reports that cannot save say so themselves; this one is also the exit message of --settings.
+                stderr?.WriteLine($"TapMerge: {report.Message}{(report.Problem == SettingsFileProblem.NotAFile ? "; progress in this run is not saved" : "")}");
             return store;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
@@ -299,7 +301,7 @@ public sealed class HostProgram
     }
 
     /// <summary>A seed for a run that did not ask for one; only the host reads the clock.</summary>
-    static long FreshSeed() => (DateTime.UtcNow.Ticks ^ Environment.ProcessId) & 0x7FFF_FFFF;
+    internal static long FreshSeed() => (DateTime.UtcNow.Ticks ^ Environment.ProcessId) & 0x7FFF_FFFF;
 
     sealed class StartupException : Exception
     {
