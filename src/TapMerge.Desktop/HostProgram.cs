@@ -109,9 +109,10 @@ public sealed partial class HostProgram
     {
         parts.AwaitResume();
         parts.RunApplicationLoad();
-        if (parts.Resumed == null) parts.LoadFirstScene();
-        // A run that asked to resume keeps the game it continues resumable, as the window does.
+        // A run that asked to resume keeps the game it continues resumable, as the window does; recorded from
+        // before the first scene's load, as there, so that the record marks where its first game begins.
         using var recording = options.Resume ? GameRecording.Start(parts, ReplayFolderPath, stderr, tracksProgress: true) : null;
+        if (parts.Resumed == null) parts.LoadFirstScene();
         parts.ShowNotice();
         bool ended = false;
         try
@@ -175,14 +176,18 @@ public sealed partial class HostProgram
         parts.Session.Engine.Log.Error($"resume: the record {path} could not be played again ({problem}); kept as {where}");
     }
 
-    /// <summary>Plays the record through on its copies of the settings and analytics; null when it played to its end.</summary>
+    /// <summary>
+    /// Plays the record's last game through on its copies of the settings and analytics: from the line where it
+    /// began, or the whole record when it has no such line; null when it played to its end.
+    /// </summary>
     static string PlayAgain(RunParts parts, ResumedRecord record)
     {
         var session = parts.Session;
         try
         {
-            session.LoadFirstScene();
-            using var source = ReaderScriptSource.FromText(record.Script);
+            if (record.Start != null) session.StartGame(record.Start);
+            else session.LoadFirstScene();
+            using var source = ReaderScriptSource.FromText(record.Start != null ? record.ScriptFromStart : record.Script);
             new ScriptRunner(source, session, TextWriter.Null).RunToEnd();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -220,7 +225,7 @@ public sealed partial class HostProgram
         if (resume != null)
         {
             // The record plays again on what the game started with; the player's own store is taken up after it.
-            store = new RerunStore(header.Settings, store);
+            store = new RerunStore(resume.Start?.Settings ?? header.Settings, store);
             analytics = new RerunAnalytics(analytics);
             sound = new RerunSoundOut(sound);
         }
@@ -365,7 +370,14 @@ public sealed class RunParts
         var task = Resuming;
         Resuming = null;
         task?.GetAwaiter().GetResult();
+        bool wasPlayedAgain = Session.Engine.Store is RerunStore { IsLive: false };
         Session.GoLive();
+        // What the settings file was found to be at this start is told now, not in frames played again unseen.
+        if (wasPlayedAgain && Session.LiveStore.TakeReport() is { } report)
+        {
+            string text = Game.UI.UiManager.SettingsReportText(report);
+            Notice = Notice == null ? text : Notice + "\n" + text;
+        }
     }
 
     /// <summary>A new game in place of the one that was to be resumed: this run's host goes on with the other's engine.</summary>
