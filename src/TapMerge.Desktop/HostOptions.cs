@@ -26,6 +26,8 @@ public sealed class HostOptions
     public bool Bucket { get; private set; }
     /// <summary>The window's starting size in pixels, or null for the host's own choice.</summary>
     public (int width, int height)? Window { get; private set; }
+    /// <summary>Ask for a 4× multisampled window (the pictures' edges are smooth without it).</summary>
+    public bool Multisample { get; private set; }
 
     public RuleOptions Rules => new(Width, Height, Mode, Bucket);
     public bool HasScript => ScriptPath != null || ReplayPath != null;
@@ -46,6 +48,7 @@ public sealed class HostOptions
           --mode MODE             {ModeList}
           --bucket                start with the bucket of upcoming numbers on
           --window WxH            the window's starting size in pixels, each 200 to 7680
+          --msaa                  draw with 4x multisampling (smoother plain shapes, more work per frame)
           --help                  show this text
 
         Script commands, one per line, # starts a comment:
@@ -82,6 +85,7 @@ public sealed class HostOptions
             case "--headless": NoValue(); Headless = true; break;
             case "--exit-after-script": NoValue(); ExitAfterScript = true; break;
             case "--bucket": NoValue(); Bucket = true; break;
+            case "--msaa": NoValue(); Multisample = true; break;
             case "--seed": Seed = ParseLong(name, Value()); break;
             case "--settings": SettingsPath = Path(name, Value()); break;
             case "--script": ScriptPath = Path(name, Value()); break;
@@ -107,6 +111,8 @@ public sealed class HostOptions
             throw new OptionException("--headless needs --script or --replay");
         if (Headless && Window != null)
             throw new OptionException("--window needs the window; leave out --headless");
+        if (Headless && Multisample)
+            throw new OptionException("--msaa needs the window; leave out --headless");
         if (Headless && ScreenshotPath != null)
             throw new OptionException("--screenshot needs the window; leave out --headless");
         if (seen.Contains("--frames") && ScreenshotPath == null)

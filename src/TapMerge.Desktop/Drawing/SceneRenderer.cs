@@ -25,25 +25,25 @@ sealed class SceneRenderer
     const float DimmedAlpha = 0.4f;
 
     readonly SpriteTextures sprites;
-    readonly TextDrawer text;
+    Picture picture;
     readonly WorldDrawList world = new();
     readonly List<UiDrawItem> ui = new();
     Dropdown openDropdown;
     Rectangle openDropdownBox;
     float openDropdownAlpha;
 
-    public SceneRenderer(SpriteTextures sprites, TextDrawer text)
-    {
-        this.sprites = sprites;
-        this.text = text;
-    }
+    public SceneRenderer(SpriteTextures sprites) => this.sprites = sprites;
 
-    /// <summary>Rectangles and texts drawn since the counts were last reset (for the start-up measurement).</summary>
-    public int ShapeCount { get; set; }
-    public int TextCount { get => text.DrawnCount; set => text.DrawnCount = value; }
+    /// <summary>Rectangles in the last picture made (for the start-up measurement).</summary>
+    public int ShapeCount { get; private set; }
 
-    public void Draw(Scene scene)
+    /// <summary>Makes the picture of the scene (or of the empty ground before there is one) into <paramref name="into"/>.</summary>
+    public void Build(Scene scene, Picture into, Color emptyGround)
     {
+        picture = into;
+        ShapeCount = 0;
+        into.Reset();
+        into.Clear(scene != null ? RaylibColors.From(scene.Camera.backgroundColor) : emptyGround);
         if (scene == null) return;
         DrawWorld(scene);
         DrawInterface(scene);
@@ -61,7 +61,7 @@ sealed class SceneRenderer
         // The world shows through the camera's viewport only: never under the bars or in the letterbox.
         var view = camera.ViewportPixels(screen);
         int left = (int)MathF.Round(view.x), top = (int)MathF.Round(view.y);
-        BeginScissorMode(left, top, (int)MathF.Round(view.x + view.width) - left, (int)MathF.Round(view.y + view.height) - top);
+        picture.Scissor(left, top, (int)MathF.Round(view.x + view.width) - left, (int)MathF.Round(view.y + view.height) - top);
         for (int i = 0; i < world.Count; i++)
         {
             var item = world[i];
@@ -79,10 +79,10 @@ sealed class SceneRenderer
                 var rect = l.GetComponent<UiRect>();
                 var box = (rect != null ? rect.sizeDelta : l.size) * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * pixelsPerUnit;
                 float pixels = l.fontSize * MathF.Abs(scale.Y) * pixelsPerUnit;
-                text.Draw(l.text, centre, box, pixels, l.alignment, RaylibColors.From(l.color), l.autoSize, degrees);
+                picture.Text(l.text, centre, box, pixels, l.alignment, RaylibColors.From(l.color), l.autoSize, degrees);
             }
         }
-        EndScissorMode();
+        picture.EndScissor();
     }
 
     void DrawPicture(Sprite sprite, Vector2 centre, Vector2 size, float roundness, float degrees, Color tint)
@@ -92,10 +92,10 @@ sealed class SceneRenderer
         if (sprite != null && sprites.TryGet(sprite.name, out var texture))
         {
             var source = new Rectangle(0, 0, texture.Width, texture.Height);
-            DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, degrees, tint);
+            picture.Texture(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, degrees, tint);
             return;
         }
-        Shapes.RoundedRect(centre, size, roundness, degrees, tint);
+        picture.RoundedRect(centre, size, roundness, degrees, tint);
     }
 
     // ---- interface ----
@@ -135,7 +135,7 @@ sealed class SceneRenderer
         if (obj.GetComponent<Label>() is { } label)
         {
             var color = RaylibColors.From(label.color, alpha);
-            text.Draw(label.text, Centre(box), new Vector2(box.Width, box.Height), label.fontSize * scale * ScaleOf(obj).Y,
+            picture.Text(label.text, Centre(box), new Vector2(box.Width, box.Height), label.fontSize * scale * ScaleOf(obj).Y,
                 label.alignment, color, label.autoSize, degrees);
         }
     }
@@ -179,7 +179,7 @@ sealed class SceneRenderer
         bool hasTexture = image.sprite != null && sprites.TryGet(image.sprite.name, out _);
         if (fill < 1f && image.fillDirection == FillDirection.Radial && !hasTexture)
         {
-            Shapes.Pie(box, fill, tint);
+            picture.Pie(box, fill, tint);
             return;
         }
         if (fill >= 1f)
@@ -204,18 +204,18 @@ sealed class SceneRenderer
         {
             var source = new Rectangle(0, texture.Height * (1f - sourceFraction.Y), texture.Width * sourceFraction.X,
                 texture.Height * sourceFraction.Y);
-            DrawTexturePro(texture, source, shown, Vector2.Zero, 0f, tint);
+            picture.Texture(texture, source, shown, Vector2.Zero, 0f, tint);
             return;
         }
         if (image.roundness > 0f)
         {
             // Clip the full rounded shape, so a part-filled bar keeps its rounded ends.
-            BeginScissorMode((int)shown.X, (int)shown.Y, (int)MathF.Ceiling(shown.Width), (int)MathF.Ceiling(shown.Height));
-            Shapes.RoundedRect(Centre(box), new Vector2(box.Width, box.Height), image.roundness, 0f, tint);
-            EndScissorMode();
+            picture.Scissor((int)shown.X, (int)shown.Y, (int)MathF.Ceiling(shown.Width), (int)MathF.Ceiling(shown.Height));
+            picture.RoundedRect(Centre(box), new Vector2(box.Width, box.Height), image.roundness, 0f, tint);
+            picture.EndScissor();
             return;
         }
-        Shapes.RoundedRect(Centre(shown), new Vector2(shown.Width, shown.Height), image.roundness, 0f, tint);
+        picture.RoundedRect(Centre(shown), new Vector2(shown.Width, shown.Height), image.roundness, 0f, tint);
     }
 
     /// <summary>A part-filled image is drawn unturned; a whole one turns about its centre.</summary>
@@ -226,16 +226,16 @@ sealed class SceneRenderer
         {
             var source = new Rectangle(0, 0, texture.Width, texture.Height);
             var centre = Centre(box);
-            DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, degrees, tint);
+            picture.Texture(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, degrees, tint);
             return;
         }
-        Shapes.RoundedRect(Centre(box), size, image.roundness, degrees, tint);
+        picture.RoundedRect(Centre(box), size, image.roundness, degrees, tint);
     }
 
     void FacePanel(Rectangle box, float alpha, float degrees)
     {
         ShapeCount++;
-        Shapes.RoundedRect(Centre(box), new Vector2(box.Width, box.Height), 0.35f, degrees, RaylibColors.WithAlpha(ControlFace, alpha));
+        picture.RoundedRect(Centre(box), new Vector2(box.Width, box.Height), 0.35f, degrees, RaylibColors.WithAlpha(ControlFace, alpha));
     }
 
     void DrawToggle(Toggle toggle, Rectangle box, float alpha, bool drawFace, float scale)
@@ -245,9 +245,9 @@ sealed class SceneRenderer
         float h = MathF.Min(box.Height * 0.6f, 60f * scale), w = h * 1.8f;
         var centre = new Vector2(box.X + box.Width - w / 2f - h * 0.3f, box.Y + box.Height / 2f);
         ShapeCount += 2;
-        Shapes.RoundedRect(centre, new Vector2(w, h), 1f, 0f, RaylibColors.WithAlpha(toggle.isOn ? Accent : Track, alpha));
+        picture.RoundedRect(centre, new Vector2(w, h), 1f, 0f, RaylibColors.WithAlpha(toggle.isOn ? Accent : Track, alpha));
         float knobX = toggle.isOn ? centre.X + (w - h) / 2f : centre.X - (w - h) / 2f;
-        Shapes.RoundedRect(new Vector2(knobX, centre.Y), new Vector2(h * 0.8f, h * 0.8f), 1f, 0f,
+        picture.RoundedRect(new Vector2(knobX, centre.Y), new Vector2(h * 0.8f, h * 0.8f), 1f, 0f,
             RaylibColors.WithAlpha(Color.White, alpha));
     }
 
@@ -255,12 +255,12 @@ sealed class SceneRenderer
     {
         if (drawFace) FacePanel(box, alpha, 0f);
         float h = box.Height;
-        text.Draw(dropdown.captionText, new Vector2(box.X + box.Width / 2f - h * 0.3f, box.Y + h / 2f),
+        picture.Text(dropdown.captionText, new Vector2(box.X + box.Width / 2f - h * 0.3f, box.Y + h / 2f),
             new Vector2(box.Width - h * 1.2f, h * 0.8f), h * 0.45f, TextAlign.Center,
             RaylibColors.WithAlpha(ControlText, alpha), true, 0f);
         float a = h * 0.14f;
         var tip = new Vector2(box.X + box.Width - h * 0.45f, box.Y + h / 2f + a * 0.6f);
-        DrawTriangle(tip + new Vector2(-a, -a * 1.2f), tip, tip + new Vector2(a, -a * 1.2f),
+        picture.Triangle(tip + new Vector2(-a, -a * 1.2f), tip, tip + new Vector2(a, -a * 1.2f),
             RaylibColors.WithAlpha(ControlText, alpha));
         if (dropdown.expanded)
         {
@@ -278,8 +278,8 @@ sealed class SceneRenderer
             var row = new Rectangle(box.X, box.Y + box.Height * (i + 1), box.Width, box.Height);
             var face = i == dropdown.value ? Accent : ListFace;
             ShapeCount++;
-            Shapes.RoundedRect(Centre(row), new Vector2(row.Width, row.Height * 0.94f), 0.3f, 0f, RaylibColors.WithAlpha(face, alpha));
-            text.Draw(dropdown.options[i], Centre(row), new Vector2(row.Width * 0.9f, row.Height * 0.8f), row.Height * 0.45f,
+            picture.RoundedRect(Centre(row), new Vector2(row.Width, row.Height * 0.94f), 0.3f, 0f, RaylibColors.WithAlpha(face, alpha));
+            picture.Text(dropdown.options[i], Centre(row), new Vector2(row.Width * 0.9f, row.Height * 0.8f), row.Height * 0.45f,
                 TextAlign.Center, RaylibColors.WithAlpha(ControlText, alpha), true, 0f);
         }
     }
@@ -288,10 +288,10 @@ sealed class SceneRenderer
     {
         float fraction = Math.Clamp(slider.normalizedValue, 0f, 1f);
         ShapeCount += 2;
-        if (drawTrack) Shapes.RoundedRect(Centre(box), new Vector2(box.Width, box.Height), 1f, 0f, RaylibColors.WithAlpha(Track, alpha));
+        if (drawTrack) picture.RoundedRect(Centre(box), new Vector2(box.Width, box.Height), 1f, 0f, RaylibColors.WithAlpha(Track, alpha));
         if (fraction <= 0f) return;
         float inset = MathF.Min(box.Height * 0.15f, 6f);
         var inner = new Rectangle(box.X + inset, box.Y + inset, (box.Width - 2 * inset) * fraction, box.Height - 2 * inset);
-        Shapes.RoundedRect(Centre(inner), new Vector2(inner.Width, inner.Height), 1f, 0f, RaylibColors.From(slider.fillColor, alpha));
+        picture.RoundedRect(Centre(inner), new Vector2(inner.Width, inner.Height), 1f, 0f, RaylibColors.From(slider.fillColor, alpha));
     }
 }

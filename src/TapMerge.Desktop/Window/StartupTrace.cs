@@ -4,8 +4,8 @@ namespace TapMerge.Desktop.Window;
 
 /// <summary>
 /// With TAPMERGE_STARTUP_LOG set, reports on standard error the milliseconds from process start to the
-/// first drawn frame and to the first frame of the game, and for idle frames what one of them drew and
-/// the managed memory they allocated. The measurement script reads these lines.
+/// first drawn frame and to the first frame of the game, and for idle frames what one of them holds, how
+/// many of them were drawn and the managed memory they allocated. The measurement script reads these lines.
 /// </summary>
 sealed class StartupTrace
 {
@@ -15,6 +15,7 @@ sealed class StartupTrace
     bool firstFrame, firstSceneFrame;
     long idleStartBytes, idleStartFrame = -1;
     bool idleReported;
+    int idleDrawn;
 
     StartupTrace(TextWriter output) => this.output = output;
 
@@ -30,10 +31,11 @@ sealed class StartupTrace
         output.WriteLine($"startup first-frame-ms {SinceStart():0}");
     }
 
-    public void SceneFrameDrawn(int shapes, int texts, long frame)
+    /// <summary>After each frame of the game's loop, drawn or not.</summary>
+    public void SceneFrame(bool drawn, int shapes, int texts, long frame)
     {
         if (output == null) return;
-        if (!firstSceneFrame)
+        if (drawn && !firstSceneFrame)
         {
             firstSceneFrame = true;
             output.WriteLine($"startup first-game-frame-ms {SinceStart():0} shapes {shapes} texts {texts}");
@@ -43,11 +45,12 @@ sealed class StartupTrace
             idleStartFrame = frame;
             idleStartBytes = GC.GetAllocatedBytesForCurrentThread();
         }
+        if (idleStartFrame >= 0 && !idleReported && drawn) idleDrawn++;
         if (frame >= IdleTo && idleStartFrame >= 0 && !idleReported)
         {
             idleReported = true;
             output.WriteLine($"startup idle-alloc-bytes {GC.GetAllocatedBytesForCurrentThread() - idleStartBytes} " +
-                             $"frames {frame - idleStartFrame} idle-shapes {shapes} idle-texts {texts}");
+                             $"frames {frame - idleStartFrame} drawn {idleDrawn} idle-shapes {shapes} idle-texts {texts}");
         }
     }
 }

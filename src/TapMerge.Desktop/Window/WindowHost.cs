@@ -27,6 +27,8 @@ sealed class WindowHost
     readonly Queue<PendingInput> pending = new();
     readonly FramePacer pacer;
     readonly StartupTrace trace;
+    readonly RedrawRule redraw = new();
+    Picture shown = new(), building = new();
     GameHost Session => parts.Session;
 
     FontSet fonts;
@@ -93,7 +95,9 @@ sealed class WindowHost
     void Open()
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
         var size = options.Window ?? (BaseWidth, BaseHeight);
         InitWindow(size.width, size.height, Title);
         SetExitKey(KeyboardKey.Null);
@@ -127,7 +131,7 @@ sealed class WindowHost
         fonts = FontSet.Load(fontPath, WindowScale(), w => stderr.WriteLine($"TapMerge: {w}"));
         sprites = SpriteTextures.Create(painting.GetAwaiter().GetResult());
         text = new TextDrawer(fonts);
-        renderer = new SceneRenderer(sprites, text);
+        renderer = new SceneRenderer(sprites);
     }
 
     void StartGame()
@@ -166,11 +170,16 @@ sealed class WindowHost
 
     int Loop()
     {
+        // The loop keeps its own time: a frame left undrawn never reaches EndDrawing, which is where raylib would wait.
+        SetTargetFPS(0);
+        double last = GetTime(), deadline = last;
         while (!WindowShouldClose())
         {
+            double now = GetTime();
+            int steps = pacer.StepsFor(now - last);
+            last = now;
             FollowWindowSize();
             CollectInput();
-            int steps = pacer.StepsFor(GetFrameTime());
             for (int i = 0; i < steps; i++)
             {
                 if (!StepOnce()) break;
@@ -182,10 +191,48 @@ sealed class WindowHost
                 else if (options.ExitAfterScript) return HostProgram.ExitOk;
             }
             bool capture = screenshotAtFrame >= 0 && Session.Frame >= screenshotAtFrame;
-            DrawFrame(capture, out bool saved);
+            renderer.Build(Session.Scene, building, Splash.Background);
+            var window = new WindowFacts(IsWindowResized(), IsWindowFocused(), IsWindowMinimized());
+            bool draw = redraw.ShouldDraw(window, !building.SameAs(shown), now) || capture;
+            deadline = NextDeadline(deadline);
+            bool saved = false;
+            if (draw)
+            {
+                (shown, building) = (building, shown);
+                BeginDrawing();
+                shown.Draw(text);
+                if (capture) saved = Screenshot.Save(options.ScreenshotPath, stderr);
+                WaitUntil(deadline);
+                EndDrawing(); // swaps, then polls input
+            }
+            else
+            {
+                WaitUntil(deadline);
+                PollInputEvents();
+            }
+            if (Session.Scene != null) trace.SceneFrame(draw, renderer.ShapeCount, shown.TextCount, Session.Frame);
             if (capture) return saved ? HostProgram.ExitOk : HostProgram.ExitFailure;
         }
         return HostProgram.ExitOk;
+    }
+
+    const double FrameSeconds = 1.0 / FixedStep.FramesPerSecond;
+
+    /// <summary>The next frame's start on a steady grid; after a stall the grid starts again rather than racing.</summary>
+    static double NextDeadline(double deadline)
+    {
+        double now = GetTime();
+        deadline += FrameSeconds;
+        return deadline < now - FrameSeconds ? now : deadline;
+    }
+
+    /// <summary>Sleeps to the deadline: the thread sleeps most of the wait and raylib spins only the last moment.</summary>
+    static void WaitUntil(double deadline)
+    {
+        double left = deadline - GetTime();
+        if (left > 0.002) Thread.Sleep((int)((left - 0.001) * 1000));
+        left = deadline - GetTime();
+        if (left > 0) WaitTime(left);
     }
 
     /// <summary>One fixed frame: the script's, or the player's with at most one press or key. False to stop stepping this frame.</summary>
@@ -234,19 +281,6 @@ sealed class WindowHost
     }
 
     static float WindowScale() => MathF.Min(GetScreenWidth() / (float)BaseWidth, GetScreenHeight() / (float)BaseHeight);
-
-    void DrawFrame(bool capture, out bool saved)
-    {
-        saved = false;
-        renderer.ShapeCount = 0;
-        renderer.TextCount = 0;
-        BeginDrawing();
-        ClearBackground(Session.Scene is { } scene ? RaylibColors.From(scene.Camera.backgroundColor) : Splash.Background);
-        renderer.Draw(Session.Scene);
-        if (capture) saved = Screenshot.Save(options.ScreenshotPath, stderr);
-        EndDrawing();
-        if (Session.Scene != null) trace.SceneFrameDrawn(renderer.ShapeCount, renderer.TextCount, Session.Frame);
-    }
 
     readonly record struct PendingInput(bool IsKey, Key Key, Vector2 Pixel)
     {
