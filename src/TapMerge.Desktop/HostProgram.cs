@@ -70,12 +70,15 @@ public sealed class HostProgram
     public int Run()
     {
         RunParts parts;
+        var trace = Window.StartupTrace.FromEnvironment(stderr);
+        trace.Mark("main");
         try { parts = Prepare(); }
         catch (StartupException e)
         {
             stderr.WriteLine($"TapMerge: {e.Message}");
             return ExitUsage;
         }
+        trace.Mark("prepared");
         try
         {
             if (options.Headless) return RunHeadless(parts);

@@ -24,6 +24,13 @@ sealed class StartupTrace
 
     static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
+    public void Mark(string stage) => output?.WriteLine($"startup {stage}-ms {SinceStart():0}");
+
+    public void Loaded(double milliseconds, bool splashShown)
+    {
+        output?.WriteLine($"startup loaded-ms {milliseconds:0} splash {(splashShown ? "shown" : "skipped")}");
+    }
+
     public void FirstFrameDrawn()
     {
         if (output == null || firstFrame) return;

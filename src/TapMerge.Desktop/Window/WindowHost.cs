@@ -37,6 +37,7 @@ sealed class WindowHost
     SceneRenderer renderer;
     ScriptRunner script;
     ReplayRecorder recorder;
+    Splash splash;
     long screenshotAtFrame = -1;
 
     WindowHost(HostOptions options, RunParts parts, TextWriter stdout, TextWriter stderr, string replayFolder)
@@ -60,14 +61,19 @@ sealed class WindowHost
         Open();
         try
         {
-            var splash = new Splash(parts.Splash);
+            double openedAt = GetTime();
             parts.Splash.Show();
             // The load actions stop the splash from a background task; it still shows until loading is done.
             parts.RunApplicationLoad();
-            DrawSplashFrame(splash, loaded: false);
-            Load(painting);
+            fonts = LoadFonts();
+            ShowSplashIfSlow(openedAt);
+            sprites = SpriteTextures.Create(painting.GetAwaiter().GetResult());
+            text = new TextDrawer(fonts);
+            renderer = new SceneRenderer(sprites);
+            ShowSplashIfSlow(openedAt);
             StartGame();
-            while (!splash.IsOver && !WindowShouldClose()) DrawSplashFrame(splash, loaded: true);
+            trace.Loaded((GetTime() - openedAt) * 1000, splash != null);
+            while (splash != null && !splash.IsOver && !WindowShouldClose()) DrawSplashFrame(loaded: true);
             return Loop();
         }
         catch (ScriptException)
@@ -99,7 +105,9 @@ sealed class WindowHost
         if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         var size = options.Window ?? (BaseWidth, BaseHeight);
+        trace.Mark("window-asked");
         InitWindow(size.width, size.height, Title);
+        trace.Mark("window-open");
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(FixedStep.FramesPerSecond);
         SetWindowMinSize(BaseWidth / 4, BaseHeight / 4);
@@ -125,13 +133,22 @@ sealed class WindowHost
         if (monitorWidth > 0 && monitorHeight > 0) SetWindowPosition((monitorWidth - w) / 2, (monitorHeight - h) / 2);
     }
 
-    void Load(Task<Dictionary<string, byte[]>> painting)
+    FontSet LoadFonts()
     {
         string fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "TapMerge-CJK.ttf");
-        fonts = FontSet.Load(fontPath, WindowScale(), w => stderr.WriteLine($"TapMerge: {w}"));
-        sprites = SpriteTextures.Create(painting.GetAwaiter().GetResult());
-        text = new TextDrawer(fonts);
-        renderer = new SceneRenderer(sprites);
+        return FontSet.Load(fontPath, WindowScale(), w => stderr.WriteLine($"TapMerge: {w}"));
+    }
+
+    /// <summary>
+    /// A load done within <see cref="SplashTiming.QuickLoadSeconds"/> opens straight onto the game, with no
+    /// picture to flash by; once loading has taken longer, the splash shows from the next step of it on,
+    /// and then holds and fades. (A load whose last step ends late needs no picture: the game is ready.)
+    /// </summary>
+    void ShowSplashIfSlow(double openedAt)
+    {
+        if (splash != null || GetTime() - openedAt < SplashTiming.QuickLoadSeconds) return;
+        splash = new Splash(parts.Splash);
+        DrawSplashFrame(loaded: false);
     }
 
     void StartGame()
@@ -160,7 +177,7 @@ sealed class WindowHost
 
     public string ReplayPath { get; private set; }
 
-    void DrawSplashFrame(Splash splash, bool loaded)
+    void DrawSplashFrame(bool loaded)
     {
         BeginDrawing();
         splash.Draw(text, loaded);
@@ -172,6 +189,7 @@ sealed class WindowHost
     {
         // The loop keeps its own time: a frame left undrawn never reaches EndDrawing, which is where raylib would wait.
         SetTargetFPS(0);
+        StepToFirstPicture();
         double last = GetTime(), deadline = last;
         while (!WindowShouldClose())
         {
@@ -204,6 +222,7 @@ sealed class WindowHost
                 if (capture) saved = Screenshot.Save(options.ScreenshotPath, stderr);
                 WaitUntil(deadline);
                 EndDrawing(); // swaps, then polls input
+                trace.FirstFrameDrawn();
             }
             else
             {
@@ -217,6 +236,20 @@ sealed class WindowHost
     }
 
     const double FrameSeconds = 1.0 / FixedStep.FramesPerSecond;
+    const int MostFramesBeforeThePicture = 10;
+
+    /// <summary>
+    /// The scene's first frames make the board and draw nothing yet; they are stepped at once, so that
+    /// the first frame drawn shows the game and not an empty ground.
+    /// </summary>
+    void StepToFirstPicture()
+    {
+        for (int i = 0; i < MostFramesBeforeThePicture; i++)
+        {
+            renderer.Build(Session.Scene, building, Splash.Background);
+            if (building.Count > 1 || !StepOnce()) return;
+        }
+    }
 
     /// <summary>The next frame's start on a steady grid; after a stall the grid starts again rather than racing.</summary>
     static double NextDeadline(double deadline)
