@@ -22,7 +22,7 @@ sealed class GameBench
         host = new GameHostBuilder { Seed = 7, Store = store, Options = new GameSceneOptions { width = width, height = height } }.Start();
     }
 
-    readonly GameHost host;
+    public readonly GameHost host;
     public Engine engine => host.Engine;
     public GameManager gm => GameManager.Instance;
     public GameBoard board => gm.CurrentBoard;

@@ -24,7 +24,7 @@ public sealed record ClickCommand(int Line, string Name) : ScriptCommand(Line)
     public override string Text => $"click {Name}";
 }
 
-public sealed record KeyCommand(int Line, Key Key) : ScriptCommand(Line)
+public sealed record KeyCommand(int Line, KeyStroke Key) : ScriptCommand(Line)
 {
     public override string Text => $"key {Key}";
 }

@@ -77,13 +77,47 @@ public static class ScriptParser
         return new SetCommand(lineNumber, new BlockFixture(x, y, number, type, number2, black));
     }
 
-    static Key ParseKey(ArgList args, int index)
+    /// <summary>Other names a key is known by.</summary>
+    static readonly Dictionary<string, Key> KeyAliases = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["Esc"] = Key.Escape,
+        ["Return"] = Key.Enter,
+        ["ArrowLeft"] = Key.Left,
+        ["ArrowRight"] = Key.Right,
+        ["ArrowUp"] = Key.Up,
+        ["ArrowDown"] = Key.Down,
+    };
+
+    /// <summary>A key with optional modifiers before it: <c>Space</c>, <c>Shift+Tab</c>, <c>Ctrl+Z</c>.</summary>
+    static KeyStroke ParseKey(ArgList args, int index)
     {
         string word = args.Word(index);
-        if (word.Length == 1 && char.IsAsciiDigit(word[0])) return Key.Digit0 + (word[0] - '0');
-        bool named = word.All(char.IsAsciiLetterOrDigit) && char.IsAsciiLetter(word[0]);
-        if (named && Enum.TryParse(word, true, out Key key) && key != Key.None) return key;
-        throw new ScriptException(args.LineNumber, $"unknown key '{word}' (keys are named like R, Space, Enter, Digit1, F5)");
+        var parts = word.Split('+');
+        var modifiers = KeyModifiers.None;
+        for (int i = 0; i < parts.Length - 1; i++)
+        {
+            var modifier = parts[i].ToLowerInvariant() switch
+            {
+                "shift" => KeyModifiers.Shift,
+                "ctrl" or "control" => KeyModifiers.Ctrl,
+                "alt" => KeyModifiers.Alt,
+                _ => throw new ScriptException(args.LineNumber,
+                    $"unknown modifier '{parts[i]}' in key '{word}' (modifiers are Shift, Ctrl, Alt, as in Shift+Tab)"),
+            };
+            if (modifiers.HasFlag(modifier)) throw new ScriptException(args.LineNumber, $"key '{word}' names {parts[i]} twice");
+            modifiers |= modifier;
+        }
+        return new KeyStroke(KeyNamed(parts[^1], word, args.LineNumber), modifiers);
+    }
+
+    static Key KeyNamed(string name, string word, int lineNumber)
+    {
+        if (name.Length == 1 && char.IsAsciiDigit(name[0])) return Key.Digit0 + (name[0] - '0');
+        if (KeyAliases.TryGetValue(name, out var alias)) return alias;
+        bool named = name.Length > 0 && name.All(char.IsAsciiLetterOrDigit) && char.IsAsciiLetter(name[0]);
+        if (named && Enum.TryParse(name, true, out Key key) && key != Key.None) return key;
+        throw new ScriptException(lineNumber,
+            $"unknown key '{word}' (keys are named like R, Space, Enter, Escape, Tab, Left, Digit1, F5; Shift+Tab)");
     }
 
     /// <summary>The words of a line after its verb, with checks that name the line.</summary>

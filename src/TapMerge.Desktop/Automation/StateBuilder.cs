@@ -7,7 +7,7 @@ namespace TapMerge.Desktop.Automation;
 public static class StateBuilder
 {
     public static readonly string[] Sections =
-        { "scene", "time", "gameManager", "board", "bucket", "ui", "tutorial", "settings", "log", "view" };
+        { "scene", "time", "gameManager", "board", "bucket", "ui", "tutorial", "settings", "log", "view", "cursor", "paused", "focus" };
 
     static readonly JsonSerializerOptions OneLine = new()
     {
@@ -24,7 +24,9 @@ public static class StateBuilder
         state["time"] = scene == null ? 0 : Math.Round(scene.Clock.time, 4);
         state["settings"] = Settings(session);
         state["log"] = Log(session);
+        state["paused"] = session.Paused;
         if (scene == null) return state;
+        state["focus"] = scene.Ui.FocusedAndReachable()?.name;
         state["ui"] = UiQuery.Describe(scene);
         session.Engine.MakeCurrent();
         session.Automation.WriteState(scene, state);

@@ -12,7 +12,7 @@ namespace TapMerge.Desktop.Drawing;
 /// </summary>
 sealed class Picture
 {
-    enum Kind : byte { Clear, Texture, Rect, Pie, Text, Triangle, Scissor, EndScissor }
+    enum Kind : byte { Clear, Texture, Rect, Pie, Text, Triangle, Outline, Fill, Scissor, EndScissor }
 
     struct Call
     {
@@ -77,6 +77,15 @@ sealed class Picture
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) =>
         Add(new Call { Kind = Kind.Triangle, Rgba = Pack(color), A = new(a, b.X, b.Y), B = new(c, 0f, 0f) });
 
+    public void RoundedOutline(Rectangle box, float roundness, int segments, float thickness, Color color) =>
+        Add(new Call
+        {
+            Kind = Kind.Outline, Rgba = Pack(color), A = new(box.X, box.Y, box.Width, box.Height), C = new(roundness, segments, thickness, 0f),
+        });
+
+    public void Fill(Rectangle box, Color color) =>
+        Add(new Call { Kind = Kind.Fill, Rgba = Pack(color), A = new(box.X, box.Y, box.Width, box.Height) });
+
     public void Scissor(int x, int y, int width, int height) =>
         Add(new Call { Kind = Kind.Scissor, A = new(x, y, width, height) });
 
@@ -112,6 +121,8 @@ sealed class Picture
                         c.C.Z != 0f, c.C.W);
                     break;
                 case Kind.Triangle: DrawTriangle(new(c.A.X, c.A.Y), new(c.A.Z, c.A.W), new(c.B.X, c.B.Y), color); break;
+                case Kind.Outline: DrawRectangleRoundedLinesEx(new Rectangle(c.A.X, c.A.Y, c.A.Z, c.A.W), c.C.X, (int)c.C.Y, c.C.Z, color); break;
+                case Kind.Fill: DrawRectangleRec(new Rectangle(c.A.X, c.A.Y, c.A.Z, c.A.W), color); break;
                 case Kind.Scissor: BeginScissorMode((int)c.A.X, (int)c.A.Y, (int)c.A.Z, (int)c.A.W); break;
                 case Kind.EndScissor: EndScissorMode(); break;
             }

@@ -38,7 +38,8 @@ sealed class SceneRenderer
     public int ShapeCount { get; private set; }
 
     /// <summary>Makes the picture of the scene (or of the empty ground before there is one) into <paramref name="into"/>.</summary>
-    public void Build(Scene scene, Picture into, Color emptyGround)
+    /// <param name="heldByWindow">The window's own pause is on, which the scene cannot draw as it is not stepped.</param>
+    public void Build(Scene scene, Picture into, Color emptyGround, bool heldByWindow)
     {
         picture = into;
         ShapeCount = 0;
@@ -47,6 +48,7 @@ sealed class SceneRenderer
         if (scene == null) return;
         DrawWorld(scene);
         DrawInterface(scene);
+        if (heldByWindow) DrawHeldByWindow(scene.engine.Screen);
     }
 
     // ---- world ----
@@ -110,6 +112,40 @@ sealed class SceneRenderer
         openDropdown = null;
         for (int i = 0; i < ui.Count; i++) DrawElement(ui[i], screen, scale);
         if (openDropdown != null) DrawDropdownList(openDropdown, openDropdownBox, openDropdownAlpha, scale);
+        DrawFocusMark(scene, screen, scale);
+    }
+
+    static readonly Color FocusRing = new(255, 214, 64, 255);
+    static readonly Color FocusShadow = new(20, 22, 30, 200);
+
+    /// <summary>The keyboard focus: a bright ring with a dark edge, so it shows on light and dark faces alike.</summary>
+    void DrawFocusMark(Scene scene, ScreenInfo screen, float scale)
+    {
+        var focused = scene.Ui.focused;
+        // A focus left behind a panel that has since opened over it is not shown.
+        if (!scene.Ui.focusShown || !scene.Ui.Reaches(focused)) return;
+        if (focused.GetComponent<UiRect>() is not { } rect) return;
+        var box = scene.Ui.BoxOf(rect);
+        float pad = 10f * scale, thick = MathF.Max(2f, 8f * scale);
+        var topLeft = UiSystem.CanvasToScreen(new Vector2(box.x, box.y + box.height), screen);
+        var ring = new Rectangle(topLeft.X - pad, topLeft.Y - pad, box.width * scale + 2 * pad, box.height * scale + 2 * pad);
+        ShapeCount += 2;
+        picture.RoundedOutline(new Rectangle(ring.X - thick / 2, ring.Y - thick / 2, ring.Width + thick, ring.Height + thick),
+            0.25f, 8, thick / 2, FocusShadow);
+        picture.RoundedOutline(ring, 0.25f, 8, thick, FocusRing);
+    }
+
+    static readonly Color HeldDim = new(10, 12, 18, 170);
+
+    /// <summary>The window's own pause (minimised or unfocused): the game is not stepped, so it cannot draw this itself.</summary>
+    void DrawHeldByWindow(ScreenInfo screen)
+    {
+        ShapeCount++;
+        picture.Fill(new Rectangle(0, 0, screen.width, screen.height), HeldDim);
+        float scale = UiSystem.Scale(screen);
+        var centre = UiSystem.CanvasToScreen(new Vector2(Canvas.ReferenceWidth / 2, Canvas.ReferenceHeight / 2), screen);
+        picture.Text(TapMerge.Game.UI.UiTexts.Paused, centre, new Vector2(800 * scale, 200 * scale), 140 * scale, TextAlign.Center,
+            Color.White, true, 0f);
     }
 
     void DrawElement(UiDrawItem item, ScreenInfo screen, float scale)

@@ -28,6 +28,7 @@ public static class SpriteLibrary
         ["cross"] = new(255, Cross),
         ["star"] = new(255, Star),
         ["tile"] = new(255, p => p.RoundRect(0, 0, 0.98f, 0.98f, 0.24f)),
+        ["cursorRing"] = new(255, CursorRing),
         ["selectRing"] = new(255, SelectRing),
     };
 
@@ -43,6 +44,15 @@ public static class SpriteLibrary
         var painter = new MaskPainter(size);
         recipe.Paint(painter);
         return painter.ToRgba(recipe.Shade, recipe.Shade, recipe.Shade);
+    }
+
+    /// <summary>The keyboard cursor: a rounded frame round a cell, open in the middle so the block shows.</summary>
+    static void CursorRing(MaskPainter p)
+    {
+        p.RoundRect(0, 0, 1f, 1f, 0.3f);
+        p.Erase = true;
+        p.RoundRect(0, 0, 0.84f, 0.84f, 0.2f);
+        p.Erase = false;
     }
 
     static void Plus(MaskPainter p)

@@ -39,6 +39,9 @@ sealed class WindowHost
     ReplayRecorder recorder;
     Splash splash;
     long screenshotAtFrame = -1;
+    // A player's game stops while the window is minimised or unfocused; a script, a replay or a
+    // screenshot run plays on (a virtual screen has no focus to give).
+    bool holdsOnFocus;
 
     WindowHost(HostOptions options, RunParts parts, TextWriter stdout, TextWriter stderr, string replayFolder)
     {
@@ -157,6 +160,7 @@ sealed class WindowHost
         parts.LoadFirstScene();
         if (parts.Script != null) script = new ScriptRunner(parts.Script, Session, stdout);
         else if (options.ScreenshotPath != null) screenshotAtFrame = options.Frames;
+        holdsOnFocus = parts.Script == null && options.ScreenshotPath == null;
     }
 
     void StartRecording()
@@ -198,6 +202,13 @@ sealed class WindowHost
             last = now;
             FollowWindowSize();
             CollectInput();
+            Session.HeldByWindow = holdsOnFocus && (IsWindowMinimized() || !IsWindowFocused());
+            if (Session.HeldByWindow)
+            {
+                // No frame is stepped, so the game's frames and the record stand still.
+                pending.Clear();
+                steps = 0;
+            }
             for (int i = 0; i < steps; i++)
             {
                 if (!StepOnce()) break;
@@ -209,7 +220,7 @@ sealed class WindowHost
                 else if (options.ExitAfterScript) return HostProgram.ExitOk;
             }
             bool capture = screenshotAtFrame >= 0 && Session.Frame >= screenshotAtFrame;
-            renderer.Build(Session.Scene, building, Splash.Background);
+            renderer.Build(Session.Scene, building, Splash.Background, Session.HeldByWindow);
             var window = new WindowFacts(IsWindowResized(), IsWindowFocused(), IsWindowMinimized());
             bool draw = redraw.ShouldDraw(window, !building.SameAs(shown), now) || capture;
             deadline = NextDeadline(deadline);
@@ -246,7 +257,7 @@ sealed class WindowHost
     {
         for (int i = 0; i < MostFramesBeforeThePicture; i++)
         {
-            renderer.Build(Session.Scene, building, Splash.Background);
+            renderer.Build(Session.Scene, building, Splash.Background, false);
             if (building.Count > 1 || !StepOnce()) return;
         }
     }
@@ -287,7 +298,7 @@ sealed class WindowHost
     void Feed(PendingInput input)
     {
         if (Session.Scene == null) return;
-        if (input.IsKey) Session.Key(input.Key);
+        if (input.IsKey) Session.Key(input.Stroke);
         else Session.Press(input.Pixel, PressNames.Describe(Session.Scene, Session.Automation, input.Pixel));
     }
 
@@ -298,9 +309,24 @@ sealed class WindowHost
             var key = (KeyboardKey)code;
             if (key == KeyboardKey.F11) { ToggleBorderlessWindowed(); continue; }
             var mapped = KeyMap.From(key);
-            if (mapped != Key.None) pending.Enqueue(PendingInput.OfKey(mapped));
+            if (mapped != Key.None) pending.Enqueue(PendingInput.OfKey(new KeyStroke(mapped, HeldModifiers())));
         }
+        // A held arrow walks the cursor on at the system's repeat rate; the first press came above.
+        foreach (var held in RepeatingKeys)
+            if (IsKeyPressedRepeat(held)) pending.Enqueue(PendingInput.OfKey(new KeyStroke(KeyMap.From(held), HeldModifiers())));
         if (IsMouseButtonPressed(MouseButton.Left)) pending.Enqueue(PendingInput.OfPress(GetMousePosition()));
+    }
+
+    static readonly KeyboardKey[] RepeatingKeys =
+        { KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.A, KeyboardKey.D, KeyboardKey.W, KeyboardKey.S };
+
+    static KeyModifiers HeldModifiers()
+    {
+        var held = KeyModifiers.None;
+        if (IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift)) held |= KeyModifiers.Shift;
+        if (IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl)) held |= KeyModifiers.Ctrl;
+        if (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)) held |= KeyModifiers.Alt;
+        return held;
     }
 
     void FollowWindowSize()
@@ -315,9 +341,9 @@ sealed class WindowHost
 
     static float WindowScale() => MathF.Min(GetScreenWidth() / (float)BaseWidth, GetScreenHeight() / (float)BaseHeight);
 
-    readonly record struct PendingInput(bool IsKey, Key Key, Vector2 Pixel)
+    readonly record struct PendingInput(bool IsKey, KeyStroke Stroke, Vector2 Pixel)
     {
-        public static PendingInput OfKey(Key key) => new(true, key, default);
-        public static PendingInput OfPress(Vector2 pixel) => new(false, Key.None, pixel);
+        public static PendingInput OfKey(KeyStroke stroke) => new(true, stroke, default);
+        public static PendingInput OfPress(Vector2 pixel) => new(false, default, pixel);
     }
 }

@@ -30,7 +30,7 @@ public class AnalyticsManager : Behaviour
 
     public void DoYouLike(string gameType, string reaction)
     {
-        Log.Info("Analytics - " + gameType + "," + reaction);
+        Log.Info($"Analytics - {gameType},{reaction}");
         Send("GameType", Entry(gameType, reaction));
     }
 

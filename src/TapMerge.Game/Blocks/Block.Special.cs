@@ -55,7 +55,7 @@ public partial class Block
         if (mySr != null) mySr.color = gameManager.deadColor;
         gameManager.gameOverByHelperBlock = true;
         gameManager.GameIsOverMakeChangesNow();
-        Log.Error("gAME should be over restRT THE GAME send by " + gameObject.name);
+        Log.Error($"gAME should be over restRT THE GAME send by {gameObject.name}");
     }
 
     /// <summary>The helper power-up's raise: more health, shown at once.</summary>

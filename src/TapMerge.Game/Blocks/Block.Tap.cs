@@ -235,7 +235,7 @@ public partial class Block
 
     void CelebrateBiggestNumber()
     {
-        Log.Info("biggest number found " + Decimal(myNumber));
+        Log.Info($"biggest number found {Decimal(myNumber)}");
         gameManager.inGameTouch = false;
         canBeClick = false;
         var celebration = scene.Tweens.Sequence(gameObject);

@@ -6,7 +6,14 @@ namespace TapMerge.Game.Board;
 /// <summary>Questions that need a look at every cell: any merge left, hints, final scores, numbers seen.</summary>
 public partial class Board
 {
-    static string Bool(bool value) => value ? "True" : "False";
+    // The four lines the check can write, built once: the check runs on every watch and every busy board.
+    static readonly string[] GameOverLines =
+    {
+        "game over False check maching bool False", "game over False check maching bool True",
+        "game over True check maching bool False", "game over True check maching bool True",
+    };
+
+    static string GameOverLine(bool over, bool found) => GameOverLines[(over ? 2 : 0) + (found ? 1 : 0)];
 
     /// <summary>
     /// Whether some block can merge. In a deduction game every block with a neighbour is a move (the match
@@ -46,7 +53,7 @@ public partial class Board
     {
         bool found = CheckIfGameOverBool(out bool busy, true);
         int energy = gameManager.powerUpHealth;
-        Log.Info("game over " + Bool(!found && energy < 10) + " check maching bool " + Bool(found));
+        Log.Info(GameOverLine(!found && energy < 10, found));
         if (busy)
         {
             gameManager.MergeMadeOrRedoCheck();

@@ -42,7 +42,7 @@ public partial class Board
         var s = selectedBlock;
         var t = _swapBlock;
         int sx = s.xIndex, sy = s.yIndex, tx = t.xIndex, ty = t.yIndex;
-        Log.Info("Befor- swap block " + NameAt(tx, ty) + ", selected " + NameAt(sx, sy));
+        Log.Info($"Befor- swap block {NameAt(tx, ty)}, selected {NameAt(sx, sy)}");
         tmpblock = t;
         var sPosition = s.transform.position;
         var tPosition = t.transform.position;
@@ -53,7 +53,7 @@ public partial class Board
         s.UpdateCoordinate(tx, ty);
         activeBlockTile[sx, sy] = t;
         activeBlockTile[tx, ty] = s;
-        Log.Info("After - swap block " + NameAt(tx, ty) + ", selected " + NameAt(sx, sy));
+        Log.Info($"After - swap block {NameAt(tx, ty)}, selected {NameAt(sx, sy)}");
         Log.Info("this is adjecent block");
         selectedBlock = null;
         tmpblock = null;

@@ -19,7 +19,7 @@ public partial class Board
         if (!toBeRemoveList.Contains(block))
         {
             toBeRemoveList.Add(block);
-            Log.Info(toBeRemoveList.Count + " Count");
+            Log.Info($"{toBeRemoveList.Count} Count");
         }
         activeBlockTile[x, y] = null;
         ForgetIfSelected(block);

@@ -186,7 +186,7 @@ public partial class GameManager : Behaviour
     bool BoardReady(string action)
     {
         if (currentBoard.IsAlive() && currentBoard.IsReady) return true;
-        Log.Info(action + " skipped: the board is not ready");
+        Log.Info($"{action} skipped: the board is not ready");
         return false;
     }
 

@@ -25,6 +25,11 @@ public sealed class GameAutomation : IGameAutomation
         if (ui != null) state["ui"] = Interface(ui);
         state["tutorial"] = TutorialState.Of(scene);
         state["view"] = View(scene, ui, gm?.CurrentBoard);
+        if (scene.FindObjectOfType<Keyboard.KeyboardControl>() is { } keys)
+        {
+            var (x, y) = keys.CursorCell();
+            state["cursor"] = new JsonObject { ["x"] = x, ["y"] = y, ["shown"] = keys.CursorVisible };
+        }
     }
 
     /// <summary>Where things are drawn, in window pixels as [x, y, width, height] from the top left.</summary>

@@ -61,7 +61,8 @@ public sealed class GameHost
 
     /// <summary>Queues a press at the centre of board cell (x, y).</summary>
     public void Tap(int x, int y, string asCommand = null) =>
-        Press(Automation.CellScreenPoint(RequireScene("tap"), x, y), asCommand ?? $"tap {x} {y}");
+        // The command text is only for a replay being written.
+        Press(Automation.CellScreenPoint(RequireScene("tap"), x, y), asCommand ?? (Recorder != null ? $"tap {x} {y}" : null));
 
     /// <summary>Queues a press at the centre of the first shown control whose object has that name.</summary>
     public void Click(string name, string asCommand = null)
@@ -92,12 +93,21 @@ public sealed class GameHost
         Press(pixel, Recorder == null ? null : PressNames.Describe(Scene, Automation, pixel));
     }
 
-    public void Key(Key key)
+    public void Key(KeyStroke stroke)
     {
         RequireScene("press a key");
-        Recorder?.Record(Frame, $"key {key}", true);
-        Scene.Input.QueueKey(key);
+        Recorder?.Record(Frame, $"key {stroke}", true);
+        Scene.Input.QueueKey(stroke);
     }
+
+    /// <summary>
+    /// The window holds the game still while it is minimised or has lost the focus: it then steps no
+    /// frame at all, so the record has nothing to hold and a replay stays exact.
+    /// </summary>
+    public bool HeldByWindow { get; set; }
+
+    /// <summary>Whether the game is held still: by a shown modal panel (the drawer, a dialog, the pause overlay) or by the window.</summary>
+    public bool Paused => HeldByWindow || (Scene?.Ui.GamePaused ?? false);
 
     public void SetBlock(BlockFixture fixture, string asCommand)
     {

@@ -58,7 +58,12 @@ public sealed class GameHostBuilder
         if (SkipLoader)
         {
             var game = GameTemplate.Create(options);
-            engine.Scenes.Register(new SceneDefinition(GameScenes.GameSceneName, scene => scene.Instantiate(game)));
+            engine.Scenes.Register(new SceneDefinition(GameScenes.GameSceneName, scene =>
+            {
+                // The keys belong to the scene, not to its loader.
+                scene.CreateObject<Keyboard.KeyboardControl>("Keyboard");
+                scene.Instantiate(game);
+            }));
         }
         else GameScenes.Register(engine, options);
         return new GameHost(engine, new GameAutomation());

@@ -36,5 +36,6 @@ public static class GameScenes
         loader.GameTemplate = game;
         loader.tutorialTemplate = tutorial;
         loaderObj.AddComponent<RestartScene>();
+        loaderObj.AddComponent<Keyboard.KeyboardControl>();
     }
 }

@@ -35,6 +35,7 @@ public static class UiLayout
         drawer.confirmDialog = BuildConfirmDialog(root);
         BuildGameOverPanel(root, ui);
         BuildOverlay(root, ui);
+        BuildPauseOverlay(root, ui);
         ui.helperCardInfoCg = HelperCardTemplate();
         ui.powerBtnPressedSprite = new Sprite("powerBtnPressed");
         ui.powerBtnUnPressedSprite = new Sprite("powerBtnUnPressed");
@@ -161,7 +162,11 @@ public static class UiLayout
         drawer.settingsDrawerGo = container.gameObject;
         var backdrop = Stretch(container.gameObject, "drawerBackdrop");
         Paint(backdrop, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
-        backdrop.gameObject.AddComponent<Button>().onClick.AddListener(drawer.Close);
+        var backdropButton = backdrop.gameObject.AddComponent<Button>();
+        backdropButton.onClick.AddListener(drawer.Close);
+        backdropButton.focusable = false;
+        // While open, the drawer holds the game; Esc closes it as its close button does.
+        container.gameObject.AddComponent<Modal>().onDismiss.AddListener(drawer.Close);
 
         var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 1030));
         Paint(sheet, UiPalette.Sheet, roundness: 0.06f, raycastTarget: true);
@@ -251,7 +256,12 @@ public static class UiLayout
         var dialog = container.gameObject.AddComponent<ConfirmDialog>();
         var backdrop = Stretch(container.gameObject, "confirmBackdrop");
         Paint(backdrop, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
-        backdrop.gameObject.AddComponent<Button>().onClick.AddListener(() => dialog.Answer(false));
+        var outside = backdrop.gameObject.AddComponent<Button>();
+        outside.onClick.AddListener(() => dialog.Answer(false));
+        outside.focusable = false;
+        // A question holds the game; Esc means no, like a press outside the card.
+        var modal = container.gameObject.AddComponent<Modal>();
+        modal.onDismiss.AddListener(() => dialog.Answer(false));
 
         var card = Rect(container.gameObject, "confirmCard", Center, Vector2.Zero, new Vector2(840, 520));
         Paint(card, UiPalette.Sheet, roundness: 0.12f, raycastTarget: true);
@@ -291,7 +301,10 @@ public static class UiLayout
 
         var tapTarget = Stretch(panel, nameof(ui.scoreBtnTrans));
         Paint(tapTarget, Color4.Clear, raycastTarget: true);
-        tapTarget.gameObject.AddComponent<Button>().onClick.AddListener(ui.ShowScoreOrRestart);
+        var tapButton = tapTarget.gameObject.AddComponent<Button>();
+        tapButton.onClick.AddListener(ui.ShowScoreOrRestart);
+        // Space or Enter is the keyboard's tap on it; Tab passes over the clear target.
+        tapButton.focusable = false;
         tapTarget.gameObject.SetActive(false);
         ui.scoreBtnTrans = tapTarget.gameObject;
 
@@ -377,6 +390,27 @@ public static class UiLayout
         ui.fgOverlayCg.alpha = 1f;
     }
 
+    /// <summary>
+    /// The player's pause (P): a dim layer over everything with "暂停"; a press on it, P or Esc goes on.
+    /// While it shows, it holds the game like any open panel.
+    /// </summary>
+    static void BuildPauseOverlay(SceneObject root, UiManager ui)
+    {
+        var overlay = Stretch(root, nameof(ui.pauseOverlay));
+        Paint(overlay, UiPalette.Dim.WithAlpha(0.85f), raycastTarget: true).fillsWindow = true;
+        var button = overlay.gameObject.AddComponent<Button>();
+        button.onClick.AddListener(() => ui.SetPaused(false));
+        button.focusable = false;
+        var modal = overlay.gameObject.AddComponent<Modal>();
+        modal.onDismiss.AddListener(() => ui.SetPaused(false));
+        modal.defaultControl = button;
+        Text(overlay.gameObject, "pauseTxt", UiTexts.Paused, Center, new Vector2(0, 60), new Vector2(800, 200), 150, UiPalette.Gold);
+        Text(overlay.gameObject, "pauseHintTxt", UiTexts.PausedHint, Center, new Vector2(0, -90), new Vector2(900, 80), 46,
+            UiPalette.TextMuted);
+        overlay.gameObject.SetActive(false);
+        ui.pauseOverlay = overlay.gameObject;
+    }
+
     /// <summary>The card that explains helper blocks; a tap anywhere on it dismisses it.</summary>
     public static Template<PanelGroup> HelperCardTemplate() => new("helperCardInfoCg", root =>
     {
@@ -384,7 +418,12 @@ public static class UiLayout
         rect.Stretch();
         root.AddComponent<PanelGroup>();
         Paint(rect, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
-        root.AddComponent<Button>();
+        var dismiss = root.AddComponent<Button>();
+        // A card holds the game while it is read; Esc, Enter and Space dismiss it like a tap.
+        dismiss.focusable = false;
+        var modal = root.AddComponent<Modal>();
+        modal.onDismiss.AddListener(dismiss.onClick.Invoke);
+        modal.defaultControl = dismiss;
 
         var bg = Rect(root, "Bg", Center, Vector2.Zero, new Vector2(780, 1000));
         Paint(bg, UiPalette.Sheet, roundness: 0.08f);

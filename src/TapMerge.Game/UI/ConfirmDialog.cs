@@ -1,4 +1,3 @@
-using TapMerge.Platform.Input;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.UI;
 
@@ -6,7 +5,8 @@ namespace TapMerge.Game.UI;
 
 /// <summary>
 /// A small yes-or-no card over everything else. Only the yes button goes ahead; the no button, Esc and a
-/// press anywhere outside the card all mean no. Hidden, it takes no frame time at all.
+/// press anywhere outside the card all mean no (Esc through its modal panel, which also holds the game
+/// while the question is up). Hidden, it takes no frame time at all.
 /// </summary>
 public sealed class ConfirmDialog : Behaviour
 {
@@ -36,10 +36,5 @@ public sealed class ConfirmDialog : Behaviour
         onYes = null;
         gameObject.SetActive(false);
         if (yes) then?.Invoke();
-    }
-
-    protected override void OnUpdate()
-    {
-        if (scene.Input.GetKeyDown(Key.Escape)) Answer(false);
     }
 }

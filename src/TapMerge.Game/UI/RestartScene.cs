@@ -6,6 +6,9 @@ namespace TapMerge.Game.UI;
 /// <summary>The R key reloads the current scene, the tutorial as much as the game.</summary>
 public class RestartScene : Behaviour
 {
+    // R reloads a paused game too.
+    protected override bool RunsWhilePaused => true;
+
     protected override void OnUpdate()
     {
         if (scene.Input.GetKeyDown(Key.R)) RestartMyScene();

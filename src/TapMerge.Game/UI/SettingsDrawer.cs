@@ -31,6 +31,9 @@ public sealed class SettingsDrawer : Behaviour
 
     public bool IsOpen => settingsDrawerGo.activeSelf;
 
+    // The drawer's caption follows its drop-down even while the open drawer holds the game.
+    protected override bool RunsWhilePaused => true;
+
     protected override void OnStart()
     {
         SyncWithGame();

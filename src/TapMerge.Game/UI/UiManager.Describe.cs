@@ -47,6 +47,7 @@ public partial class UiManager
         Add(nameof(tapToRestartGameOverBtn), tapToRestartGameOverBtn);
         Add(nameof(fgOverlayCg), fgOverlayCg);
         Add(nameof(InfoTxt), InfoTxt);
+        Add(nameof(pauseOverlay), pauseOverlay);
         if (settingsDrawer.IsAlive())
         {
             var d = settingsDrawer;

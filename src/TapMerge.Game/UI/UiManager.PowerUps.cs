@@ -30,7 +30,7 @@ public partial class UiManager
         };
         if (button == null)
         {
-            Log.Error("no power-up button for " + powerUpType);
+            Log.Error($"no power-up button for {powerUpType}");
             return;
         }
         btnPressed = !btnPressed;

@@ -61,6 +61,9 @@ public partial class UiManager : Behaviour
     public List<string> blackCardInfo = new(UiTexts.BlackCardInfo);
     public bool btnPressed;
 
+    /// <summary>The player's pause layer (P), shown while the player holds the game.</summary>
+    public SceneObject pauseOverlay;
+
     /// <summary>The bars along the top: the counters, the hint and the energy row.</summary>
     public UiRect topBars;
 
@@ -237,6 +240,28 @@ public partial class UiManager : Behaviour
         scoreText.text = "0";
         scoreBtnTrans.SetActive(false);
     }
+
+    public bool PausedByPlayer => pauseOverlay.IsAlive() && pauseOverlay.activeSelf;
+
+    /// <summary>P: holds the game, or lets it go on. Another open panel already holds it, so P then does nothing.</summary>
+    public void TogglePause()
+    {
+        if (PausedByPlayer) SetPaused(false);
+        else if (scene.Ui.TopmostModal() == null) SetPaused(true);
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (!pauseOverlay.IsAlive() || pauseOverlay.activeSelf == paused) return;
+        pauseOverlay.SetActive(paused);
+        engine.Log.Info(paused ? "paused by the player" : "the player goes on");
+    }
+
+    /// <summary>What the keyboard's tap presses on the game-over screen: its tap-anywhere target once it is up.</summary>
+    public Control GameOverTapTarget() =>
+        gameManager is { GameOver: true } && scoreBtnTrans.IsAlive() && scoreBtnTrans.activeInHierarchy
+            ? scoreBtnTrans.GetComponent<Control>()
+            : null;
 
     /// <summary>The helper power-up's effect hook; it shows nothing.</summary>
     public void ShowHelperPowerUpEffect() { }

@@ -25,6 +25,8 @@ public static class UiTexts
     public const string ResetGame = "重新开始";
     public const string CheckGameOver = "检查结局";
     public const string Close = "关闭";
+    public const string Paused = "暂停";
+    public const string PausedHint = "按 P 或点击继续";
     public const string TapToSeeScore = "点击查看分数!";
     public const string GameOverSheetHeader = "本局战绩";
     public const string ExpandDetails = "详情";

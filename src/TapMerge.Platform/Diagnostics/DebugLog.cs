@@ -1,23 +1,26 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace TapMerge.Platform.Diagnostics;
 
 /// <summary>
 /// Diagnostics kept in a bounded in-memory ring so a long session never grows without limit.
 /// Lines carry a sequence number, so a reader can ask for what came after the last line it saw.
-/// Safe to write from a background task while the main loop reads.
+/// Safe to write from a background task while the main loop reads. A line written with an
+/// interpolated string keeps its pieces and is turned into text only when read (by a reader of the ring
+/// or the sink), so the lines nobody looks at cost no formatting.
 /// </summary>
 public sealed class DebugLog
 {
     readonly object gate = new();
-    readonly LogEntry[] ring;
+    readonly Slot[] ring;
     long next;
     readonly DebugRay[] rays;
     long nextRay;
 
     public DebugLog(int capacity = 2048, int rayCapacity = 256)
     {
-        ring = new LogEntry[Math.Max(1, capacity)];
+        ring = new Slot[Math.Max(1, capacity)];
         rays = new DebugRay[Math.Max(1, rayCapacity)];
     }
 
@@ -30,18 +33,38 @@ public sealed class DebugLog
     public int Capacity => ring.Length;
     public long Count { get { lock (gate) return next; } }
 
-    public void Info(string text) => Write(LogLevel.Plain, text);
-    public void Error(string text) => Write(LogLevel.Error, text);
+    struct Slot
+    {
+        public long sequence;
+        public LogLevel level;
+        public LogText text;
+    }
 
-    public void Write(LogLevel level, string text)
+    public void Info(string text) => Write(LogLevel.Plain, LogText.Of(text));
+    public void Error(string text) => Write(LogLevel.Error, LogText.Of(text));
+    public void Info(ref LogLineHandler line) => Write(LogLevel.Plain, line.text);
+    public void Error(ref LogLineHandler line) => Write(LogLevel.Error, line.text);
+
+    public void Write(LogLevel level, string text) => Write(level, LogText.Of(text));
+
+    void Write(LogLevel level, in LogText text)
     {
         lock (gate)
         {
-            var entry = new LogEntry(next, level, text ?? "");
-            ring[next % ring.Length] = entry;
-            next++;
-            Sink?.Invoke(entry);
+            long sequence = next++;
+            ref var slot = ref ring[sequence % ring.Length];
+            slot.sequence = sequence;
+            slot.level = level;
+            slot.text = text;
+            if (Sink != null) Sink(Read(ref slot));
         }
+    }
+
+    // Joins a line's pieces once, the first time anyone reads it.
+    static LogEntry Read(ref Slot slot)
+    {
+        if (!slot.text.IsJoined) slot.text = LogText.Of(slot.text.Join());
+        return new LogEntry(slot.sequence, slot.level, slot.text.Join());
     }
 
     /// <summary>Records a ray for diagnosis; kept in its own small ring.</summary>
@@ -63,7 +86,7 @@ public sealed class DebugLog
         {
             var result = new List<LogEntry>();
             long first = Math.Max(cursor, next - ring.Length);
-            for (long i = first; i < next; i++) result.Add(ring[i % ring.Length]);
+            for (long i = first; i < next; i++) result.Add(Read(ref ring[i % ring.Length]));
             cursor = next;
             return result;
         }

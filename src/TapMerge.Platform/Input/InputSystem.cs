@@ -14,10 +14,13 @@ public sealed class InputSystem
 {
     readonly Scene scene;
     readonly List<Vector2> queuedPresses = new();
-    readonly List<Vector2> pressBatch = new();
-    readonly List<Key> queuedKeys = new();
+    readonly List<(Vector2 pixel, bool fromKey)> pressBatch = new();
+    readonly List<KeyStroke> queuedKeys = new();
+    readonly List<KeyStroke> strokes = new();
     readonly bool[] down = new bool[Enum.GetValues<Key>().Length];
     readonly List<Behaviour> receivers = new();
+    readonly List<IInputListener> listeners = new();
+    readonly List<IInputListener> listenerBuffer = new();
 
     internal InputSystem(Scene scene) { this.scene = scene; }
 
@@ -29,37 +32,101 @@ public sealed class InputSystem
         queuedPresses.Add(screenPixel);
     }
 
-    public void QueueKey(Key key)
+    public void QueueKey(KeyStroke stroke)
     {
-        if ((uint)key >= (uint)down.Length) throw new ArgumentOutOfRangeException(nameof(key), $"unknown key {(int)key}");
-        queuedKeys.Add(key);
+        if ((uint)stroke.Key >= (uint)down.Length || stroke.Key == Key.None)
+            throw new ArgumentOutOfRangeException(nameof(stroke), $"unknown key {(int)stroke.Key}");
+        queuedKeys.Add(stroke);
     }
 
-    /// <summary>Whether the key went down this frame.</summary>
+    /// <summary>Whether the key went down this frame, whatever modifiers were held.</summary>
     public bool GetKeyDown(Key key) => (uint)key < (uint)down.Length && down[(int)key];
+
+    /// <summary>Whether the key went down this frame with exactly these modifiers.</summary>
+    public bool GetKeyDown(KeyStroke stroke) => strokes.Contains(stroke);
+
+    /// <summary>The keys that went down this frame, in order.</summary>
+    public IReadOnlyList<KeyStroke> KeyStrokes => strokes;
+
+    public void AddListener(IInputListener listener)
+    {
+        if (listener != null && !listeners.Contains(listener)) listeners.Add(listener);
+    }
+
+    public void RemoveListener(IInputListener listener) => listeners.Remove(listener);
+
+    /// <summary>
+    /// A press a key stands for (a tap on the cell under the keyboard cursor, a focused control). Made
+    /// while the frame's keys are heard, it is handled this frame, before the pointer's presses, through
+    /// the same path as theirs; made later, it waits for the next frame.
+    /// </summary>
+    public void PressFromKey(Vector2 screenPixel)
+    {
+        if (!float.IsFinite(screenPixel.X) || !float.IsFinite(screenPixel.Y))
+            throw new ArgumentException($"press position {screenPixel} is not finite", nameof(screenPixel));
+        if (hearingKeys) pressBatch.Add((screenPixel, true));
+        else queuedFromKeys.Add(screenPixel);
+    }
+
+    readonly List<Vector2> queuedFromKeys = new();
+    bool hearingKeys;
 
     /// <summary>The interface element last pressed.</summary>
     public SceneObject selectedObject => scene.Ui.selected;
 
-    internal void BeginFrame() => Array.Clear(down);
+    internal void BeginFrame()
+    {
+        Array.Clear(down);
+        strokes.Clear();
+    }
 
     internal void Dispatch()
     {
-        foreach (var key in queuedKeys) down[(int)key] = true;
+        foreach (var p in queuedFromKeys) pressBatch.Add((p, true));
+        queuedFromKeys.Clear();
+        strokes.AddRange(queuedKeys);
         queuedKeys.Clear();
-        if (queuedPresses.Count == 0) return;
-        // Presses queued while these are handled wait for the next frame.
-        pressBatch.AddRange(queuedPresses);
+        foreach (var stroke in strokes) down[(int)stroke.Key] = true;
+        if (strokes.Count > 0 && listeners.Count > 0) HearKeys();
+        foreach (var pixel in queuedPresses) pressBatch.Add((pixel, false));
         queuedPresses.Clear();
+        if (pressBatch.Count == 0) return;
+        // Presses queued while these are handled wait for the next frame.
         try
         {
-            foreach (var pixel in pressBatch) HandlePress(pixel);
+            for (int i = 0; i < pressBatch.Count; i++) HandlePress(pressBatch[i].pixel, pressBatch[i].fromKey);
         }
         finally { pressBatch.Clear(); }
     }
 
-    void HandlePress(Vector2 pixel)
+    void HearKeys()
     {
+        listenerBuffer.Clear();
+        listenerBuffer.AddRange(listeners);
+        hearingKeys = true;
+        try
+        {
+            foreach (var stroke in strokes)
+                foreach (var listener in listenerBuffer)
+                    if (listeners.Contains(listener)) listener.OnKey(stroke);
+        }
+        finally
+        {
+            hearingKeys = false;
+            listenerBuffer.Clear();
+        }
+    }
+
+    void HandlePress(Vector2 pixel, bool fromKey)
+    {
+        if (!fromKey)
+        {
+            scene.Ui.focusShown = false;
+            listenerBuffer.Clear();
+            listenerBuffer.AddRange(listeners);
+            foreach (var listener in listenerBuffer) listener.OnPointerPress();
+            listenerBuffer.Clear();
+        }
         var screen = scene.engine.Screen;
         var pick = scene.Ui.Pick(UiSystem.ScreenToCanvas(pixel, screen));
         if (pick.caught)
@@ -69,6 +136,8 @@ public sealed class InputSystem
             pick.control.Press();
             return;
         }
+        // While the game is held still, nothing of it takes a press.
+        if (scene.Ui.GamePaused) return;
         // The world is seen only through the camera's viewport, so only there can a press reach it.
         if (!scene.Camera.ViewportPixels(screen).Contains(pixel)) return;
         var world = scene.Camera.ScreenToWorld(pixel, screen);

@@ -25,8 +25,21 @@ public abstract class Behaviour : Component
     protected internal virtual void OnHide() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Whether its set-up and per-frame step run while the game is held still (an interface behaviour
+    /// that must keep working in a paused game). Behaviours inside a shown modal panel run anyway.
+    /// </summary>
+    protected internal virtual bool RunsWhilePaused => false;
+
     /// <summary>The player pressed this object's collision shape (world objects only).</summary>
     protected internal virtual void OnPress() { }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> updating = new();
+
+    /// <summary>Whether the type has a per-frame step of its own; the frame skips the others.</summary>
+    internal static bool HasUpdate(Type type) => updating.GetOrAdd(type, static t =>
+        t.GetMethod(nameof(OnUpdate), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic |
+            System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour));
 
     // Conveniences so behaviours read like the rules they implement.
     protected Engine engine => scene.engine;

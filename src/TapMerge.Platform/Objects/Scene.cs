@@ -15,6 +15,7 @@ namespace TapMerge.Platform.Objects;
 public sealed class Scene
 {
     readonly List<SceneObject> roots = new();
+    // Only the behaviours with a per-frame step: most (a block's own, labels' owners) have none.
     readonly List<Behaviour> behaviours = new();
     readonly List<Behaviour> frameBuffer = new();
     readonly List<Behaviour> pendingCreate = new();
@@ -56,8 +57,9 @@ public sealed class Scene
 
     /// <summary>
     /// One frame, always in this order:
-    /// 1. input queued by the host since the last frame (presses go to the interface control under
-    ///    the point, else to the topmost collision shape; keys become this frame's keys);
+    /// 1. input queued by the host since the last frame (keys become this frame's keys and are heard by
+    ///    the input listeners, which may turn them into presses; then presses go to the interface control
+    ///    under the point, else to the topmost collision shape);
     /// 2. before-first-frame set-up of every shown behaviour that has not had it yet;
     /// 3. every shown behaviour's per-frame step;
     /// 4. clocks advance, then tweens and delayed calls advance and call back (scene time scaled,
@@ -65,6 +67,15 @@ public sealed class Scene
     /// 5. destruction asked for during the frame (children first; tweens of destroyed objects die silently);
     /// 6. physics steps;
     /// 7. a scene load asked for during the frame happens. The host draws after this.
+    ///
+    /// Pause: once step 1 is done, a frame in which a modal panel is shown (<see cref="UiSystem.GamePaused"/>)
+    /// holds the game still. Then steps 2 and 3 run only for behaviours that run while paused or lie
+    /// inside a shown modal panel; the scene clock, its time, real time and frame count stand still (only
+    /// its interface time moves); only tweens marked to run while paused or owned by an object inside a
+    /// shown modal panel advance, by the frame's time; no delayed destroy falls due; physics does not
+    /// step; presses reach the interface only. So the game goes on exactly where it stopped, while the
+    /// panels themselves still slide and fade. Whether a frame is held follows from the recorded input
+    /// alone, so a replay holds the same frames.
     /// </summary>
     public void Step(float dt)
     {
@@ -74,19 +85,28 @@ public sealed class Scene
         {
             Input.BeginFrame();
             Input.Dispatch();
-            RunStarts();
-            RunUpdates();
+            bool paused = Ui.GamePaused;
+            Clock.SetPaused(paused);
+            RunStarts(paused);
+            RunUpdates(paused);
             Clock.Advance(dt);
-            Tweens.Advance(Clock.deltaTime, Clock.unscaledDeltaTime);
-            CollectDueDestroys();
+            if (paused) Tweens.AdvanceWhilePaused(dt * Clock.timeScale, dt);
+            else
+            {
+                Tweens.Advance(Clock.deltaTime, Clock.unscaledDeltaTime);
+                CollectDueDestroys();
+            }
             FlushDestroys();
-            Physics.Step(Clock.deltaTime);
+            if (!paused) Physics.Step(Clock.deltaTime);
         }
         finally { IsStepping = false; }
         engine.Scenes.EndOfFrame();
     }
 
-    void RunStarts()
+    /// <summary>Whether the behaviour's steps run in a frame that holds the game still.</summary>
+    bool RunsNow(Behaviour b, bool paused) => !paused || b.RunsWhilePaused || Ui.InShownModal(b.gameObject);
+
+    void RunStarts(bool paused)
     {
         if (pendingStart.Count == 0) return;
         frameBuffer.Clear();
@@ -94,18 +114,19 @@ public sealed class Scene
         foreach (var b in frameBuffer)
         {
             if (b.started || b.IsDestroyed || !b.created || !b.gameObject.activeInHierarchy) continue;
+            if (!RunsNow(b, paused)) continue;
             b.started = true;
             b.OnStart();
         }
         pendingStart.RemoveAll(b => b.started || b.IsDestroyed);
     }
 
-    void RunUpdates()
+    void RunUpdates(bool paused)
     {
         frameBuffer.Clear();
         frameBuffer.AddRange(behaviours);
         foreach (var b in frameBuffer)
-            if (b.started && !b.IsDestroyed && b.gameObject.activeInHierarchy) b.OnUpdate();
+            if (b.started && !b.IsDestroyed && b.gameObject.activeInHierarchy && RunsNow(b, paused)) b.OnUpdate();
         frameBuffer.Clear();
     }
 
@@ -204,7 +225,7 @@ public sealed class Scene
 
     internal void BehaviourAdded(Behaviour b)
     {
-        behaviours.Add(b);
+        if (Behaviour.HasUpdate(b.GetType())) behaviours.Add(b);
         if (buildDepth > 0) { pendingCreate.Add(b); return; }
         if (b.gameObject.activeInHierarchy) Awaken(b);
     }
@@ -282,8 +303,7 @@ public sealed class Scene
     {
         if (obj == null || obj.IsDestroyed) return;
         bool wasActive = obj.activeInHierarchy;
-        var children = new List<Transform>(obj.transform.Children);
-        foreach (var child in children) DestroyImmediate(child.gameObject);
+        DestroyChildren(obj.transform);
         foreach (var c in obj.Components)
         {
             if (c is not Behaviour b || b.destroyedNotified) continue;
@@ -298,6 +318,24 @@ public sealed class Scene
         if (obj.transform.parent == null) roots.Remove(obj);
         obj.transform.DetachFromParent();
         Ui.Invalidate();
+    }
+
+    // The children as they were when destruction began, in their order; a leaf needs no copy.
+    void DestroyChildren(Transform t)
+    {
+        int count = t.childCount;
+        if (count == 0) return;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) children[i] = t.GetChild(i);
+        try
+        {
+            for (int i = 0; i < count; i++) DestroyImmediate(children[i].gameObject);
+        }
+        finally
+        {
+            Array.Clear(children, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
+        }
     }
 
     internal void Unload()

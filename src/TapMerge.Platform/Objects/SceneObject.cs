@@ -65,9 +65,9 @@ public sealed class SceneObject
         if (!includeHidden && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.Children)
+        for (int i = 0; i < transform.childCount; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeHidden);
+            var found = transform.GetChild(i).gameObject.GetComponentInChildren<T>(includeHidden);
             if (found != null) return found;
         }
         return null;
@@ -77,7 +77,7 @@ public sealed class SceneObject
     {
         if (!includeHidden && !activeInHierarchy) return;
         GetComponents(into);
-        foreach (var child in transform.Children) child.gameObject.GetComponentsInChildren(into, includeHidden);
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.GetComponentsInChildren(into, includeHidden);
     }
 
     /// <summary>Attaches a new component. A behaviour's creation set-up runs at once, or when the template build around it ends.</summary>

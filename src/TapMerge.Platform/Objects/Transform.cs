@@ -8,15 +8,17 @@ namespace TapMerge.Platform.Objects;
 /// </summary>
 public sealed class Transform
 {
-    readonly List<Transform> children = new();
+    // Made with the first child: most objects are leaves, and a block is built of dozens of them.
+    List<Transform> children;
+    static readonly Transform[] NoChildren = Array.Empty<Transform>();
 
     internal Transform(SceneObject owner) { gameObject = owner; }
 
     public SceneObject gameObject { get; }
     public Transform parent { get; private set; }
-    public int childCount => children.Count;
-    public Transform GetChild(int index) => children[index];
-    public IReadOnlyList<Transform> Children => children;
+    public int childCount => children?.Count ?? 0;
+    public Transform GetChild(int index) => children != null ? children[index] : throw new ArgumentOutOfRangeException(nameof(index));
+    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>)children ?? NoChildren;
 
     Vector3 localPos;
     Vector3 localScl = Vector3.One;
@@ -95,7 +97,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         if (parent == null) gameObject.scene?.RemoveRoot(gameObject);
         parent = newParent;
-        if (parent != null) parent.children.Add(this); else gameObject.scene?.AddRoot(gameObject);
+        if (parent != null) (parent.children ??= new List<Transform>()).Add(this); else gameObject.scene?.AddRoot(gameObject);
         if (worldPositionStays)
         {
             position = worldPos;
@@ -122,8 +124,8 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform found = null;
-            foreach (var c in t.children)
-                if (c.gameObject.name == part) { found = c; break; }
+            for (int i = 0; i < t.childCount; i++)
+                if (t.children[i].gameObject.name == part) { found = t.children[i]; break; }
             if (found == null) return null;
             t = found;
         }

@@ -28,6 +28,12 @@ public sealed class PhysicsWorld
     readonly RayCastReportFixtureDelegate nearestCallback, allCallback;
     readonly QueryReportFixtureDelegate pointCallback;
     readonly List<RaycastHit> allBuffer = new();
+    readonly RayGrid grid = new();
+    // Building the grid costs about as much as a few dozen rays through the tree, so after a change the
+    // first rays go to the tree, and the grid is built only for a run of rays over a still scene (a scan).
+    const int RaysBeforeGrid = 16;
+    bool gridStale = true;
+    int raysWhileStale;
     float accumulator;
     long syncedVersion = -1;
     int syncedFilterVersion = -1;
@@ -52,6 +58,9 @@ public sealed class PhysicsWorld
     public Vector2 gravity = new(0, -9.81f);
 
     internal int FilterVersion { get; private set; }
+
+    /// <summary>Whether short nearest-hit rays find their candidates in the grid (off: always the library's tree).</summary>
+    internal bool UseRayGrid { get; set; } = true;
     internal int CollisionMaskOf(int layer) => collisionMasks[layer];
 
     /// <summary>Whether bodies on the two layers (0..30) push each other. All layers collide until told otherwise.</summary>
@@ -86,7 +95,12 @@ public sealed class PhysicsWorld
         queryMask = layerMask;
         bestFraction = float.MaxValue;
         bestCollider = null;
-        world.RayCast(nearestCallback, from, to);
+        if (!NearestByGrid(from, to))
+        {
+            bestFraction = float.MaxValue;
+            bestCollider = null;
+            world.RayCast(nearestCallback, from, to);
+        }
         var hit = bestCollider == null
             ? RaycastHit.None
             : new RaycastHit(bestCollider, bestPoint.ToNumerics(), bestNormal.ToNumerics(), bestFraction * queryLength);
@@ -147,6 +161,44 @@ public sealed class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// The nearest hit among the grid's candidates, tested with the shapes' own ray test, exactly as the
+    /// tree would report it. False when the tree must answer instead: a long ray, a locked world, or two
+    /// shapes hit at the same distance (which of them the tree reports first is its own order).
+    /// </summary>
+    bool NearestByGrid(AVec from, AVec to)
+    {
+        if (!UseRayGrid || world.IsLocked) return false;
+        if (gridStale)
+        {
+            if (++raysWhileStale < RaysBeforeGrid) return false;
+            grid.Rebuild(bodies);
+            gridStale = false;
+        }
+        if (!grid.Begin(from.X, from.Y, to.X, to.Y, out var query)) return false;
+        var input = new RayCastInput { Point1 = from, Point2 = to, MaxFraction = 1f };
+        bool tie = false;
+        while (grid.Next(ref query, out var fixture, out int child))
+        {
+            if (!fixture.RayCast(out var output, ref input, child)) continue;
+            float fraction = output.Fraction;
+            if (fraction > bestFraction || !Accepts(fixture, out var c)) continue;
+            if (fraction == bestFraction) { tie = true; continue; }
+            bestFraction = fraction;
+            bestCollider = c;
+            bestNormal = output.Normal;
+            bestPoint = (1f - fraction) * from + fraction * to;
+            tie = false;
+        }
+        return !tie;
+    }
+
+    void MarkGridStale()
+    {
+        gridStale = true;
+        raysWhileStale = 0;
+    }
+
     bool Accepts(Fixture f, out Collider collider)
     {
         collider = f.Tag as Collider;
@@ -196,6 +248,7 @@ public sealed class PhysicsWorld
     {
         c.creationOrder = nextColliderOrder++;
         BodyOf(c.gameObject).Add(c);
+        MarkGridStale();
     }
 
     internal void RemoveCollider(Collider c)
@@ -203,6 +256,7 @@ public sealed class PhysicsWorld
         if (!byObject.TryGetValue(c.gameObject, out var pb)) return;
         pb.Remove(c);
         DropIfEmpty(pb);
+        MarkGridStale();
     }
 
     internal void AddRigidBody(RigidBody rb)
@@ -250,6 +304,7 @@ public sealed class PhysicsWorld
         syncedVersion = scene.ChangeVersion;
         syncedFilterVersion = FilterVersion;
         for (int i = 0; i < bodies.Count; i++) bodies[i].Sync();
+        MarkGridStale();
     }
 
     /// <summary>Advances the simulation in fixed steps by the scaled frame time.</summary>
@@ -275,6 +330,7 @@ public sealed class PhysicsWorld
         }
         if (accumulator < 0) accumulator = 0;
         for (int i = 0; i < bodies.Count; i++) bodies[i].WriteBack();
+        MarkGridStale();
     }
 
     bool AnyDynamic()
@@ -288,5 +344,7 @@ public sealed class PhysicsWorld
         byObject.Clear();
         bodies.Clear();
         world.Clear();
+        grid.Clear();
+        MarkGridStale();
     }
 }

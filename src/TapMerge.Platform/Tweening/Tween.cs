@@ -29,6 +29,7 @@ public abstract class Tween
     internal int loops = 1;
     internal LoopType loopType;
     internal bool realTime;
+    internal bool whilePaused;
     internal Ease ease = Ease.Default;
     internal float overshoot = Easing.DefaultOvershoot;
     internal Sequence parent;
@@ -80,6 +81,13 @@ public abstract class Tween
     public Tween SetRealTime(bool realTime = true)
     {
         this.realTime = realTime;
+        return this;
+    }
+
+    /// <summary>Keeps moving while the game is held still (an interface animation; see <c>Scene.Step</c>).</summary>
+    public Tween SetRunWhilePaused(bool run = true)
+    {
+        whilePaused = run;
         return this;
     }
 

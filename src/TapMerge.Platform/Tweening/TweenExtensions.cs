@@ -13,52 +13,52 @@ public static class TweenExtensions
 {
     // Position
     public static Tween MoveTo(this Transform t, Vector3 world, float duration) =>
-        Make(On(t), () => t.position, v => t.position = v, world, Lerp.Vec3, duration);
+        Make(On(t), t, static t => t.position, static (t, v) => t.position = v, world, Lerp.Vec3, duration);
 
     public static Tween LocalMoveTo(this Transform t, Vector3 local, float duration) =>
-        Make(On(t), () => t.localPosition, v => t.localPosition = v, local, Lerp.Vec3, duration);
+        Make(On(t), t, static t => t.localPosition, static (t, v) => t.localPosition = v, local, Lerp.Vec3, duration);
 
     public static Tween MoveXTo(this Transform t, float x, float duration) =>
-        Make(On(t), () => t.position.X, v => t.position = t.position with { X = v }, x, Lerp.Float, duration);
+        Make(On(t), t, static t => t.position.X, static (t, v) => t.position = t.position with { X = v }, x, Lerp.Float, duration);
 
     public static Tween MoveYTo(this Transform t, float y, float duration) =>
-        Make(On(t), () => t.position.Y, v => t.position = t.position with { Y = v }, y, Lerp.Float, duration);
+        Make(On(t), t, static t => t.position.Y, static (t, v) => t.position = t.position with { Y = v }, y, Lerp.Float, duration);
 
     public static Tween LocalMoveXTo(this Transform t, float x, float duration) =>
-        Make(On(t), () => t.localPosition.X, v => t.localPosition = t.localPosition with { X = v }, x, Lerp.Float, duration);
+        Make(On(t), t, static t => t.localPosition.X, static (t, v) => t.localPosition = t.localPosition with { X = v }, x, Lerp.Float, duration);
 
     public static Tween LocalMoveYTo(this Transform t, float y, float duration) =>
-        Make(On(t), () => t.localPosition.Y, v => t.localPosition = t.localPosition with { Y = v }, y, Lerp.Float, duration);
+        Make(On(t), t, static t => t.localPosition.Y, static (t, v) => t.localPosition = t.localPosition with { Y = v }, y, Lerp.Float, duration);
 
     public static Tween AnchorMoveTo(this UiRect r, Vector2 anchored, float duration) =>
-        Make(On(r), () => r.anchoredPosition, v => r.anchoredPosition = v, anchored, Lerp.Vec2, duration);
+        Make(On(r), r, static r => r.anchoredPosition, static (r, v) => r.anchoredPosition = v, anchored, Lerp.Vec2, duration);
 
     public static Tween AnchorMoveXTo(this UiRect r, float x, float duration) =>
-        Make(On(r), () => r.anchoredPosition.X, v => r.anchoredPosition = r.anchoredPosition with { X = v }, x, Lerp.Float, duration);
+        Make(On(r), r, static r => r.anchoredPosition.X, static (r, v) => r.anchoredPosition = r.anchoredPosition with { X = v }, x, Lerp.Float, duration);
 
     public static Tween AnchorMoveYTo(this UiRect r, float y, float duration) =>
-        Make(On(r), () => r.anchoredPosition.Y, v => r.anchoredPosition = r.anchoredPosition with { Y = v }, y, Lerp.Float, duration);
+        Make(On(r), r, static r => r.anchoredPosition.Y, static (r, v) => r.anchoredPosition = r.anchoredPosition with { Y = v }, y, Lerp.Float, duration);
 
     /// <summary>Along a cubic Bézier curve from the current world position through two control points to <paramref name="world"/>.</summary>
     public static Tween BezierMoveTo(this Transform t, Vector3 control1, Vector3 control2, Vector3 world, float duration) =>
-        Make(On(t), () => t.position, v => t.position = v, world, Lerp.Bezier(control1, control2), duration);
+        Make(On(t), t, static t => t.position, static (t, v) => t.position = v, world, Lerp.Bezier(control1, control2), duration);
 
     // Rotation (local degrees; the target may lie beyond a full turn)
     public static Tween RotateTo(this Transform t, float localDegrees, float duration) =>
-        Make(On(t), () => t.localAngle, v => t.localAngle = v, localDegrees, Lerp.Float, duration);
+        Make(On(t), t, static t => t.localAngle, static (t, v) => t.localAngle = v, localDegrees, Lerp.Float, duration);
 
     // Scale
     public static Tween ScaleTo(this Transform t, float uniform, float duration) =>
         t.ScaleTo(new Vector3(uniform), duration);
 
     public static Tween ScaleTo(this Transform t, Vector3 scale, float duration) =>
-        Make(On(t), () => t.localScale, v => t.localScale = v, scale, Lerp.Vec3, duration);
+        Make(On(t), t, static t => t.localScale, static (t, v) => t.localScale = v, scale, Lerp.Vec3, duration);
 
     public static Tween ScaleXTo(this Transform t, float x, float duration) =>
-        Make(On(t), () => t.localScale.X, v => t.localScale = t.localScale with { X = v }, x, Lerp.Float, duration);
+        Make(On(t), t, static t => t.localScale.X, static (t, v) => t.localScale = t.localScale with { X = v }, x, Lerp.Float, duration);
 
     public static Tween ScaleYTo(this Transform t, float y, float duration) =>
-        Make(On(t), () => t.localScale.Y, v => t.localScale = t.localScale with { Y = v }, y, Lerp.Float, duration);
+        Make(On(t), t, static t => t.localScale.Y, static (t, v) => t.localScale = t.localScale with { Y = v }, y, Lerp.Float, duration);
 
     // Punches: swing away by strength and back. Punches of the same value of the same object share a
     // rest, so any number of them, overlapping at any moments, leave the value exactly at that rest.
@@ -81,28 +81,28 @@ public static class TweenExtensions
 
     // Colour, alpha and fill
     public static Tween ColorTo(this SpriteImage s, Color4 color, float duration) =>
-        Make(On(s), () => s.color, v => s.color = v, color, Lerp.Color, duration);
+        Make(On(s), s, static s => s.color, static (s, v) => s.color = v, color, Lerp.Color, duration);
 
     public static Tween FadeTo(this SpriteImage s, float alpha, float duration) =>
-        Make(On(s), () => s.color.a, v => s.color.a = v, alpha, Lerp.Float, duration);
+        Make(On(s), s, static s => s.color.a, static (s, v) => s.color.a = v, alpha, Lerp.Float, duration);
 
     public static Tween ColorTo(this Label l, Color4 color, float duration) =>
-        Make(On(l), () => l.color, v => l.color = v, color, Lerp.Color, duration);
+        Make(On(l), l, static l => l.color, static (l, v) => l.color = v, color, Lerp.Color, duration);
 
     public static Tween FadeTo(this Label l, float alpha, float duration) =>
-        Make(On(l), () => l.alpha, v => l.alpha = v, alpha, Lerp.Float, duration);
+        Make(On(l), l, static l => l.alpha, static (l, v) => l.alpha = v, alpha, Lerp.Float, duration);
 
     public static Tween ColorTo(this Image i, Color4 color, float duration) =>
-        Make(On(i), () => i.color, v => i.color = v, color, Lerp.Color, duration);
+        Make(On(i), i, static i => i.color, static (i, v) => i.color = v, color, Lerp.Color, duration);
 
     public static Tween FadeTo(this Image i, float alpha, float duration) =>
-        Make(On(i), () => i.alpha, v => i.alpha = v, alpha, Lerp.Float, duration);
+        Make(On(i), i, static i => i.alpha, static (i, v) => i.alpha = v, alpha, Lerp.Float, duration);
 
     public static Tween FillTo(this Image i, float amount, float duration) =>
-        Make(On(i), () => i.fillAmount, v => i.fillAmount = v, amount, Lerp.Float, duration);
+        Make(On(i), i, static i => i.fillAmount, static (i, v) => i.fillAmount = v, amount, Lerp.Float, duration);
 
     public static Tween FadeTo(this PanelGroup g, float alpha, float duration) =>
-        Make(On(g), () => g.alpha, v => g.alpha = v, alpha, Lerp.Float, duration);
+        Make(On(g), g, static g => g.alpha, static (g, v) => g.alpha = v, alpha, Lerp.Float, duration);
 
     // ---- plumbing ----
 
@@ -115,8 +115,10 @@ public static class TweenExtensions
         return c.gameObject ?? throw new ArgumentException($"{c.GetType().Name} is not attached to an object", nameof(c));
     }
 
-    static Tween Make<T>(SceneObject obj, Func<T> getter, Action<T> setter, T end, Func<T, T, float, T> lerp, float duration) =>
-        obj.scene.Tweens.Track(new ValueTween<T>(getter, setter, end, lerp, duration), obj);
+    // The getters and setters take the target instead of capturing it, so a tween is one object.
+    static Tween Make<TTarget, T>(SceneObject obj, TTarget target, Func<TTarget, T> getter, Action<TTarget, T> setter, T end,
+        Func<T, T, float, T> lerp, float duration) where TTarget : class =>
+        obj.scene.Tweens.Track(new TargetTween<TTarget, T>(target, getter, setter, end, lerp, duration), obj);
 
     static Tween Punch(Transform t, PunchedValue value, Vector3 strength, float duration, int vibrato, float elasticity)
     {

@@ -152,6 +152,28 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>A frame that holds the game: only tweens marked to run while paused, or owned inside a shown modal panel, move.</summary>
+    internal void AdvanceWhilePaused(float scaledDt, float realDt)
+    {
+        if (advancing) return;
+        advancing = true;
+        try
+        {
+            for (int i = 0; i < running.Count; i++)
+            {
+                var t = running[i];
+                if (t.parent != null || t.CheckDead()) continue;
+                if (!t.whilePaused && !scene.Ui.InShownModal(t.owner)) continue;
+                t.Advance(t.realTime ? realDt : scaledDt);
+            }
+        }
+        finally
+        {
+            advancing = false;
+            Compact();
+        }
+    }
+
     void Compact()
     {
         int kept = 0;

@@ -6,6 +6,8 @@ namespace TapMerge.Platform.UI;
 public abstract class Control : Component
 {
     public bool interactable = true;
+    /// <summary>Off for a control Tab should pass over (a clear backdrop, a tap-anywhere target).</summary>
+    public bool focusable = true;
 
     /// <summary>A press reached this control (it is shown, interactable and on top).</summary>
     internal abstract void Press();

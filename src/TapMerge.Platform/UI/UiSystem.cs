@@ -29,6 +29,7 @@ public sealed class UiSystem
     readonly List<Canvas> canvases = new();
     readonly List<Canvas> ordered = new();
     readonly List<Element> elements = new();
+    readonly List<Modal> modals = new();
 
     internal UiSystem(Scene scene) { this.scene = scene; }
 
@@ -190,6 +191,105 @@ public sealed class UiSystem
             Walk(child, rect == null ? frame : frame.Child(rect, new Vector2(s.X, s.Y)), alpha, blocks, dimmed);
         }
     }
+
+    // ---- modal panels and the keyboard focus ----
+
+    /// <summary>True while a shown panel holds the game still (see <see cref="Modal"/>).</summary>
+    public bool GamePaused
+    {
+        get
+        {
+            foreach (var m in modals)
+                if (m.pausesGame && m.shown) return true;
+            return false;
+        }
+    }
+
+    /// <summary>The shown modal panel drawn last (on top), or null.</summary>
+    public Modal TopmostModal()
+    {
+        if (modals.Count == 0) return null;
+        Modal top = null;
+        BuildElements();
+        foreach (var e in elements)
+            if (e.obj.GetComponent<Modal>() is { } m) top = m;
+        elements.Clear();
+        return top;
+    }
+
+    /// <summary>The control that has the keyboard focus (it may since have gone); null when none.</summary>
+    public Control focused { get; set; }
+
+    /// <summary>Whether the focus mark is drawn: set by Tab, cleared by a pointer press.</summary>
+    public bool focusShown { get; set; }
+
+    /// <summary>
+    /// The controls Tab walks, in draw order: the shown, interactable, focusable controls inside the
+    /// topmost modal panel (on the whole screen when none is shown) that a press at their centre reaches.
+    /// </summary>
+    public List<Control> FocusOrder()
+    {
+        var scope = TopmostModal()?.gameObject;
+        var list = new List<Control>();
+        BuildElements();
+        var candidates = new List<Control>();
+        foreach (var e in elements)
+        {
+            if (!e.blocksRaycasts || e.obj.GetComponent<Control>() is not { } c) continue;
+            if (!c.focusable || !c.interactable || !PanelGroups.Interactable(e.obj)) continue;
+            if (scope != null && !IsUnder(e.obj, scope)) continue;
+            candidates.Add(c);
+        }
+        elements.Clear();
+        foreach (var c in candidates)
+            if (Reaches(c)) list.Add(c);
+        return list;
+    }
+
+    /// <summary>Moves the focus to the next (or previous) control of <see cref="FocusOrder"/>, wrapping round; shows the mark.</summary>
+    public Control MoveFocus(bool backwards)
+    {
+        var order = FocusOrder();
+        focusShown = true;
+        if (order.Count == 0) return focused = null;
+        int at = focused == null ? -1 : order.IndexOf(focused);
+        int next = at < 0 ? (backwards ? order.Count - 1 : 0) : (at + (backwards ? order.Count - 1 : 1)) % order.Count;
+        return focused = order[next];
+    }
+
+    /// <summary>The focused control while its mark shows and Tab could still reach it, else null.</summary>
+    public Control FocusedAndReachable()
+    {
+        if (!focusShown || focused == null || focused.IsDestroyed) return null;
+        return FocusOrder().Contains(focused) ? focused : null;
+    }
+
+    /// <summary>Whether a press at the centre of the control's box lands on that control.</summary>
+    public bool Reaches(Control control)
+    {
+        if (control == null || control.IsDestroyed || !control.gameObject.activeInHierarchy) return false;
+        if (control.GetComponent<UiRect>() is not { } rect) return false;
+        return Pick(BoxOf(rect).center).element == control.gameObject;
+    }
+
+    static bool IsUnder(SceneObject obj, SceneObject ancestor)
+    {
+        for (var t = obj.transform; t != null; t = t.parent)
+            if (t.gameObject == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>Whether the object lies inside a shown modal panel (whose behaviours and tweens run while the game is held).</summary>
+    public bool InShownModal(SceneObject obj)
+    {
+        if (obj == null || modals.Count == 0) return false;
+        for (var t = obj.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Modal>() is { } m && m.shown) return true;
+        return false;
+    }
+
+    internal void Register(Modal m) { if (!modals.Contains(m)) modals.Add(m); }
+    internal void Unregister(Modal m) => modals.Remove(m);
 
     internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
     internal void Unregister(Canvas c) => canvases.Remove(c);

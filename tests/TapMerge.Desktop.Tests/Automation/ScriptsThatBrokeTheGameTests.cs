@@ -6,8 +6,8 @@ namespace TapMerge.Desktop.Tests.Automation;
 public class ScriptsThatBrokeTheGameTests
 {
     [Theory]
-    // The bucket switched off between a collapse and its refill.
-    [InlineData("--seed 1 --bucket", "wait 1.2\ntap 1 3\ntap 0 2\nclick settingsBtn\nframes 3\nclick bucketToggle\nwait 1\n")]
+    // The bucket switched off between a collapse and its refill (the open drawer holds the game until it closes).
+    [InlineData("--seed 1 --bucket", "wait 1.2\ntap 1 3\ntap 0 2\nclick settingsBtn\nframes 3\nclick bucketToggle\nclick closeSettingsBtn\nwait 1\n")]
     // A special blue block scored in the frame it was made.
     [InlineData("--seed 1 --width 1 --height 1", "frames 5\nwait 9\nset 0 0 7 SpecialBlue\nclick scoreBtnTrans\n")]
     public void The_script_plays_to_its_end(string options, string script)

@@ -19,4 +19,40 @@ public class DebugLogTests
         Assert.Equal(lines.Select(l => l.Sequence), seen);
         Assert.Equal(16_000, lines.Select(l => l.Text).Distinct().Count());
     }
+
+    [Fact]
+    public void InterpolatedLinesReadExactlyAsTheStringWouldThroughTheRingAndTheSink()
+    {
+        // One log is read only through its ring, the other also through a sink as each line is written.
+        var log = new DebugLog();
+        var sunkLog = new DebugLog();
+        var sunk = new List<string>();
+        sunkLog.Sink = e => sunk.Add(e.Text);
+        string none = null;
+        int n = -42;
+        long big = long.MaxValue;
+        var kind = DayOfWeek.Friday;
+        double half = 0.5;
+
+        foreach (var l in new[] { log, sunkLog })
+        {
+            l.Info($"plain");
+            l.Info($"{n} Count");
+            l.Info($"swap {"a"}, selected {none} at {big}");
+            l.Error($"{kind} {half} {n}{n}{n} and {"more"} pieces than fit");
+            l.Info($"");
+        }
+
+        string[] expected =
+        {
+            "plain", $"{n} Count", $"swap {"a"}, selected {none} at {big}",
+            $"{kind} {half} {n}{n}{n} and {"more"} pieces than fit", "",
+        };
+        Assert.Equal(expected, log.Lines().Select(l => l.Text));
+        Assert.Equal(expected, sunk);
+        Assert.Equal(expected, sunkLog.Lines().Select(l => l.Text));
+        // Read again, the joined text is the same.
+        Assert.Equal(expected, log.Lines().Select(l => l.Text));
+        Assert.Equal(LogLevel.Error, log.Lines()[3].Level);
+    }
 }

@@ -17,6 +17,34 @@ public class LifecycleTests
         protected internal override void OnDestroy() => Calls.Add($"{label}.destroy");
     }
 
+    abstract class Stepper : Behaviour
+    {
+        public int steps, starts;
+        protected internal override void OnUpdate() => steps++;
+    }
+
+    sealed class InheritsItsStep : Stepper
+    {
+        protected internal override void OnStart() => starts++;
+    }
+
+    sealed class NoStep : Behaviour
+    {
+        public int starts;
+        protected internal override void OnStart() => starts++;
+    }
+
+    [Fact]
+    public void A_step_inherited_from_a_base_class_runs_and_behaviours_without_one_still_start()
+    {
+        var t = new TestScene();
+        var inherits = t.Scene.CreateObject<InheritsItsStep>("inherits");
+        var none = t.Scene.CreateObject<NoStep>("none");
+        t.Frames(3);
+        Assert.Equal((1, 3), (inherits.starts, inherits.steps));
+        Assert.Equal(1, none.starts);
+    }
+
     static Template<Probe> ProbeTemplate(string label) => new("probe", root =>
     {
         var p = root.AddComponent<Probe>();

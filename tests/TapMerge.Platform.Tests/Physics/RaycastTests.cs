@@ -171,4 +171,73 @@ public class RaycastTests
         Assert.Throws<ArgumentException>(() => scene.Physics.Raycast(Vector2.Zero, Vector2.UnitX, float.NaN, Blocks));
         Assert.Throws<ArgumentNullException>(() => scene.Physics.RaycastAll(Vector2.Zero, Vector2.UnitX, 1f, Blocks, null));
     }
+
+    /// <summary>
+    /// Short rays take their candidates from a grid instead of the library's tree; the answer must be the
+    /// tree's to the bit: the same shape, point, normal and distance, for boxes and circles that overlap,
+    /// touch, turn with their parents, hide, switch off, move and leave, and for rays of every length.
+    /// </summary>
+    [Fact]
+    public void The_grid_answers_every_nearest_ray_exactly_as_the_tree()
+    {
+        var random = new Random(13);
+        var scene = Create();
+        var parent = scene.CreateObject("parent").transform;
+        parent.localAngle = 30f;
+        parent.localScale = new Vector3(1.5f, 0.8f, 1);
+        var colliders = new List<Collider>();
+        for (int i = 0; i < 120; i++)
+        {
+            float x = (float)Math.Round(random.NextDouble() * 12 - 2, 1), y = (float)Math.Round(random.NextDouble() * 12 - 2, 1);
+            Collider c;
+            if (i % 5 == 4)
+            {
+                var obj = scene.CreateObject($"circle{i}");
+                var circle = obj.AddComponent<CircleCollider>();
+                circle.radius = 0.2f + (float)random.NextDouble() * 0.5f;
+                obj.layer = random.Next(3) == 0 ? 9 : BlockLayer;
+                obj.transform.localPosition = new Vector3(x, y, 0);
+                c = circle;
+            }
+            else c = Box(scene, x, y, size: i % 7 == 0 ? 0.9f : 0.5f + (float)random.NextDouble(), parent: i % 3 == 0 ? parent : null);
+            colliders.Add(c);
+        }
+        // Exact twins, so some rays meet two shapes at the same distance.
+        Box(scene, 3, 3, size: 0.9f);
+        Box(scene, 3, 3, size: 0.9f);
+        colliders[5].gameObject.SetActive(false);
+        colliders[6].enabled = false;
+        scene.Destroy(colliders[7].gameObject);
+
+        int hits = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 3000; i++)
+            {
+                var origin = new Vector2((float)Math.Round(random.NextDouble() * 14 - 3, 2), (float)Math.Round(random.NextDouble() * 14 - 3, 2));
+                var direction = (i % 4) switch
+                {
+                    0 => new Vector2(1, 0),
+                    1 => new Vector2(0, -1),
+                    _ => new Vector2((float)random.NextDouble() * 2 - 1, (float)random.NextDouble() * 2 - 1),
+                };
+                float length = (i % 6) switch { 0 => 30f, 1 => float.PositiveInfinity, _ => (float)random.NextDouble() * 3 };
+                int mask = i % 5 == 0 ? LayerMask.Of(9) : LayerMask.Everything;
+
+                scene.Physics.UseRayGrid = false;
+                var expected = scene.Physics.Raycast(origin, direction, length, mask);
+                scene.Physics.UseRayGrid = true;
+                var actual = scene.Physics.Raycast(origin, direction, length, mask);
+
+                if (!ReferenceEquals(expected.collider, actual.collider)) Assert.Fail($"round {round} ray {i}: {origin} {direction} {length} mask {mask}: {expected.collider} at {expected.distance} vs {actual.collider}");
+                Assert.Equal((expected.point, expected.normal, expected.distance), (actual.point, actual.normal, actual.distance));
+                if (actual.hit) hits++;
+            }
+            // Move, hide and bring back shapes between rounds, so the grid is built again.
+            parent.localAngle += 17f;
+            colliders[10 + round].transform.localPosition += new Vector3(0.5f, -0.25f, 0);
+            colliders[5].gameObject.SetActive(round % 2 == 0);
+        }
+        Assert.True(hits > 1000, $"only {hits} rays hit anything");
+    }
 }
