@@ -16,6 +16,7 @@ sealed class StartupTrace
     long idleStartBytes, idleStartFrame = -1;
     bool idleReported;
     int idleDrawn;
+    readonly List<long> drawnFrames = new();
 
     StartupTrace(TextWriter output) => this.output = output;
 
@@ -29,6 +30,13 @@ sealed class StartupTrace
     public void Loaded(double milliseconds, bool splashShown)
     {
         output?.WriteLine($"startup loaded-ms {milliseconds:0} splash {(splashShown ? "shown" : "skipped")}");
+    }
+
+    /// <summary>At the end: the frames drawn of all stepped, and of the last second's.</summary>
+    public void Ended(long frame)
+    {
+        output?.WriteLine($"startup ended frame {frame} drawn {drawnFrames.Count} " +
+                          $"last-second-drawn {drawnFrames.Count(f => f > frame - FixedStep.FramesPerSecond)}");
     }
 
     public void FirstFrameDrawn()
@@ -53,6 +61,7 @@ sealed class StartupTrace
             idleStartBytes = GC.GetAllocatedBytesForCurrentThread();
         }
         if (idleStartFrame >= 0 && !idleReported && drawn) idleDrawn++;
+        if (drawn) drawnFrames.Add(frame);
         if (frame >= IdleTo && idleStartFrame >= 0 && !idleReported)
         {
             idleReported = true;

@@ -92,6 +92,7 @@ sealed class WindowHost
         }
         finally
         {
+            trace.Ended(Session.Frame);
             recorder?.Finish(Session.Frame, ended: !crashed);
             recorder?.Dispose();
             renderer = null;
