@@ -85,7 +85,7 @@ t_first=$(collect tapmerge first-frame-ms log);  b_first=$(collect bare first-fr
 t_game=$(collect tapmerge first-game-frame-ms log)
 t_rss=$(collect tapmerge rss-kb rss);            b_rss=$(collect bare rss-kb rss)
 t_max=$(collect tapmerge maxrss-kb log);         b_max=$(collect bare maxrss-kb log)
-t_alloc=$(collect tapmerge idle-alloc-bytes log); t_drawn=$(collect tapmerge drawn log)
+t_alloc=$(collect tapmerge idle-alloc-bytes log); t_drawn=$(collect tapmerge idle-drawn log)
 t_cpu=$(collect tapmerge cpu-ms rss);            b_cpu=$(collect bare cpu-ms rss)
 p_cpu=$(collect played cpu-ms rss)
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a == "-" || b == "-" || b == 0) print "-"; else printf "%.2f", a / b }'; }

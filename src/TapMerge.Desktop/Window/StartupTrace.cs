@@ -66,7 +66,7 @@ sealed class StartupTrace
         {
             idleReported = true;
             output.WriteLine($"startup idle-alloc-bytes {GC.GetAllocatedBytesForCurrentThread() - idleStartBytes} " +
-                             $"frames {frame - idleStartFrame} drawn {idleDrawn} idle-shapes {shapes} idle-texts {texts}");
+                             $"frames {frame - idleStartFrame} idle-drawn {idleDrawn} idle-shapes {shapes} idle-texts {texts}");
         }
     }
 }
