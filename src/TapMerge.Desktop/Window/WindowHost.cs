@@ -54,14 +54,14 @@ sealed class WindowHost
         trace = StartupTrace.FromEnvironment(stderr);
     }
 
-    public static int Run(HostOptions options, RunParts parts, TextWriter stdout, TextWriter stderr, string replayFolder) =>
-        new WindowHost(options, parts, stdout, stderr, replayFolder).Run();
+    public static int Run(HostOptions options, OpenedWindow window, RunParts parts, TextWriter stdout, TextWriter stderr,
+        string replayFolder) =>
+        new WindowHost(options, parts, stdout, stderr, replayFolder).Run(window.Painting);
 
-    int Run()
+    int Run(Task<Dictionary<string, byte[]>> painting)
     {
-        var painting = SpriteTextures.PaintInBackground();
         bool crashed = false;
-        Open();
+        Session.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
         try
         {
             double openedAt = GetTime();
@@ -69,10 +69,12 @@ sealed class WindowHost
             // The load actions stop the splash from a background task; it still shows until loading is done.
             parts.RunApplicationLoad();
             fonts = LoadFonts();
+            trace.Mark("fonts");
             ShowSplashIfSlow(openedAt);
             sprites = SpriteTextures.Create(painting.GetAwaiter().GetResult());
             text = new TextDrawer(fonts);
             renderer = new SceneRenderer(sprites);
+            trace.Mark("sprites");
             ShowSplashIfSlow(openedAt);
             StartGame();
             trace.Loaded((GetTime() - openedAt) * 1000, splash != null);
@@ -102,8 +104,13 @@ sealed class WindowHost
         }
     }
 
-    void Open()
+    /// <summary>
+    /// Opens the window, with the sprites painting on the thread pool meanwhile. It needs nothing of the
+    /// run, so the program opens it while the run is being prepared on another thread.
+    /// </summary>
+    public static OpenedWindow Open(HostOptions options, StartupTrace trace)
     {
+        var painting = SpriteTextures.PaintInBackground();
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
@@ -118,7 +125,14 @@ sealed class WindowHost
         // A size asked for is kept as it is, even where it is larger than the monitor.
         if (options.Window == null) FitToMonitor();
         Rlgl.DisableBackfaceCulling();
-        Session.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+        return new OpenedWindow(painting);
+    }
+
+    /// <summary>Closes a window whose run could not be prepared.</summary>
+    public static void Close(OpenedWindow window)
+    {
+        window.Painting.ContinueWith(_ => { }); // its result is not wanted
+        CloseWindow();
     }
 
     /// <summary>Grows the window by the monitor's content scale and keeps it inside the monitor, same shape.</summary>
@@ -341,6 +355,8 @@ sealed class WindowHost
     }
 
     static float WindowScale() => MathF.Min(GetScreenWidth() / (float)BaseWidth, GetScreenHeight() / (float)BaseHeight);
+
+    public sealed record OpenedWindow(Task<Dictionary<string, byte[]>> Painting);
 
     readonly record struct PendingInput(bool IsKey, KeyStroke Stroke, Vector2 Pixel)
     {
