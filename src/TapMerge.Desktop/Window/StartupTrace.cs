@@ -16,7 +16,9 @@ sealed class StartupTrace
     long idleStartBytes, idleStartFrame = -1;
     bool idleReported;
     int idleDrawn;
-    readonly List<long> drawnFrames = new();
+    // Whether each of the last second's loops drew: kept without allocating, so as not to count in the idle figure.
+    readonly bool[] lastSecond = new bool[FixedStep.FramesPerSecond];
+    long loops, drawnCount;
 
     StartupTrace(TextWriter output) => this.output = output;
 
@@ -32,11 +34,10 @@ sealed class StartupTrace
         output?.WriteLine($"startup loaded-ms {milliseconds:0} splash {(splashShown ? "shown" : "skipped")}");
     }
 
-    /// <summary>At the end: the frames drawn of all stepped, and of the last second's.</summary>
+    /// <summary>At the end: the frames stepped, how many were drawn, and how many of the last second's loops drew.</summary>
     public void Ended(long frame)
     {
-        output?.WriteLine($"startup ended frame {frame} drawn {drawnFrames.Count} " +
-                          $"last-second-drawn {drawnFrames.Count(f => f > frame - FixedStep.FramesPerSecond)}");
+        output?.WriteLine($"startup ended frame {frame} drawn {drawnCount} last-second-drawn {lastSecond.Count(d => d)}");
     }
 
     public void FirstFrameDrawn()
@@ -61,7 +62,8 @@ sealed class StartupTrace
             idleStartBytes = GC.GetAllocatedBytesForCurrentThread();
         }
         if (idleStartFrame >= 0 && !idleReported && drawn) idleDrawn++;
-        if (drawn) drawnFrames.Add(frame);
+        if (drawn) drawnCount++;
+        lastSecond[loops++ % lastSecond.Length] = drawn;
         if (frame >= IdleTo && idleStartFrame >= 0 && !idleReported)
         {
             idleReported = true;
