@@ -1,5 +1,6 @@
 using System.Globalization;
 using TapMerge.Game.GameControl;
+using TapMerge.Game.Hosting.Bot;
 
 namespace TapMerge.Desktop;
 
@@ -24,6 +25,26 @@ public sealed class HostOptions
     public int? Height { get; private set; }
     public ModeOption? Mode { get; private set; }
     public bool Bucket { get; private set; }
+    /// <summary>The number of whole games the bot plays, or null for no bot.</summary>
+    public int? BotGames { get; private set; }
+    /// <summary>Threads for the bot; null for one per core.</summary>
+    public int? Jobs { get; private set; }
+    public string CsvPath { get; private set; }
+    public string BotReplaysPath { get; private set; }
+    public long BotFrameCap { get; private set; } = BotSettings.DefaultFrameCap;
+    /// <summary>Resume the game in progress, if there is one, in any run.</summary>
+    public bool Resume { get; private set; }
+
+    /// <summary>
+    /// As a player starts the window: nothing that fixes the game or drives it. Such a start resumes the game
+    /// in progress without being asked.
+    /// </summary>
+    public bool IsPlainStart => !Headless && !HasScript && ScreenshotPath == null && Seed == null && Width == null && Height == null
+                                && Mode == null && !Bucket && BotGames == null;
+
+    /// <summary>Whether this run looks for the game in progress and continues it.</summary>
+    public bool WantsResume => Resume || IsPlainStart;
+
     /// <summary>The window's starting size in pixels, or null for the host's own choice.</summary>
     public (int width, int height)? Window { get; private set; }
     /// <summary>Ask for a 4× multisampled window (the pictures' edges are smooth without it).</summary>
@@ -47,8 +68,17 @@ public sealed class HostOptions
           --width N, --height N   board columns and rows, {RuleOptions.MinBoardSide} to {RuleOptions.MaxBoardSide} (default: the game's own size)
           --mode MODE             {ModeList}
           --bucket                start with the bucket of upcoming numbers on
+          --resume                continue the game in progress (a plain start of the window does so
+                                  by itself), then run any script
           --window WxH            the window's starting size in pixels, each 200 to 7680
           --msaa                  draw with 4x multisampling (smoother plain shapes, more work per frame)
+          --bot GAMES             play GAMES whole games headless with a simple bot (game i on seed --seed + i)
+                                  and print how fast and how well; the last line is one JSON object
+          --jobs N                threads for --bot (default: one per core)
+          --csv FILE              with --bot, write one row per game to FILE
+          --bot-replays DIR       with --bot, write every game as a replay into DIR
+          --bot-frames N          with --bot, end a game that has not ended after N frames as capped
+                                  (default {BotSettings.DefaultFrameCap}, ten minutes of game time)
           --help                  show this text
 
         Script commands, one per line, # starts a comment:
@@ -86,6 +116,7 @@ public sealed class HostOptions
             case "--exit-after-script": NoValue(); ExitAfterScript = true; break;
             case "--bucket": NoValue(); Bucket = true; break;
             case "--msaa": NoValue(); Multisample = true; break;
+            case "--resume": NoValue(); Resume = true; break;
             case "--seed": Seed = ParseLong(name, Value()); break;
             case "--settings": SettingsPath = Path(name, Value()); break;
             case "--script": ScriptPath = Path(name, Value()); break;
@@ -95,14 +126,35 @@ public sealed class HostOptions
             case "--width": Width = ParseInt(name, Value(), RuleOptions.MinBoardSide, RuleOptions.MaxBoardSide); break;
             case "--height": Height = ParseInt(name, Value(), RuleOptions.MinBoardSide, RuleOptions.MaxBoardSide); break;
             case "--mode": Mode = ParseMode(Value()); break;
+            case "--bot": BotGames = ParseInt(name, Value(), 1, int.MaxValue); break;
+            case "--jobs": Jobs = ParseInt(name, Value(), 1, MaxJobs); break;
+            case "--csv": CsvPath = Path(name, Value()); break;
+            case "--bot-replays": BotReplaysPath = Path(name, Value()); break;
+            case "--bot-frames": BotFrameCap = ParseInt(name, Value(), 1, int.MaxValue); break;
             case "--window": Window = ParseSize(name, Value()); break;
             default: throw new OptionException($"unknown option '{name}'");
         }
     }
 
+    /// <summary>More threads than this only waste memory.</summary>
+    public const int MaxJobs = 1024;
+
     void CheckCombinations(HashSet<string> seen)
     {
         if (Help) return;
+        if (BotGames.HasValue)
+        {
+            foreach (var notWithBot in new[] { "--script", "--replay", "--screenshot", "--exit-after-script", "--settings", "--window", "--resume" })
+                if (seen.Contains(notWithBot))
+                    throw new OptionException(notWithBot == "--settings"
+                        ? "--settings cannot be used with --bot, whose games keep their settings in memory"
+                        : $"{notWithBot} cannot be used with --bot");
+            if (Seed is { } first && first > long.MaxValue - (BotGames.Value - 1))
+                throw new OptionException($"--seed {first} leaves no seed for the last of {BotGames.Value} games");
+            return;
+        }
+        foreach (var botOnly in new[] { "--jobs", "--csv", "--bot-replays", "--bot-frames" })
+            if (seen.Contains(botOnly)) throw new OptionException($"{botOnly} needs --bot");
         if (ScriptPath != null && ReplayPath != null)
             throw new OptionException("--script and --replay cannot be used together");
         if (ExitAfterScript && !HasScript)
@@ -117,6 +169,12 @@ public sealed class HostOptions
             throw new OptionException("--screenshot needs the window; leave out --headless");
         if (seen.Contains("--frames") && ScreenshotPath == null)
             throw new OptionException("--frames needs --screenshot");
+        if (Resume && ReplayPath != null)
+            throw new OptionException("--resume and --replay cannot be used together");
+        if (Resume)
+            foreach (var fixedByRecord in new[] { "--seed", "--width", "--height", "--mode", "--bucket" })
+                if (seen.Contains(fixedByRecord))
+                    throw new OptionException($"{fixedByRecord} cannot be used with --resume, whose game brings its own");
         if (ReplayPath != null)
             foreach (var fixedByReplay in new[] { "--seed", "--width", "--height", "--mode", "--bucket" })
                 if (seen.Contains(fixedByReplay))

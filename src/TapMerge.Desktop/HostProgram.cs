@@ -3,11 +3,13 @@ using TapMerge.Desktop.Automation;
 using TapMerge.Desktop.Replays;
 using TapMerge.Platform;
 using TapMerge.Platform.Analytics;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.App;
 using TapMerge.Platform.Diagnostics;
 using TapMerge.Platform.Storage;
 using TapMerge.Platform.UI;
 using TapMerge.Game.GameControl;
+using TapMerge.Game.Hosting;
 
 namespace TapMerge.Desktop;
 
@@ -15,7 +17,7 @@ namespace TapMerge.Desktop;
 /// One run of the program: reads the replay or script, builds the engine with its seed and store,
 /// registers the game, then plays headless or hands over to the window.
 /// </summary>
-public sealed class HostProgram
+public sealed partial class HostProgram
 {
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
@@ -69,6 +71,7 @@ public sealed class HostProgram
 
     public int Run()
     {
+        if (options.BotGames.HasValue) return RunBot();
         RunParts parts;
         var trace = Window.StartupTrace.FromEnvironment(stderr);
         trace.Mark("main");
@@ -77,14 +80,15 @@ public sealed class HostProgram
         Window.WindowHost.OpenedWindow window = null;
         var preparing = options.Headless ? null : Task.Run(() =>
         {
-            var prepared = Prepare();
-            WarmUp(prepared);
+            var prepared = PrepareRun();
+            // A game being resumed replays its record meanwhile, which compiles the same code.
+            if (prepared.Resuming == null) WarmUp(prepared);
             return prepared;
         });
         try
         {
             if (preparing != null) window = Window.WindowHost.Open(options, trace);
-            parts = preparing?.GetAwaiter().GetResult() ?? Prepare();
+            parts = preparing?.GetAwaiter().GetResult() ?? PrepareRun();
         }
         catch (StartupException e)
         {
@@ -155,15 +159,97 @@ public sealed class HostProgram
 
     int RunHeadless(RunParts parts)
     {
+        parts.AwaitResume();
         parts.RunApplicationLoad();
-        parts.LoadFirstScene();
-        new ScriptRunner(parts.Script, parts.Session, stdout).RunToEnd();
+        if (parts.Resumed == null) parts.LoadFirstScene();
+        // A run that asked to resume keeps the game it continues resumable, as the window does.
+        using var recording = options.Resume ? GameRecording.Start(parts, ReplayFolderPath, stderr, tracksProgress: true) : null;
+        parts.ShowNotice();
+        bool ended = false;
+        try
+        {
+            new ScriptRunner(parts.Script, parts.Session, stdout).RunToEnd();
+            ended = true;
+        }
+        finally
+        {
+            recording?.Finish(parts.Session.Frame, ended);
+        }
         return ExitOk;
     }
 
-    RunParts Prepare()
+    /// <summary>
+    /// The run that continues the game in progress, if there is one that plays again to a game under way; else
+    /// a new game (a record that does not play again is set aside, with a message).
+    /// </summary>
+    RunParts PrepareRun() => options.WantsResume ? PrepareResuming() : Prepare();
+
+    RunParts PrepareResuming()
     {
-        ReplayHeader header = null;
+        var inProgress = new GameInProgress(ReplayFolderPath);
+        string path = inProgress.Find();
+        if (path == null) return Prepare();
+        string problem;
+        ResumedRecord record = null;
+        try { record = ResumedRecord.Read(path); problem = record.Problem; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
+        if (problem != null)
+        {
+            var parts = Prepare();
+            SetAside(parts, inProgress, path, problem);
+            return parts;
+        }
+        var resuming = Prepare(record);
+        // The window opens and shows its start-up picture while the record plays: the picture's least time covers most of it.
+        if (options.Headless) FinishResume(resuming, record, inProgress);
+        else resuming.Resuming = Task.Run(() => FinishResume(resuming, record, inProgress));
+        return resuming;
+    }
+
+    /// <summary>
+    /// Plays the record again; a game that is still under way goes on, else the run's host takes up a new game
+    /// (the record that would not play is set aside first).
+    /// </summary>
+    void FinishResume(RunParts parts, ResumedRecord record, GameInProgress inProgress)
+    {
+        string problem = PlayAgain(parts, record);
+        if (problem == null && parts.Session.GameInProgress) return;
+        var fresh = Prepare(reuseStore: parts.Session.LiveStore, reuseLog: parts.Session.Engine.Log);
+        parts.TakeUp(fresh);
+        // A finished game, or one whose moves were all taken back: nothing to continue, and the record stays a replay.
+        if (problem == null) inProgress.Clear();
+        else SetAside(parts, inProgress, record.Path, problem);
+    }
+
+    void SetAside(RunParts parts, GameInProgress inProgress, string path, string problem)
+    {
+        string where = inProgress.SetAside(path) ?? path;
+        stderr?.WriteLine($"TapMerge: the game in progress could not be resumed ({problem}); its record is kept as {where}; a new game starts");
+        parts.Notice = string.Format(CultureInfo.InvariantCulture, Game.UI.UiTexts.ResumeFailed, Path.GetFileName(where));
+        parts.Session.Engine.Log.Error($"resume: the record {path} could not be played again ({problem}); kept as {where}");
+    }
+
+    /// <summary>Plays the record through on its copies of the settings and analytics; null when it played to its end.</summary>
+    static string PlayAgain(RunParts parts, ResumedRecord record)
+    {
+        var session = parts.Session;
+        try
+        {
+            session.LoadFirstScene();
+            using var source = ReaderScriptSource.FromText(record.Script);
+            new ScriptRunner(source, session, TextWriter.Null).RunToEnd();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return e is ScriptException ? e.Message : $"it stopped at frame {session.Frame}: {e.Message}";
+        }
+        session.TakeNewLogLines(); // the state's log starts with this run
+        return null;
+    }
+
+    RunParts Prepare(ResumedRecord resume = null, ISettingsStore reuseStore = null, DebugLog reuseLog = null)
+    {
+        ReplayHeader header = resume?.Header;
         string replayText = null;
         if (options.ReplayPath != null)
         {
@@ -179,25 +265,46 @@ public sealed class HostProgram
         // The game reads the date once, for the first-run date; a replay reads the one it was recorded with.
         var startedAt = header?.StartedAt ?? DateTime.Now;
         var culture = header?.Culture ?? CultureInfo.CurrentCulture;
-        var log = new DebugLog();
-        var engine = new Engine(new EngineOptions
+        var log = reuseLog ?? new DebugLog();
+        ISettingsStore store = reuseStore ?? OpenStore(resume == null ? header : null, log);
+        IAnalyticsService analytics = options.Headless ? new MemoryAnalyticsService() : new JsonLinesAnalyticsService(AnalyticsPath, log);
+        // Headless runs never open audio; the window opens it once sound is on.
+        ISoundOut sound = options.Headless ? null : new Audio.RaylibSoundOut(log);
+        if (resume != null)
         {
-            Seed = seed,
-            Store = OpenStore(header, log),
-            Log = log,
-            Analytics = options.Headless ? new MemoryAnalyticsService() : new JsonLinesAnalyticsService(AnalyticsPath, log),
-            LocalNow = () => startedAt,
-            Culture = culture,
-            // Headless, the screen is the canvas itself, so positions in the state are in its units.
-            ScreenWidth = options.Window?.width ?? (int)Canvas.ReferenceWidth,
-            ScreenHeight = options.Window?.height ?? (int)Canvas.ReferenceHeight,
-        });
-        try { content.Register(engine, values); }
-        catch (ArgumentException e) { throw new StartupException(e.Message); }
+            // The record plays again on what the game started with; the player's own store is taken up after it.
+            store = new RerunStore(header.Settings, store);
+            analytics = new RerunAnalytics(analytics);
+            sound = new RerunSoundOut(sound);
+        }
+        var startSettings = store.Snapshot();
+        GameHost MakeHost(RerunServices again)
+        {
+            var engine = new Engine(new EngineOptions
+            {
+                Seed = seed,
+                Store = again?.Store ?? store,
+                Log = again?.Log ?? log,
+                Analytics = again?.Analytics ?? analytics,
+                LocalNow = () => startedAt,
+                Culture = culture,
+                // Headless, the screen is the canvas itself, so positions in the state are in its units.
+                ScreenWidth = again?.ScreenWidth ?? options.Window?.width ?? (int)Canvas.ReferenceWidth,
+                ScreenHeight = again?.ScreenHeight ?? options.Window?.height ?? (int)Canvas.ReferenceHeight,
+                Sound = again?.Sound ?? sound,
+            });
+            try { content.Register(engine, values); }
+            catch (ArgumentException e) { throw new StartupException(e.Message); }
+            return new GameHost(engine, content.Automation);
+        }
+        var session = MakeHost(null);
+        session.Recipe = new GameRecipe(MakeHost, startSettings);
         var hooks = new AppHooks();
         content.AddApplicationLoad(hooks);
-        var session = new GameHost(engine, content.Automation);
-        return new RunParts(session, seed, values, OpenScript(replayText), hooks) { StartedAt = startedAt, Culture = culture };
+        return new RunParts(session, seed, values, OpenScript(replayText), hooks)
+        {
+            StartedAt = startedAt, Culture = culture,
+        }.WithResumed(resume);
     }
 
     /// <summary>
@@ -245,7 +352,7 @@ public sealed class HostProgram
     }
 
     /// <summary>A seed for a run that did not ask for one; only the host reads the clock.</summary>
-    static long FreshSeed() => (DateTime.UtcNow.Ticks ^ Environment.ProcessId) & 0x7FFF_FFFF;
+    internal static long FreshSeed() => (DateTime.UtcNow.Ticks ^ Environment.ProcessId) & 0x7FFF_FFFF;
 
     sealed class StartupException : Exception
     {
@@ -269,13 +376,21 @@ public sealed class RunParts
     }
 
     public GameHost Session { get; }
-    public long Seed { get; }
-    public RuleOptions Values { get; }
+    public long Seed { get; private set; }
+    public RuleOptions Values { get; private set; }
     /// <summary>The script or replay to play, or null.</summary>
     public IScriptSource Script { get; }
     /// <summary>The local time the run started at, which the game sees as "now".</summary>
-    public DateTime StartedAt { get; init; } = DateTime.Now;
-    public CultureInfo Culture { get; init; } = CultureInfo.CurrentCulture;
+    DateTime startedAt = DateTime.Now;
+    CultureInfo culture = CultureInfo.CurrentCulture;
+    public DateTime StartedAt { get => startedAt; init => startedAt = value; }
+    public CultureInfo Culture { get => culture; init => culture = value; }
+
+    internal RunParts WithResumed(ResumedRecord record)
+    {
+        Resumed = record;
+        return this;
+    }
     public SplashScreen Splash { get; } = new();
     public BackgroundTasks Tasks { get; }
 
@@ -285,4 +400,42 @@ public sealed class RunParts
 
     /// <summary>Loads the first registered scene, if the game registered any.</summary>
     public void LoadFirstScene() => Session.LoadFirstScene();
+
+    /// <summary>The record this run continues (its game already played through), or null for a new game.</summary>
+    public ResumedRecord Resumed { get; private set; }
+
+    /// <summary>The record playing again on another thread while the window opens; nothing else may touch the session till it is done.</summary>
+    public Task Resuming { get; set; }
+
+    /// <summary>
+    /// Waits for <see cref="Resuming"/>, and hands on what it threw; then the game takes up the player's settings,
+    /// analytics and sound (on this thread, which is the one the sound device may be opened on).
+    /// </summary>
+    public void AwaitResume()
+    {
+        var task = Resuming;
+        Resuming = null;
+        task?.GetAwaiter().GetResult();
+        Session.GoLive();
+    }
+
+    /// <summary>A new game in place of the one that was to be resumed: this run's host goes on with the other's engine.</summary>
+    public void TakeUp(RunParts fresh)
+    {
+        Session.TakeUp(fresh.Session);
+        Seed = fresh.Seed;
+        Values = fresh.Values;
+        startedAt = fresh.StartedAt;
+        culture = fresh.Culture;
+        Resumed = null;
+    }
+
+    /// <summary>A message for the player's info line once the game's interface is there.</summary>
+    public string Notice { get; set; }
+
+    /// <summary>Hands the notice to the game if it can show it now.</summary>
+    public void ShowNotice()
+    {
+        if (Notice != null && Session.Scene != null && Session.Automation.ShowNotice(Session.Scene, Notice)) Notice = null;
+    }
 }

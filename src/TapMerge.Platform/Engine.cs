@@ -1,5 +1,6 @@
 using System.Globalization;
 using TapMerge.Platform.Analytics;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.Diagnostics;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Randomness;
@@ -20,10 +21,12 @@ public sealed class EngineOptions
     /// <summary>The local wall-clock date, read only for the short date text. Tests pin it.</summary>
     public Func<DateTime> LocalNow { get; init; }
     public CultureInfo Culture { get; init; }
+    /// <summary>Where sound cues go; none (silence, no device) unless the host gives one.</summary>
+    public ISoundOut Sound { get; init; }
 }
 
 /// <summary>
-/// The run: the seeded random source, the settings store, the debug log, analytics, the screen and
+/// The run: the seeded random source, the settings store, the debug log, analytics, sound, the screen and
 /// the scene manager. The game reaches the one of the current thread through <see cref="Current"/>.
 /// </summary>
 public sealed class Engine
@@ -40,6 +43,8 @@ public sealed class Engine
         Store = options.Store ?? new MemorySettingsStore();
         Log = options.Log ?? new DebugLog();
         Analytics = options.Analytics ?? new MemoryAnalyticsService();
+        SoundOut = options.Sound ?? NullSoundOut.Instance;
+        Sound = new SoundCues(SoundOut);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         localNow = options.LocalNow ?? (() => DateTime.Now);
         culture = options.Culture ?? CultureInfo.CurrentCulture;
@@ -56,6 +61,9 @@ public sealed class Engine
     public ISettingsStore Store { get; }
     public DebugLog Log { get; }
     public IAnalyticsService Analytics { get; }
+    public SoundCues Sound { get; }
+    /// <summary>The output the host gave (the host disposes of it); the game goes through <see cref="Sound"/>.</summary>
+    public ISoundOut SoundOut { get; }
     public ScreenInfo Screen { get; }
     public SceneManager Scenes { get; }
     public Scene Scene => Scenes.Active;

@@ -71,6 +71,18 @@ public class HostOptionsTests
     [InlineData("--headless --script a --screenshot s.png", "--screenshot needs the window; leave out --headless")]
     [InlineData("--frames 10", "--frames needs --screenshot")]
     [InlineData("--replay r.txt --seed 4", "--seed cannot be used with --replay, which brings its own")]
+    [InlineData("--bot 0", "--bot must be at least 1, not 0")]
+    [InlineData("--bot many", "--bot needs a whole number, not 'many'")]
+    [InlineData("--bot 5 --jobs 0", "--jobs must be from 1 to 1024, not 0")]
+    [InlineData("--bot 5 --bot-frames 0", "--bot-frames must be at least 1, not 0")]
+    [InlineData("--jobs 4", "--jobs needs --bot")]
+    [InlineData("--csv out.csv", "--csv needs --bot")]
+    [InlineData("--bot-replays dir", "--bot-replays needs --bot")]
+    [InlineData("--bot 5 --script a", "--script cannot be used with --bot")]
+    [InlineData("--bot 5 --replay r.txt", "--replay cannot be used with --bot")]
+    [InlineData("--bot 5 --resume", "--resume cannot be used with --bot")]
+    [InlineData("--bot 5 --settings s.json", "--settings cannot be used with --bot, whose games keep their settings in memory")]
+    [InlineData("--bot 2 --seed 9223372036854775807", "--seed 9223372036854775807 leaves no seed for the last of 2 games")]
     public void A_bad_command_line_is_refused_with_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<OptionException>(() => HostOptions.Parse(line.Split(' ')));

@@ -24,6 +24,11 @@ public sealed record ClickCommand(int Line, string Name) : ScriptCommand(Line)
     public override string Text => $"click {Name}";
 }
 
+public sealed record SlideCommand(int Line, string Name, float Fraction) : ScriptCommand(Line)
+{
+    public override string Text => $"slide {Name} {Fraction.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+}
+
 public sealed record KeyCommand(int Line, KeyStroke Key) : ScriptCommand(Line)
 {
     public override string Text => $"key {Key}";

@@ -21,13 +21,14 @@ public static class ScriptParser
             case "frames": args.Count(1); return new AdvanceCommand(lineNumber, args.Int(1, 0), $"frames {args.Int(1, 0)}");
             case "tap": args.Count(2); return new TapCommand(lineNumber, args.Int(1, 0), args.Int(2, 0));
             case "click": return Click(lineNumber, text, verb);
+            case "slide": return Slide(lineNumber, text, verb);
             case "key": args.Count(1); return new KeyCommand(lineNumber, ParseKey(args, 1));
             case "set": return Set(lineNumber, args);
             case "let": args.Count(2); return new LetCommand(lineNumber, words[1], words[2]);
             case "state": args.Count(0); return new StateCommand(lineNumber);
             default:
                 throw new ScriptException(lineNumber,
-                    $"unknown command '{verb}' (known: wait, frames, tap, click, key, set, let, state)");
+                    $"unknown command '{verb}' (known: wait, frames, tap, click, slide, key, set, let, state)");
         }
     }
 
@@ -55,6 +56,18 @@ public static class ScriptParser
         string name = text[verb.Length..].Trim();
         if (name.Length == 0) throw new ScriptException(lineNumber, "click needs the name of a control");
         return new ClickCommand(lineNumber, name);
+    }
+
+    /// <summary><c>slide NAME FRACTION</c>: the name may hold spaces, so the place along the control is the last word.</summary>
+    static SlideCommand Slide(int lineNumber, string text, string verb)
+    {
+        string rest = text[verb.Length..].Trim();
+        int space = rest.LastIndexOf(' ');
+        if (space < 0) throw new ScriptException(lineNumber, "slide needs the name of a control and a place along it from 0 to 1");
+        string name = rest[..space].Trim(), word = rest[(space + 1)..];
+        if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float fraction) || !(fraction >= 0f && fraction <= 1f))
+            throw new ScriptException(lineNumber, $"slide: the place along the control is from 0 to 1, not '{word}'");
+        return new SlideCommand(lineNumber, name, fraction);
     }
 
     static SetCommand Set(int lineNumber, ArgList args)

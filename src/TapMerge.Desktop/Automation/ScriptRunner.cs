@@ -120,6 +120,7 @@ public sealed class ScriptRunner
             case AdvanceCommand a: framesLeft = a.Frames; break;
             case TapCommand t: session.Tap(t.X, t.Y, t.Text); framesLeft = 1; break;
             case ClickCommand c: session.Click(c.Name, c.Text); framesLeft = 1; break;
+            case SlideCommand s: session.Slide(s.Name, s.Fraction, s.Text); framesLeft = 1; break;
             case KeyCommand k: session.Key(k.Key); framesLeft = 1; break;
             case SetCommand s: session.SetBlock(s.Fixture, s.Text); break;
             case LetCommand l: session.Let(l.Field, l.Value, l.Text); break;

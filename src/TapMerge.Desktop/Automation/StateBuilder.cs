@@ -30,6 +30,8 @@ public static class StateBuilder
         state["ui"] = UiQuery.Describe(scene);
         session.Engine.MakeCurrent();
         session.Automation.WriteState(scene, state);
+        // The host holds the record an undo plays again, so it answers for the game.
+        if (state["gameManager"] is JsonObject manager) manager["undoAvailable"] = session.UndoAvailable;
         return state;
     }
 

@@ -9,6 +9,9 @@ using static Raylib_cs.Raylib;
 
 namespace TapMerge.Desktop.Drawing;
 
+/// <summary>What the window lays over the scene while it holds the game.</summary>
+enum SceneOverlay { None, HeldByWindow, ResumedHold }
+
 /// <summary>
 /// Draws what a scene holds: the world through the scene's camera, then the interface on its
 /// letterboxed canvas. It only reads the scene.
@@ -38,8 +41,8 @@ sealed class SceneRenderer
     public int ShapeCount { get; private set; }
 
     /// <summary>Makes the picture of the scene (or of the empty ground before there is one) into <paramref name="into"/>.</summary>
-    /// <param name="heldByWindow">The window's own pause is on, which the scene cannot draw as it is not stepped.</param>
-    public void Build(Scene scene, Picture into, Color emptyGround, bool heldByWindow)
+    /// <param name="overlay">The window's own hold, if on, which the scene cannot draw as it is not stepped.</param>
+    public void Build(Scene scene, Picture into, Color emptyGround, SceneOverlay overlay)
     {
         picture = into;
         ShapeCount = 0;
@@ -48,7 +51,8 @@ sealed class SceneRenderer
         if (scene == null) return;
         DrawWorld(scene);
         DrawInterface(scene);
-        if (heldByWindow) DrawHeldByWindow(scene.engine.Screen);
+        if (overlay == SceneOverlay.ResumedHold) DrawResumedHold(scene.engine.Screen);
+        else if (overlay == SceneOverlay.HeldByWindow) DrawHeldByWindow(scene.engine.Screen);
     }
 
     // ---- world ----
@@ -146,6 +150,18 @@ sealed class SceneRenderer
         var centre = UiSystem.CanvasToScreen(new Vector2(Canvas.ReferenceWidth / 2, Canvas.ReferenceHeight / 2), screen);
         picture.Text(TapMerge.Game.UI.UiTexts.Paused, centre, new Vector2(800 * scale, 200 * scale), 140 * scale, TextAlign.Center,
             Color.White, true, 0f);
+    }
+
+    /// <summary>A resumed game waits for the player's first key or press, which only wakes it.</summary>
+    void DrawResumedHold(ScreenInfo screen)
+    {
+        int w = screen.width, h = screen.height;
+        float scale = MathF.Min(w / 540f, h / 960f);
+        picture.Fill(new Rectangle(0, 0, w, h), new Color(0, 0, 0, 150));
+        int band = (int)(180 * scale);
+        picture.Fill(new Rectangle(0, h / 2 - band / 2, w, band), new Color(10, 14, 28, 230));
+        picture.Text(TapMerge.Game.UI.UiTexts.ResumedHold, new Vector2(w / 2f, h / 2f), new Vector2(w, band), 34 * scale,
+            TextAlign.Center, Color.White, true, 0f);
     }
 
     void DrawElement(UiDrawItem item, ScreenInfo screen, float scale)

@@ -16,6 +16,9 @@ public sealed record ReplayHeader(long Seed, RuleOptions Values, IReadOnlyList<K
     const string Marker = "#! ";
     const string ClockFormat = "yyyy-MM-ddTHH:mm:ss";
 
+    /// <summary>The build of the game that recorded it (<see cref="ReplayBuild.Current"/>); null in replays written before it was kept.</summary>
+    public string Build { get; init; }
+
     /// <summary>The last line of a replay whose game ended in order; a replay without it was cut off.</summary>
     public const string EndLine = Marker + "end";
 
@@ -33,6 +36,7 @@ public sealed record ReplayHeader(long Seed, RuleOptions Values, IReadOnlyList<K
         yield return $"{Marker}settings {settings.ToJsonString()}";
         if (StartedAt.HasValue)
             yield return $"{Marker}clock {StartedAt.Value.ToString(ClockFormat, CultureInfo.InvariantCulture)} {Culture?.Name}".TrimEnd();
+        if (Build != null) yield return $"{Marker}build {Build}";
     }
 
     /// <summary>Reads the header of a replay's text; throws <see cref="FormatException"/> naming the problem.</summary>
@@ -43,6 +47,7 @@ public sealed record ReplayHeader(long Seed, RuleOptions Values, IReadOnlyList<K
         var settings = new List<KeyValuePair<string, object>>();
         DateTime? startedAt = null;
         CultureInfo culture = null;
+        string build = null;
         int number = 0;
         foreach (string raw in text.Split('\n'))
         {
@@ -59,10 +64,11 @@ public sealed record ReplayHeader(long Seed, RuleOptions Values, IReadOnlyList<K
                 case "options": values = ParseOptions(rest, number); break;
                 case "settings": settings = ParseSettings(rest, number); break;
                 case "clock": (startedAt, culture) = ParseClock(rest, number); break;
+                case "build": build = rest; break;
             }
         }
         if (seed == null) throw new FormatException("it has no '#! seed' line");
-        return new ReplayHeader(seed.Value, values, settings, startedAt, culture);
+        return new ReplayHeader(seed.Value, values, settings, startedAt, culture) { Build = build };
     }
 
     static long ParseSeed(string text, int line) =>

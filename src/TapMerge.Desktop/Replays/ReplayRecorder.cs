@@ -20,6 +20,15 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         foreach (string line in header.Lines()) WriteLine(line);
     }
 
+    /// <summary>Continues a record: its lines first, as they are, then what is played from frame <paramref name="cursor"/> on.</summary>
+    public ReplayRecorder(TextWriter writer, IEnumerable<string> lines, long cursor)
+    {
+        this.writer = writer ?? throw new ArgumentNullException(nameof(writer));
+        foreach (string line in lines) writer.WriteLine(line);
+        writer.Flush();
+        this.cursor = cursor;
+    }
+
     public void Record(long frame, string command, bool usesFrame)
     {
         if (finished) return;

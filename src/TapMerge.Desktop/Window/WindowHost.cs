@@ -36,12 +36,14 @@ sealed class WindowHost
     TextDrawer text;
     SceneRenderer renderer;
     ScriptRunner script;
-    ReplayRecorder recorder;
+    GameRecording recording;
     Splash splash;
     long screenshotAtFrame = -1;
     // A player's game stops while the window is minimised or unfocused; a script, a replay or a
     // screenshot run plays on (a virtual screen has no focus to give).
     bool holdsOnFocus;
+    // A resumed game is held, as a minimised one is, until the player's first key or press, which only wakes it.
+    bool heldForPlayer;
 
     WindowHost(HostOptions options, RunParts parts, TextWriter stdout, TextWriter stderr, string replayFolder)
     {
@@ -61,7 +63,8 @@ sealed class WindowHost
     int Run(Task<Dictionary<string, byte[]>> painting)
     {
         bool crashed = false;
-        Session.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+        // A game being resumed is still playing its record on another thread; StartGame sizes its screen.
+        if (parts.Resuming == null) Session.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
         try
         {
             double openedAt = GetTime();
@@ -76,6 +79,9 @@ sealed class WindowHost
             renderer = new SceneRenderer(sprites);
             trace.Mark("sprites");
             ShowSplashIfSlow(openedAt);
+            // A game being resumed replays its record on another thread; a long replay shows the splash meanwhile.
+            while (parts.Resuming is { IsCompleted: false } resuming && !((IAsyncResult)resuming).AsyncWaitHandle.WaitOne(10))
+                ShowSplashIfSlow(openedAt);
             StartGame();
             trace.Loaded((GetTime() - openedAt) * 1000, splash != null);
             while (splash != null && !splash.IsOver && !WindowShouldClose()) DrawSplashFrame(loaded: true);
@@ -95,9 +101,10 @@ sealed class WindowHost
         finally
         {
             trace.Ended(Session.Frame);
-            recorder?.Finish(Session.Frame, ended: !crashed);
-            recorder?.Dispose();
+            recording?.Finish(Session.Frame, ended: !crashed);
+            recording?.Dispose();
             renderer = null;
+            (Session.Engine.SoundOut as IDisposable)?.Dispose();
             fonts?.Dispose();
             sprites?.Dispose();
             CloseWindow();
@@ -171,30 +178,20 @@ sealed class WindowHost
 
     void StartGame()
     {
-        StartRecording();
-        parts.LoadFirstScene();
+        parts.AwaitResume();
+        Session.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+        if (Session.Scene != null) Session.Automation.ScreenResized(Session.Scene);
+        // A player's run (a plain start, or --resume) keeps the game in progress resumable.
+        recording = GameRecording.Start(parts, replayFolder, stderr, tracksProgress: options.WantsResume);
+        if (parts.Resumed == null) parts.LoadFirstScene();
+        // Held for the player, not for a script run on top of it.
+        else heldForPlayer = parts.Script == null && options.ScreenshotPath == null;
         if (parts.Script != null) script = new ScriptRunner(parts.Script, Session, stdout);
         else if (options.ScreenshotPath != null) screenshotAtFrame = options.Frames;
         holdsOnFocus = parts.Script == null && options.ScreenshotPath == null;
     }
 
-    void StartRecording()
-    {
-        try
-        {
-            var (path, writer) = ReplayFolder.Create(replayFolder, DateTime.Now, parts.Seed);
-            var header = new ReplayHeader(parts.Seed, parts.Values, Session.Engine.Store.Snapshot(), parts.StartedAt, parts.Culture);
-            recorder = new ReplayRecorder(writer, header, $"TapMerge replay, recorded {DateTime.Now:yyyy-MM-dd HH:mm:ss}");
-            Session.Recorder = recorder;
-            ReplayPath = path;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            stderr.WriteLine($"TapMerge: no replay is recorded ({e.Message})");
-        }
-    }
-
-    public string ReplayPath { get; private set; }
+    public string ReplayPath => recording?.Path;
 
     void DrawSplashFrame(bool loaded)
     {
@@ -217,7 +214,12 @@ sealed class WindowHost
             last = now;
             FollowWindowSize();
             CollectInput();
-            Session.HeldByWindow = holdsOnFocus && (IsWindowMinimized() || !IsWindowFocused());
+            if (heldForPlayer && pending.Count > 0)
+            {
+                pending.Clear();
+                heldForPlayer = false;
+            }
+            Session.HeldByWindow = heldForPlayer || (holdsOnFocus && (IsWindowMinimized() || !IsWindowFocused()));
             if (Session.HeldByWindow)
             {
                 // No frame is stepped, so the game's frames and the record stand still.
@@ -235,7 +237,7 @@ sealed class WindowHost
                 else if (options.ExitAfterScript) return HostProgram.ExitOk;
             }
             bool capture = screenshotAtFrame >= 0 && Session.Frame >= screenshotAtFrame;
-            renderer.Build(Session.Scene, building, Splash.Background, Session.HeldByWindow);
+            renderer.Build(Session.Scene, building, Splash.Background, Overlay());
             var window = new WindowFacts(IsWindowResized(), IsWindowFocused(), IsWindowMinimized());
             bool draw = redraw.ShouldDraw(window, !building.SameAs(shown), now) || capture;
             deadline = NextDeadline(deadline);
@@ -261,6 +263,9 @@ sealed class WindowHost
         return HostProgram.ExitOk;
     }
 
+    SceneOverlay Overlay() =>
+        heldForPlayer ? SceneOverlay.ResumedHold : Session.HeldByWindow ? SceneOverlay.HeldByWindow : SceneOverlay.None;
+
     const double FrameSeconds = 1.0 / FixedStep.FramesPerSecond;
     const int MostFramesBeforeThePicture = 10;
 
@@ -272,7 +277,7 @@ sealed class WindowHost
     {
         for (int i = 0; i < MostFramesBeforeThePicture; i++)
         {
-            renderer.Build(Session.Scene, building, Splash.Background, false);
+            renderer.Build(Session.Scene, building, Splash.Background, SceneOverlay.None);
             if (building.Count > 1 || !StepOnce()) return;
         }
     }
@@ -357,6 +362,18 @@ sealed class WindowHost
     static float WindowScale() => MathF.Min(GetScreenWidth() / (float)BaseWidth, GetScreenHeight() / (float)BaseHeight);
 
     public sealed record OpenedWindow(Task<Dictionary<string, byte[]>> Painting);
+
+
+    void DrawHold()
+    {
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        float scale = WindowScale();
+        DrawRectangle(0, 0, w, h, new Color(0, 0, 0, 150));
+        int band = (int)(180 * scale);
+        DrawRectangle(0, h / 2 - band / 2, w, band, new Color(10, 14, 28, 230));
+        text.Draw(Game.UI.UiTexts.ResumedHold, new Vector2(w / 2f, h / 2f), new Vector2(w, band), 34 * scale,
+            Platform.UI.TextAlign.Center, Color.White, shrink: true, degrees: 0f);
+    }
 
     readonly record struct PendingInput(bool IsKey, KeyStroke Stroke, Vector2 Pixel)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.Tweening;
 
 namespace TapMerge.Game.Blocks;
@@ -14,10 +15,15 @@ public partial class Block
     public void Tap()
     {
         if (gameManager == null) return; // not on the board yet (before its first frame)
-        if (gameManager.GameOver) return;
+        if (gameManager.GameOver)
+        {
+            ShowRefusal();
+            return;
+        }
         if (!gameManager.inGameTouch || !canBeClick || scene.Tweens.IsTweening(gameObject))
         {
             Log.Info("tweening return");
+            ShowRefusal();
             return;
         }
         left.Reset();
@@ -25,10 +31,16 @@ public partial class Block
         up.Reset();
         down.Reset();
         ClickEffect();
-        if (IsWiggleOnly) return;
+        if (IsWiggleOnly)
+        {
+            // The wiggle is this refusal's look; the sound goes with it.
+            Sound.Play(SoundCue.Refused);
+            return;
+        }
         CheckRaycast();
         if (gameManager.moveTheBlock)
         {
+            Sound.Play(SoundCue.Tap);
             if (myBoard.SelectedBlock == null) myBoard.ThisBlockIsSelected(this, left, right, up, down);
             else myBoard.CheckIfAdjecentBlockIsSelectedToMove(this, gameManager.MergeMadeOrRedoCheck);
             return;
@@ -110,6 +122,7 @@ public partial class Block
     {
         myBoard.isThereAnyBlackCardOnBoard = false;
         Log.Error("black block died");
+        Sound.Play(SoundCue.BlackBlockDeath);
         if (myBoard.blackBlockForVisualTemplate != null)
             scene.Instantiate(myBoard.blackBlockForVisualTemplate, neighbour.transform.position, 0);
     }
@@ -167,7 +180,12 @@ public partial class Block
         switch (gameManager.currentGameMode)
         {
             case GameMode.Deduction:
-                if (!AnyProbeHit) return;
+                if (!AnyProbeHit)
+                {
+                    Sound.Play(SoundCue.Tap);
+                    return;
+                }
+                Sound.Play(SoundCue.Merge, myNumber);
                 myNumber = 0;
                 UpdateDisplay();
                 CheckToMove();
@@ -177,10 +195,12 @@ public partial class Block
                 {
                     StartTheMergingAnim();
                     IncreamentNumberGame();
+                    Sound.Play(SoundCue.Merge, myNumber);
                     gameManager.IncrementMoves();
                     gameManager.MergeMadeOrRedoCheck();
                     foundSameNumberIncrementMe = false;
                 }
+                else Sound.Play(SoundCue.Tap);
                 if (left.myType == BlockType.SpecialBlue || right.myType == BlockType.SpecialBlue ||
                     up.myType == BlockType.SpecialBlue || down.myType == BlockType.SpecialBlue)
                     ChangeMyPowerAfterDelay();
@@ -236,6 +256,7 @@ public partial class Block
     void CelebrateBiggestNumber()
     {
         Log.Info($"biggest number found {Decimal(myNumber)}");
+        Sound.Play(SoundCue.NewBiggest, myNumber);
         gameManager.inGameTouch = false;
         canBeClick = false;
         var celebration = scene.Tweens.Sequence(gameObject);

@@ -1,4 +1,5 @@
 using TapMerge.Game.GameControl;
+using TapMerge.Game.UI;
 using TapMerge.Platform.Objects;
 
 namespace TapMerge.Game.Board;
@@ -64,6 +65,8 @@ public partial class Board
         if (found || energy > 10)
         {
             Log.Info("Game is not over ----");
+            // Only the energy keeps this game going: say so, and where the way out is.
+            if (!found) gameManager.uiManager?.ShowInfo(UiTexts.NoMergeButEnergy);
             return;
         }
         Log.Info("Game is over +++");

@@ -58,6 +58,7 @@ public partial class Board
         selectedBlock = null;
         tmpblock = null;
         gameManager.moveTheBlock = false;
+        gameManager.swapsMade++;
         var ui = uiManager;
         ui?.PowerUpBtnUsing(PowerUpType.Move);
         ui?.CheckPowerUpBtnInteractability();

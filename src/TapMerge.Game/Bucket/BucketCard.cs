@@ -14,6 +14,8 @@ public class BucketCard : Behaviour
     public Color4 myTextColor;
     public Image img;
     public bool dead;
+    /// <summary>Shown on the card the next refill takes.</summary>
+    public SceneObject nextMark;
     int myNumber;
 
     public int MyNumber

@@ -51,6 +51,13 @@ public class BucketMode : Behaviour
             newCard.MyNumber = GiveMeRandomNoForCard();
             cardList.Add(newCard);
         }
+        MarkNextCard();
+    }
+
+    /// <summary>The card at the cursor is the one the next refill takes; only it wears the mark.</summary>
+    public void MarkNextCard()
+    {
+        for (int i = 0; i < cardList.Count; i++) cardList[i].nextMark?.SetActive(i == currentIndex);
     }
 
     /// <summary>A card number: 1 to 4, or once the special kinds are unlocked sometimes −9, −7 or −5.</summary>
@@ -83,6 +90,7 @@ public class BucketMode : Behaviour
         currentIndex--;
         CheckAndRefillCards();
         if (currentIndex < 0) currentIndex = totalCard - 1;
+        MarkNextCard();
         return card;
     }
 

@@ -1,3 +1,6 @@
+using System.Globalization;
+using TapMerge.Game.UI;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.Objects;
 
 namespace TapMerge.Game.GameControl;
@@ -31,7 +34,12 @@ public partial class GameManager
 
     public void DecreasePowerUpHealthCountAndStart(PowerUpType _powerupType)
     {
-        if (!CanWeUsePowerUp(_powerupType)) return;
+        if (!CanWeUsePowerUp(_powerupType))
+        {
+            Sound.Play(SoundCue.Refused);
+            return;
+        }
+        Sound.Play(SoundCue.PowerUp);
         var ui = uiManager;
         switch (_powerupType)
         {
@@ -55,12 +63,39 @@ public partial class GameManager
     {
         bool usable = _powerupType switch
         {
-            PowerUpType.Move => powerUpHealth - moveCost > 0,
-            PowerUpType.Helper => powerUpHealth - helperCost > 0 && AnyHelperOnBoard(),
+            PowerUpType.Move => CanPay(PowerUpType.Move),
+            PowerUpType.Helper => CanPay(PowerUpType.Helper) && AnyHelperOnBoard(),
             _ => false,
         };
         if (!usable) Log.Error(CannotUseLine);
         return usable;
+    }
+
+    int CostOf(PowerUpType type) => type == PowerUpType.Helper ? helperCost : moveCost;
+
+    /// <summary>Whether the energy pays for the power-up; when it does not, the info line says what it needs.</summary>
+    bool CanPay(PowerUpType type)
+    {
+        if (powerUpHealth - CostOf(type) > 0) return true;
+        uiManager?.ShowInfo(CannotPayText(type, CostOf(type), powerUpHealth));
+        return false;
+    }
+
+    public static string CannotPayText(PowerUpType type, int cost, int held) =>
+        string.Format(CultureInfo.InvariantCulture, UiTexts.CannotPay, PowerUpName(type), cost, held);
+
+    static string PowerUpName(PowerUpType type) => type == PowerUpType.Helper ? UiTexts.HelperPowerUp : UiTexts.MovePowerUp;
+
+    /// <summary>
+    /// A press on a dimmed power-up button, which takes no press. It says why: the energy is short, or
+    /// (with energy enough, as a scene's starting energy can give) the button wakes with the next gain.
+    /// </summary>
+    public void ExplainDimmedPowerUp(PowerUpType type)
+    {
+        if (type != PowerUpType.Move && type != PowerUpType.Helper) return;
+        if (!CanPay(type)) return;
+        if (type == PowerUpType.Helper && !AnyHelperOnBoard()) return;
+        uiManager?.ShowInfo(string.Format(CultureInfo.InvariantCulture, UiTexts.PowerUpAfterNextMove, PowerUpName(type)));
     }
 
     bool AnyHelperOnBoard()

@@ -1,16 +1,21 @@
 using System.Globalization;
+using TapMerge.Platform.Audio;
 
 namespace TapMerge.Game.GameControl;
 
 /// <summary>
 /// The player's choices in the settings drawer, kept in the settings store beside the progress and taken up by
-/// every new game: the mode (its index in the mode menu), the bucket and colour tiles (1 on, 0 off).
+/// every new game: the mode (its index in the mode menu), the bucket and colour tiles (1 on, 0 off), and the
+/// sound switch (1 on, 0 off) and volume (0 to 100), which take effect at once.
 /// </summary>
 public partial class GameManager
 {
     public readonly string gameModeStr = "gameMode";
     public readonly string bucketModeStr = "bucketMode";
     public readonly string colorTilesStr = "colorTiles";
+    public readonly string soundStr = "sound";
+    public readonly string volumeStr = "volume";
+    public const int DefaultVolume = 80;
 
     /// <summary>Shared by every game of this run (the game template hands it over); without one the stored choices always apply.</summary>
     public RunChoices runChoices;
@@ -26,6 +31,33 @@ public partial class GameManager
         }
         if (runChoices is not { bucketHeld: true }) BucketModeBool = StoredFlag(bucketModeStr, BucketModeBool);
         colorTiles = StoredFlag(colorTilesStr, colorTiles);
+        ApplyStoredSound();
+    }
+
+    void ApplyStoredSound()
+    {
+        int volume = engine.Store.GetInt(volumeStr, DefaultVolume);
+        if (volume is < 0 or > SoundCues.MaxVolume)
+        {
+            Log.Error("stored volume " + volume.ToString(CultureInfo.InvariantCulture) + " is not from 0 to 100; kept the nearest");
+            volume = Math.Clamp(volume, 0, SoundCues.MaxVolume);
+        }
+        engine.Sound.Set(StoredFlag(soundStr, true), volume);
+    }
+
+    /// <summary>The drawer's sound switch: heard (or not) from the next cue on, and kept.</summary>
+    public void ChangeSound(bool on)
+    {
+        engine.Sound.Set(on, engine.Sound.Volume);
+        engine.Store.SetInt(soundStr, on ? 1 : 0);
+    }
+
+    /// <summary>The drawer's volume slider, 0 to 100: at once, and kept.</summary>
+    public void ChangeVolume(int volume)
+    {
+        volume = Math.Clamp(volume, 0, SoundCues.MaxVolume);
+        engine.Sound.Set(engine.Sound.On, volume);
+        engine.Store.SetInt(volumeStr, volume);
     }
 
     bool StoredFlag(string key, bool unset) => engine.Store.GetInt(key, unset ? 1 : 0) == 1;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using TapMerge.Platform;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Rendering;
 using TapMerge.Platform.Tweening;
@@ -110,6 +111,7 @@ public partial class GameManager : Behaviour
 
     protected override void OnUpdate()
     {
+        FollowUndoInput();
         if (!(Time.time > lastMergeMade + 5) || gameOverOrNotChecked || moveTheBlock) return;
         // Between the two steps of a board restart there is no board to test; stay armed for the new one.
         if (!currentBoard.IsAlive() || !currentBoard.IsReady) return;
@@ -167,6 +169,7 @@ public partial class GameManager : Behaviour
     {
         // A game ends once; a second ending would replay the game-over screen.
         if (gameOver) return;
+        Sound.Play(SoundCue.GameOver);
         uiManager?.DisplayGameOver();
         inGameTouch = false;
         gameOver = true;

@@ -261,4 +261,35 @@ public sealed class GameAutomation : IGameAutomation
         if (x < 0 || y < 0 || x >= board.width || y >= board.height)
             throw new AutomationException($"cell ({x}, {y}) is outside the {board.width}×{board.height} board");
     }
+
+    public PlayProgress Progress(Scene scene)
+    {
+        var gm = GameManagerOf(scene);
+        return gm == null ? default : new PlayProgress(true, gm.numberOfMoves, gm.swapsMade, gm.moveTheBlock, gm.GameOver);
+    }
+
+    public void OfferUndo(Scene scene, bool available)
+    {
+        var gm = GameManagerOf(scene);
+        if (gm != null) gm.undoAvailable = available;
+    }
+
+    public bool ShowNotice(Scene scene, string text)
+    {
+        var ui = scene?.FindObjectOfType<UiManager>();
+        if (ui?.InfoTxt == null) return false;
+        scene.engine.Log.Info("the player is told: " + text.Replace('\n', ' '));
+        ui.ShowInfo(text, 5f);
+        return true;
+    }
+
+    public bool TakeUndoRequest(Scene scene) => GameManagerOf(scene)?.TakeUndoRequest() ?? false;
+
+    // The cached instance, so that a frame of a long re-run does not search the scene.
+    static GameManager GameManagerOf(Scene scene)
+    {
+        if (scene == null) return null;
+        var gm = GameManager.Instance;
+        return gm != null && gm.scene == scene ? gm : null;
+    }
 }

@@ -11,7 +11,7 @@ namespace TapMerge.Game.Hosting;
 /// which presses, keys, fixtures and frames reach the game (so that each can be recorded). Nothing
 /// here draws: the window wraps a host, and headless runs and tests step it in a loop.
 /// </summary>
-public sealed class GameHost
+public sealed partial class GameHost
 {
     long logCursor;
 
@@ -22,11 +22,12 @@ public sealed class GameHost
         Recorder = recorder;
     }
 
-    public Engine Engine { get; }
+    /// <summary>The engine of the game in play; an undo replaces it with one made again from the record.</summary>
+    public Engine Engine { get; private set; }
     public IGameAutomation Automation { get; }
     public IInputRecorder Recorder { get; set; }
     public Scene Scene => Engine.Scene;
-    /// <summary>Frames stepped since the run began, across scene reloads.</summary>
+    /// <summary>Frames stepped since the run began, across scene reloads and undos (the time line of the replay).</summary>
     public long Frame { get; private set; }
     /// <summary>Seconds of scene time since the scene was loaded (0 while none is).</summary>
     public float Time => Scene?.Clock.time ?? 0f;
@@ -35,16 +36,30 @@ public sealed class GameHost
     public void LoadFirstScene()
     {
         Engine.MakeCurrent();
+        Remember(h => h.LoadFirstScene(), false);
         if (Engine.Scenes.Definitions.Count > 0) Engine.Scenes.LoadScene(0);
     }
 
-    /// <summary>Advances the game by one fixed frame (nothing moves while no scene is loaded).</summary>
+    /// <summary>Advances the game by one fixed frame (nothing moves while no scene is loaded); then carries out an undo asked for in it.</summary>
     public void StepFrame()
     {
         Engine.MakeCurrent();
-        if (Engine.Scene != null) Engine.Step(FixedStep.Seconds);
+        var scene = Engine.Scene;
+        var before = Automation.Progress(scene);
+        if (scene != null)
+        {
+            Automation.OfferUndo(scene, before.InGame && !before.Over && CanUndo);
+            Engine.Step(FixedStep.Seconds);
+        }
         Frame++;
+        EngineFrame++;
+        Follow(scene, before);
+        if (Engine.Scene != null && Automation.TakeUndoRequest(Engine.Scene) && !replaying) Undo();
+        AfterFrame?.Invoke();
     }
+
+    /// <summary>Runs after every frame of this host (the window's and a resumed run's bookkeeping); never while an undo plays the record again.</summary>
+    public Action AfterFrame { get; set; }
 
     public void Step(int frames)
     {
@@ -52,22 +67,47 @@ public sealed class GameHost
     }
 
     /// <summary>Queues a press for the next frame; <paramref name="asCommand"/> is how a replay writes it.</summary>
-    public void Press(Vector2 screenPixel, string asCommand)
+    public void Press(Vector2 screenPixel, string asCommand) => Press(screenPixel, asCommand, RepeatOf(asCommand));
+
+    /// <summary><paramref name="repeat"/> makes the same press again on a host playing the record again.</summary>
+    void Press(Vector2 screenPixel, string asCommand, Action<GameHost> repeat)
     {
         RequireScene("press");
         Recorder?.Record(Frame, asCommand, true);
+        Remember(repeat, true);
         Scene.Input.QueuePress(screenPixel);
     }
 
     /// <summary>Queues a press at the centre of board cell (x, y).</summary>
     public void Tap(int x, int y, string asCommand = null) =>
         // The command text is only for a replay being written.
-        Press(Automation.CellScreenPoint(RequireScene("tap"), x, y), asCommand ?? (Recorder != null ? $"tap {x} {y}" : null));
+        Press(Automation.CellScreenPoint(RequireScene("tap"), x, y), asCommand ?? (Recorder != null ? $"tap {x} {y}" : null),
+            h => h.Tap(x, y, asCommand));
 
     /// <summary>Queues a press at the centre of the first shown control whose object has that name.</summary>
     public void Click(string name, string asCommand = null)
     {
         var scene = RequireScene("click");
+        var control = ShownControl(scene, name);
+        Press(UiQuery.ScreenCentre(scene, control), asCommand ?? $"click {name}", h => h.Click(name, asCommand));
+    }
+
+    /// <summary>
+    /// Queues a press on the named control at <paramref name="fraction"/> of its width from its left edge,
+    /// half-way up: where a press lands on a slider's bar decides its value.
+    /// </summary>
+    public void Slide(string name, float fraction, string asCommand = null)
+    {
+        if (!(fraction >= 0f && fraction <= 1f)) throw new AutomationException($"a place along a control is from 0 to 1, not {fraction}");
+        var scene = RequireScene("slide");
+        var control = ShownControl(scene, name);
+        Press(UiQuery.ScreenPointAlong(scene, control, fraction),
+            asCommand ?? $"slide {name} {fraction.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
+            h => h.Slide(name, fraction, asCommand));
+    }
+
+    Control ShownControl(Scene scene, string name)
+    {
         var control = UiQuery.FindControl(scene, name);
         if (control == null)
         {
@@ -77,7 +117,7 @@ public sealed class GameHost
             if (!GameOrTutorialIsOn(scene)) throw AutomationException.NotYet(problem + " (there is no game in this scene yet)");
             throw new AutomationException(problem);
         }
-        Press(UiQuery.ScreenCentre(scene, control), asCommand ?? $"click {name}");
+        return control;
     }
 
     bool GameOrTutorialIsOn(Scene scene)
@@ -90,13 +130,15 @@ public sealed class GameHost
     public void Press(Component element)
     {
         var pixel = UiQuery.ScreenCentre(RequireScene("press"), element);
-        Press(pixel, Recorder == null ? null : PressNames.Describe(Scene, Automation, pixel));
+        // Named only for a replay being written or a record an undo may play again.
+        Press(pixel, Recorder == null && Recipe == null ? null : PressNames.Describe(Scene, Automation, pixel));
     }
 
     public void Key(KeyStroke stroke)
     {
         RequireScene("press a key");
         Recorder?.Record(Frame, $"key {stroke}", true);
+        Remember(h => h.Key(stroke), true);
         Scene.Input.QueueKey(stroke);
     }
 
@@ -115,6 +157,7 @@ public sealed class GameHost
         Engine.MakeCurrent();
         Automation.SetBlock(Scene, fixture);
         Recorder?.Record(Frame, asCommand, false);
+        Remember(h => h.SetBlock(fixture, asCommand), false);
     }
 
     public void Let(string field, string value, string asCommand)
@@ -124,6 +167,7 @@ public sealed class GameHost
                      ?? throw AutomationException.NotYet("there is no game manager in this scene");
         FieldSetter.Set(target, field, value);
         Recorder?.Record(Frame, asCommand, false);
+        Remember(h => h.Let(field, value, asCommand), false);
     }
 
     /// <summary>Debug log lines written since the last call.</summary>

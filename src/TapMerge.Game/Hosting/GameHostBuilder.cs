@@ -3,6 +3,7 @@ using TapMerge.Game.GameControl;
 using TapMerge.Game.SceneSetup;
 using TapMerge.Platform;
 using TapMerge.Platform.Analytics;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.Diagnostics;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Storage;
@@ -22,6 +23,8 @@ public sealed class GameHostBuilder
     public ISettingsStore Store { get; init; }
     public IAnalyticsService Analytics { get; init; }
     public DebugLog Log { get; init; }
+    /// <summary>Where sound cues go; nowhere when null.</summary>
+    public ISoundOut Sound { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
     /// <summary>The local date the game sees; a fixed one when null, so runs do not depend on the day.</summary>
@@ -43,14 +46,25 @@ public sealed class GameHostBuilder
     /// <summary>A host with the game scene registered and nothing loaded yet.</summary>
     public GameHost Build()
     {
+        var host = Make(null);
+        host.Recipe = new GameRecipe(Make, StartSettings());
+        return host;
+    }
+
+    IReadOnlyList<KeyValuePair<string, object>> StartSettings() =>
+        Store?.Snapshot() ?? Array.Empty<KeyValuePair<string, object>>();
+
+    GameHost Make(RerunServices again)
+    {
         var engine = new Engine(new EngineOptions
         {
             Seed = Seed,
-            Store = Store,
-            Analytics = Analytics,
-            Log = Log,
-            ScreenWidth = ScreenWidth,
-            ScreenHeight = ScreenHeight,
+            Store = again?.Store ?? Store,
+            Analytics = again?.Analytics ?? Analytics,
+            Log = again?.Log ?? Log,
+            Sound = again?.Sound ?? Sound,
+            ScreenWidth = again?.ScreenWidth ?? ScreenWidth,
+            ScreenHeight = again?.ScreenHeight ?? ScreenHeight,
             LocalNow = LocalNow ?? (() => FixedDate),
             Culture = Culture ?? CultureInfo.InvariantCulture,
         });
@@ -75,13 +89,22 @@ public sealed class GameHostBuilder
     /// </summary>
     public GameHost Start()
     {
-        var host = Build();
+        var settings = StartSettings();
+        var host = StartWith(null);
+        host.Recipe = new GameRecipe(StartWith, settings);
+        return host;
+    }
+
+    GameHost StartWith(RerunServices again)
+    {
+        var host = Make(again);
         host.LoadFirstScene();
         host.StepFrame(); // the loader copies the game or the tutorial
         var gm = host.Scene.FindObjectOfType<GameManager>();
         if (gm == null)
         {
             if (Board != null) throw new InvalidOperationException("a fixture board needs the game, but the tutorial is running");
+            host.ForgetRecord();
             return host;
         }
         BeforeBoard?.Invoke(gm);
@@ -92,6 +115,7 @@ public sealed class GameHostBuilder
         }
         if (Board != null) BoardFixture.Parse(Board).Apply(gm.CurrentBoard);
         host.StepFrame(); // the blocks start
+        host.ForgetRecord(); // the recipe covers all this
         return host;
     }
 

@@ -33,4 +33,22 @@ public interface IGameAutomation
 
     /// <summary>The window changed size; the game may fit its camera again.</summary>
     void ScreenResized(Scene scene);
+
+    /// <summary>What the host's record of the game needs after each frame; <c>default</c> while no game is on.</summary>
+    PlayProgress Progress(Scene scene) => default;
+
+    /// <summary>Tells the game whether the host can take back a move now (the undo button's state).</summary>
+    void OfferUndo(Scene scene, bool available) { }
+
+    /// <summary>True once for each undo the player asked for since the last call.</summary>
+    bool TakeUndoRequest(Scene scene) => false;
+
+    /// <summary>Shows a message of the host's on the game's info line; false while the game has no interface to show it on.</summary>
+    bool ShowNotice(Scene scene, string text) => false;
 }
+
+/// <summary>
+/// The counters the record watches: counted moves and swaps are what an undo takes back, and the swap's
+/// arming press is where an undo of a swap goes back to, so that its energy comes back too.
+/// </summary>
+public readonly record struct PlayProgress(bool InGame, int Moves, int Swaps, bool SwapArmed, bool Over);

@@ -47,6 +47,25 @@ public static class UiQuery
         return UiSystem.CanvasToScreen(box.center, scene.engine.Screen);
     }
 
+    /// <summary>The screen pixel at <paramref name="fraction"/> of the element's width from its left edge, half-way up.</summary>
+    public static Vector2 ScreenPointAlong(Scene scene, Component element, float fraction)
+    {
+        var rect = element.GetComponent<UiRect>()
+                   ?? throw new AutomationException($"'{element.name}' has no rectangle on the canvas");
+        var box = scene.Ui.BoxOf(rect);
+        return UiSystem.CanvasToScreen(new Vector2(box.x + box.width * fraction, box.center.Y), scene.engine.Screen);
+    }
+
+    /// <summary>Where along the element's width a screen pixel lies, 0 at its left edge and 1 at its right.</summary>
+    public static float FractionAlong(Scene scene, Component element, Vector2 screenPixel)
+    {
+        var rect = element.GetComponent<UiRect>();
+        if (rect == null) return 0.5f;
+        var box = scene.Ui.BoxOf(rect);
+        var canvas = UiSystem.ScreenToCanvas(screenPixel, scene.engine.Screen);
+        return box.width > 0 ? Math.Clamp((canvas.X - box.x) / box.width, 0f, 1f) : 0.5f;
+    }
+
     /// <summary>An interface element's rectangle in screen pixels, from the top left.</summary>
     public static PixelRect ScreenRect(Scene scene, UiRect rect)
     {

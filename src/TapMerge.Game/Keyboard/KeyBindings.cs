@@ -18,6 +18,8 @@ public enum GameAction
     /// <summary>Close the topmost panel, or open the settings drawer when none is open.</summary>
     Back,
     Pause,
+    /// <summary>Take back the last counted move or swap, as the undo button does.</summary>
+    Undo,
     FocusNext,
     FocusPrevious,
 }
@@ -37,6 +39,8 @@ public static class KeyBindings
         [Key.T] = GameAction.Hint,
         [Key.Escape] = GameAction.Back,
         [Key.P] = GameAction.Pause,
+        [Key.U] = GameAction.Undo,
+        [new KeyStroke(Key.Z, KeyModifiers.Ctrl)] = GameAction.Undo,
         [Key.Tab] = GameAction.FocusNext,
         [new KeyStroke(Key.Tab, KeyModifiers.Shift)] = GameAction.FocusPrevious,
     };

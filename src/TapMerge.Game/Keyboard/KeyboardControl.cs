@@ -97,6 +97,12 @@ public sealed class KeyboardControl : Behaviour, IInputListener
             case GameAction.Back: Back(); return;
             case GameAction.Pause: UiManager.Instance?.TogglePause(); return;
         }
+        // Left and Right move a focused slider (the volume) instead of the cursor.
+        if (action is GameAction.CursorLeft or GameAction.CursorRight && ui.focusShown && ui.FocusedAndReachable() is SliderControl slider)
+        {
+            slider.StepBy(action == GameAction.CursorLeft ? -1 : 1);
+            return;
+        }
         // The rest is play: nothing of it while a panel holds the game.
         if (ui.TopmostModal() != null) return;
         var uiManager = UiManager.Instance;
@@ -113,12 +119,20 @@ public sealed class KeyboardControl : Behaviour, IInputListener
                 break;
             case GameAction.HelperPowerUp: if (uiManager != null) PressIfReachable(uiManager.helperBtn); break;
             case GameAction.Hint: if (uiManager != null) PressIfReachable(uiManager.hintBtnTrans?.GetComponent<Control>()); break;
+            // Straight to the game manager, which says why when it cannot (the game is over, nothing to take back).
+            case GameAction.Undo: GameManager.Instance?.RequestUndo(); break;
         }
     }
 
     void Tap()
     {
         var ui = scene.Ui;
+        if (ui.FocusedAndReachable() is SliderControl focusedSlider)
+        {
+            // A press at a slider's centre would set it to the middle; Enter and Space step it up instead.
+            focusedSlider.StepBy(1, wrap: true);
+            return;
+        }
         if (ui.FocusedAndReachable() is { } focused)
         {
             Press(focused);
@@ -132,6 +146,12 @@ public sealed class KeyboardControl : Behaviour, IInputListener
         if (UiManager.Instance?.GameOverTapTarget() is { } gameOver)
         {
             PressIfReachable(gameOver);
+            return;
+        }
+        // Before the prompt shows, the screen takes no tap yet: it answers as it does a mouse press.
+        if (GameManager.Instance is { GameOver: true })
+        {
+            UiManager.Instance?.NodGameOverText();
             return;
         }
         var board = ReadyBoard();

@@ -14,7 +14,7 @@ using static SceneValues;
 /// The four block templates. Every block is a rounded tile with its number in the middle, an emblem
 /// corner at the top right, a caption at the top left, a line at the bottom (health, change counter or
 /// final points), the black overlay, the smile, and four hidden merge ghosts one cell away.
-/// Draw order, low to high: tile 0, emblem 3, black overlay 5, texts 6-7, smile 8, ghosts 10-13.
+/// Draw order, low to high: tile 0, emblem 3, black overlay 5, texts 6-7, smile 8, refusal dim 9, ghosts 10-13.
 /// </summary>
 public static class BlockTemplates
 {
@@ -76,6 +76,10 @@ public static class BlockTemplates
         block.info.gameObject.SetActive(false);
         block.pointTxt = Text(root, "Point", new Vector2(0, -0.32f), new Vector2(0.84f, 0.2f), PointFontSize,
             PointTextColor, 7);
+
+        // Over the texts and the smile, under the ghosts: a refused tap darkens the whole tile.
+        block.refusalDim = Tile(root, "RefusalDim", RefusalDimColor, TileSize, 9);
+        block.refusalDim.gameObject.SetActive(false);
 
         var overlay = Tile(root, "BlackFg", BlackOverlayColor, TileSize, 5);
         overlay.sprite = BlackOverlaySprite;

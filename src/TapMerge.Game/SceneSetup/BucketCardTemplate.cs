@@ -1,4 +1,5 @@
 using TapMerge.Platform.Objects;
+using TapMerge.Platform.Rendering;
 using TapMerge.Platform.UI;
 
 namespace TapMerge.Game.SceneSetup;
@@ -26,7 +27,18 @@ public static class BucketCardTemplate
             label.color = CardTextColor;
             label.alignment = TextAlign.Center;
 
+            // A gold frame just outside the card, drawn over its face.
+            var mark = root.CreateChild("nextMark");
+            var markRect = mark.AddComponent<UiRect>();
+            markRect.sizeDelta = CardSize + new System.Numerics.Vector2(14, 14);
+            var ring = mark.AddComponent<Image>();
+            ring.sprite = new Sprite("selectRing");
+            ring.color = SwapMarkColor;
+            ring.raycastTarget = false;
+            mark.SetActive(false);
+
             var card = root.AddComponent<BucketCard>();
+            card.nextMark = mark;
             card.text = label;
             card.img = face;
             card.myTextColor = CardTextColor;

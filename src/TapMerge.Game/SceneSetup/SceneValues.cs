@@ -56,6 +56,7 @@ public static class SceneValues
     public static readonly Color4 GroundColor = Color4.Hex("#16213E");
     public static readonly Color4 CardFaceColor = Color4.Hex("#FFFFFF");
     public static readonly Color4 CardTextColor = Color4.Hex("#1A2238");
+    public static readonly Color4 RefusalDimColor = Color4.Hex("#05070C");
     public static readonly Color4 DeathPieceColor = Color4.Hex("#101218");
 
     /// <summary>

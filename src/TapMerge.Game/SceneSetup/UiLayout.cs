@@ -2,6 +2,7 @@ using System.Numerics;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.UI;
 using TapMerge.Platform;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Rendering;
 using TapMerge.Platform.UI;
@@ -33,6 +34,7 @@ public static class UiLayout
         BuildInfoLine(root, ui);
         BuildSettingsDrawer(root, drawer);
         drawer.confirmDialog = BuildConfirmDialog(root);
+        drawer.rulesPanel = BuildRulesPanel(root);
         BuildGameOverPanel(root, ui);
         BuildOverlay(root, ui);
         BuildPauseOverlay(root, ui);
@@ -91,6 +93,8 @@ public static class UiLayout
         ui.helperBtn = PowerUpButton(row.gameObject, nameof(ui.helperBtn), "helperBtn", UiTexts.HelperPowerUp, new Vector2(1, 0.5f), -12, UiPalette.Coral);
         ui.moveBtn.onClick.AddListener(() => GameManager.Instance.CanWeUseMovePowerup());
         ui.helperBtn.onClick.AddListener(() => GameManager.Instance.CanWeUseHelperHealthIncrementPowerup());
+        ui.moveBtn.onClickRefused.AddListener(() => GameManager.Instance.ExplainDimmedPowerUp(PowerUpType.Move));
+        ui.helperBtn.onClickRefused.AddListener(() => GameManager.Instance.ExplainDimmedPowerUp(PowerUpType.Helper));
 
         Text(row.gameObject, "energyCaption", UiTexts.EnergyCaption, Center, new Vector2(-180, 36), new Vector2(200, 44), 32,
             UiPalette.TextMuted, TextAlign.Left);
@@ -124,6 +128,15 @@ public static class UiLayout
         // The bucket lays its cards out in a row of its own inside this panel.
         var rowRect = Rect(root, nameof(ui.bucketModeContentCg), Bottom, new Vector2(0, 196), new Vector2(1080, 112));
         ui.bucketModeContentCg = rowRect.gameObject.AddComponent<PanelGroup>();
+        // Just above the cards; it fades with the row at game over and shows only while there is a row.
+        var caption = Text(rowRect.gameObject, nameof(ui.bucketCaptionTxt), UiTexts.BucketRowCaption, new Vector2(0.5f, 1),
+            new Vector2(0, 40), new Vector2(974, 40), 30, UiPalette.TextMuted);
+        ui.bucketCaptionTxt = caption;
+        UiFollower.Attach(rowRect.gameObject, () =>
+        {
+            bool on = GameManager.Instance is { BucketModeBool: true };
+            if (caption.gameObject.activeSelf != on) caption.gameObject.SetActive(on);
+        });
     }
 
     static SettingsDrawer BuildBottomPanel(SceneObject root, UiManager ui)
@@ -139,6 +152,11 @@ public static class UiLayout
         drawer.settingsBtn = Button(panel.gameObject, nameof(drawer.settingsBtn), "", new Vector2(1, 0.5f), new Vector2(-20, 0),
             new Vector2(280, 112), UiPalette.Gold, UiPalette.TextDark);
         Text(drawer.settingsBtn.gameObject, "Caption", UiTexts.Settings, Center, Vector2.Zero, new Vector2(240, 90), 48, UiPalette.TextDark);
+        ui.undoBtn = Button(panel.gameObject, nameof(ui.undoBtn), "", new Vector2(1, 0.5f), new Vector2(-324, 0),
+            new Vector2(200, 112), UiPalette.Violet, UiPalette.Text);
+        Text(ui.undoBtn.gameObject, "Caption", UiTexts.Undo, Center, Vector2.Zero, new Vector2(180, 90), 48, UiPalette.Text);
+        ui.undoBtn.onClick.AddListener(() => GameManager.Instance.RequestUndo());
+        ui.undoBtn.interactable = false;
         ui.settingsDrawer = drawer;
         return drawer;
     }
@@ -168,7 +186,7 @@ public static class UiLayout
         // While open, the drawer holds the game; Esc closes it as its close button does.
         container.gameObject.AddComponent<Modal>().onDismiss.AddListener(drawer.Close);
 
-        var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 1030));
+        var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 1300));
         Paint(sheet, UiPalette.Sheet, roundness: 0.06f, raycastTarget: true);
         drawer.drawerSheet = sheet;
         var s = sheet.gameObject;
@@ -190,13 +208,21 @@ public static class UiLayout
         RowCaption(s, "colorTilesRowCaption", UiTexts.ColorTilesCaption, -560);
         drawer.colorTilesToggle = Switch(s, nameof(drawer.colorTilesToggle), -560);
 
+        RowCaption(s, "soundRowCaption", UiTexts.SoundCaption, -690);
+        drawer.soundToggle = Switch(s, nameof(drawer.soundToggle), -690);
+        drawer.volumeSlider = VolumeSlider(s, nameof(drawer.volumeSlider), -690);
+
         var half = new Vector2(456, 120);
-        drawer.restartBoardBtn = Button(s, nameof(drawer.restartBoardBtn), UiTexts.RestartBoard, new Vector2(0, 1), new Vector2(60, -710),
+        drawer.restartBoardBtn = Button(s, nameof(drawer.restartBoardBtn), UiTexts.RestartBoard, new Vector2(0, 1), new Vector2(60, -840),
             half, UiPalette.Teal, UiPalette.TextDark);
-        drawer.resetGameBtn = Button(s, nameof(drawer.resetGameBtn), UiTexts.ResetGame, new Vector2(1, 1), new Vector2(-60, -710),
+        drawer.resetGameBtn = Button(s, nameof(drawer.resetGameBtn), UiTexts.ResetGame, new Vector2(1, 1), new Vector2(-60, -840),
             half, UiPalette.Coral, UiPalette.Text);
-        drawer.checkGameOverBtn = Button(s, nameof(drawer.checkGameOverBtn), UiTexts.CheckGameOver, Top, new Vector2(0, -860),
+        drawer.checkGameOverBtn = Button(s, nameof(drawer.checkGameOverBtn), UiTexts.CheckGameOver, Top, new Vector2(0, -990),
             new Vector2(960, 120), UiPalette.PanelLight, UiPalette.Text);
+        drawer.rulesBtn = Button(s, nameof(drawer.rulesBtn), UiTexts.Rules, new Vector2(0, 1), new Vector2(60, -1140), half,
+            UiPalette.Gold, UiPalette.TextDark);
+        drawer.replayTutorialBtn = Button(s, nameof(drawer.replayTutorialBtn), UiTexts.ReplayTutorial, new Vector2(1, 1),
+            new Vector2(-60, -1140), half, UiPalette.PanelLight, UiPalette.Text);
         ModeOptions(s, drawer.modeDropdown, -170 - DropdownSize.Y);
         container.gameObject.SetActive(false);
     }
@@ -246,6 +272,18 @@ public static class UiLayout
         return rect.gameObject.AddComponent<Toggle>();
     }
 
+    /// <summary>The volume, 0 to 100 in steps of 5: a press along the bar sets it. In the right column, beside the sound switch.</summary>
+    static Slider VolumeSlider(SceneObject sheet, string name, float y)
+    {
+        var rect = Rect(sheet, name, new Vector2(1, 1), new Vector2(-60, y - 20), new Vector2(440, 60));
+        Paint(rect, UiPalette.PanelLight, roundness: 0.5f, raycastTarget: true);
+        var slider = rect.gameObject.AddComponent<Slider>();
+        slider.maxValue = SoundCues.MaxVolume;
+        slider.fillColor = UiPalette.Gold;
+        rect.gameObject.AddComponent<SliderControl>().step = 5f;
+        return slider;
+    }
+
     /// <summary>
     /// The question before a game under way is thrown away. Over the drawer; the card sits on its own
     /// backdrop, so a press on the card between its buttons is not a press outside.
@@ -279,6 +317,52 @@ public static class UiLayout
         return dialog;
     }
 
+    /// <summary>
+    /// The rules, section by section, on a card over the drawer. A press beside the card closes it like
+    /// its close button; the card sits on its own backdrop, so a press on the card stays there.
+    /// </summary>
+    static RulesPanel BuildRulesPanel(SceneObject root)
+    {
+        var container = Stretch(root, "rulesPanel");
+        var panel = container.gameObject.AddComponent<RulesPanel>();
+        var backdrop = Stretch(container.gameObject, "rulesBackdrop");
+        Paint(backdrop, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
+        var outside = backdrop.gameObject.AddComponent<Button>();
+        outside.onClick.AddListener(panel.Close);
+        outside.focusable = false;
+        // The card holds the game while it is read; Esc closes it as its close button does.
+        var modal = container.gameObject.AddComponent<Modal>();
+        modal.onDismiss.AddListener(panel.Close);
+
+        var card = Rect(container.gameObject, "rulesCard", Center, Vector2.Zero, new Vector2(1000, 1760));
+        Paint(card, UiPalette.Sheet, roundness: 0.05f, raycastTarget: true);
+        var c = card.gameObject;
+        panel.rulesTitleTxt = Text(c, nameof(panel.rulesTitleTxt), UiTexts.RulesTitle, Top, new Vector2(0, -36), new Vector2(800, 80), 58,
+            UiPalette.Gold);
+
+        const float bodyFont = 34, lineHeight = bodyFont * 1.15f;
+        float y = -140;
+        for (int i = 0; i < UiTexts.RulesHeadings.Length; i++)
+        {
+            Text(c, "rulesHeading" + i, UiTexts.RulesHeadings[i], new Vector2(0, 1), new Vector2(50, y), new Vector2(900, 54), 42,
+                UiPalette.Teal, TextAlign.Left);
+            y -= 58;
+            string body = UiTexts.RulesBodies[i];
+            int lines = body.Count(ch => ch == '\n') + 1;
+            float height = lines * lineHeight + 6;
+            Text(c, "rulesBody" + i, body, new Vector2(0, 1), new Vector2(50, y), new Vector2(900, height), bodyFont, UiPalette.Text,
+                TextAlign.Left);
+            y -= height + 22;
+        }
+
+        panel.closeRulesBtn = Button(c, nameof(panel.closeRulesBtn), UiTexts.Close, Bottom, new Vector2(0, 36), new Vector2(340, 110),
+            UiPalette.PanelLight, UiPalette.Text);
+        panel.closeRulesBtn.onClick.AddListener(panel.Close);
+        modal.defaultControl = panel.closeRulesBtn;
+        container.gameObject.SetActive(false);
+        return panel;
+    }
+
     // ---- game over ----
 
     // Heights on the game-over screen, from the canvas centre up; the top bars end at 596.
@@ -292,7 +376,12 @@ public static class UiLayout
         ui.GameOverPanelCg.alpha = 0f;
         ui.GameOverPanelCg.interactable = false;
         ui.GameOverPanelCg.blocksRaycasts = false;
-        Paint(Stretch(panel, "gameOverDim"), UiPalette.Dim.WithAlpha(0.8f), raycastTarget: true).fillsWindow = true;
+        var dim = Stretch(panel, "gameOverDim");
+        Paint(dim, UiPalette.Dim.WithAlpha(0.8f), raycastTarget: true).fillsWindow = true;
+        var nod = dim.gameObject.AddComponent<Button>();
+        nod.onClick.AddListener(ui.NodGameOverText);
+        // Only there to answer a press that nothing else takes; the keyboard passes over it.
+        nod.focusable = false;
 
         var sheet = Rect(panel, nameof(ui.gameOverBgImg), Center, new Vector2(0, -70), new Vector2(960, 1300));
         ui.gameOverBgImg = Paint(sheet, UiPalette.Sheet, roundness: 0.05f);

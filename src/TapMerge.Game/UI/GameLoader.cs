@@ -42,6 +42,23 @@ public class GameLoader : Behaviour
         currentGame = scene.Instantiate(GameTemplate);
     }
 
+    /// <summary>
+    /// The first-run lessons once more, on the player's request: the game goes and the tutorial comes, and
+    /// its end brings a new game as after the first run. The stored progress stays as it is.
+    /// </summary>
+    public void ReplayTutorial()
+    {
+        if (tutorialTemplate == null)
+        {
+            Log.Error("GameLoader has no tutorial template; the game goes on");
+            return;
+        }
+        if (instantiatedTut.IsAlive()) return;
+        if (currentGame.IsAlive()) Destroy(currentGame);
+        currentGame = null;
+        instantiatedTut = scene.Instantiate(tutorialTemplate);
+    }
+
     public void DestroyInstantaitedTut()
     {
         if (instantiatedTut.IsAlive()) Destroy(instantiatedTut);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TapMerge.Game.GameControl;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Tweening;
 using TapMerge.Platform.UI;
@@ -8,7 +9,8 @@ namespace TapMerge.Game.UI;
 
 /// <summary>
 /// The drawer of the bottom panel that holds the game's own controls: rule set, flower rule, bucket
-/// mode, restarts and the game-over check. Each control calls the game manager by name.
+/// mode, colour tiles, sound and volume, restarts, the game-over check, the rules card and the tutorial
+/// once more. Each game control calls the game manager by name.
 /// </summary>
 public sealed class SettingsDrawer : Behaviour
 {
@@ -22,10 +24,15 @@ public sealed class SettingsDrawer : Behaviour
     public Label flowerTxt;
     public Toggle bucketToggle;
     public Toggle colorTilesToggle;
+    public Toggle soundToggle;
+    public Slider volumeSlider;
     public Button restartBoardBtn;
     public Button resetGameBtn;
     public Button checkGameOverBtn;
+    public Button rulesBtn;
+    public Button replayTutorialBtn;
     public ConfirmDialog confirmDialog;
+    public RulesPanel rulesPanel;
 
     bool closing;
 
@@ -51,10 +58,24 @@ public sealed class SettingsDrawer : Behaviour
             GameManager.Instance.RememberBucketMode();
         });
         colorTilesToggle.onValueChanged.AddListener(on => GameManager.Instance.ChangeColorTiles(on));
+        soundToggle.onValueChanged.AddListener(on =>
+        {
+            GameManager.Instance.ChangeSound(on);
+            volumeSlider.GetComponent<SliderControl>().interactable = on;
+        });
+        volumeSlider.onValueChanged.AddListener(v =>
+        {
+            GameManager.Instance.ChangeVolume((int)MathF.Round(v));
+            // The new loudness, heard at once.
+            Sound.Play(SoundCue.Tap);
+        });
         restartBoardBtn.onClick.AddListener(() =>
             AskIfUnderWay(UiTexts.RestartBoard, () => CloseThen(() => GameManager.Instance.RestartTheBoard())));
         resetGameBtn.onClick.AddListener(() => AskIfUnderWay(UiTexts.ResetGame, () => GameManager.Instance.ResetTheGame()));
         checkGameOverBtn.onClick.AddListener(() => CloseThen(() => GameManager.Instance.CheckGameOver()));
+        rulesBtn.onClick.AddListener(() => rulesPanel?.Open());
+        // The drawer slides away first: the game it belongs to goes with the swap.
+        replayTutorialBtn.onClick.AddListener(() => AskIfUnderWay(UiTexts.ReplayTutorial, () => CloseThen(ReplayTutorial)));
     }
 
     protected override void OnUpdate() => modeTxt.text = modeDropdown.captionText;
@@ -68,6 +89,18 @@ public sealed class SettingsDrawer : Behaviour
         else confirmDialog.Ask(action, UiTexts.ConfirmQuestion, then);
     }
 
+    /// <summary>The game makes way for the first-run lessons; their end starts a game as after the first run.</summary>
+    void ReplayTutorial()
+    {
+        var loader = GameLoader.Instance;
+        if (loader == null)
+        {
+            Log.Error("no GameLoader in the scene; the tutorial cannot be played again");
+            return;
+        }
+        loader.ReplayTutorial();
+    }
+
     /// <summary>The controls start out showing the rules the scene gave the game manager.</summary>
     void SyncWithGame()
     {
@@ -77,6 +110,9 @@ public sealed class SettingsDrawer : Behaviour
         flowerTxt.text = gm.flowerWillMergeWithOtherFlowerBlock ? UiTexts.FlowerOn : UiTexts.FlowerOff;
         bucketToggle.SetIsOnWithoutNotify(gm.BucketModeBool);
         colorTilesToggle.SetIsOnWithoutNotify(gm.colorTiles);
+        soundToggle.SetIsOnWithoutNotify(Sound.On);
+        volumeSlider.SetValueWithoutNotify(Sound.Volume);
+        volumeSlider.GetComponent<SliderControl>().interactable = Sound.On;
         modeTxt.text = modeDropdown.captionText;
     }
 

@@ -25,6 +25,7 @@ public partial class UiManager
         Add(nameof(bottomPanelGo), bottomPanelGo);
         Add(nameof(moveBtn), moveBtn);
         Add(nameof(helperBtn), helperBtn);
+        Add(nameof(undoBtn), undoBtn);
         Add(nameof(crossBtnTrans), crossBtnTrans);
         Add(nameof(sliderTxt), sliderTxt);
         Add(nameof(healthSlider), healthSlider);
@@ -47,6 +48,7 @@ public partial class UiManager
         Add(nameof(tapToRestartGameOverBtn), tapToRestartGameOverBtn);
         Add(nameof(fgOverlayCg), fgOverlayCg);
         Add(nameof(InfoTxt), InfoTxt);
+        Add(nameof(bucketCaptionTxt), bucketCaptionTxt);
         Add(nameof(pauseOverlay), pauseOverlay);
         if (settingsDrawer.IsAlive())
         {
@@ -61,9 +63,13 @@ public partial class UiManager
             Add(nameof(d.flowerTxt), d.flowerTxt);
             Add(nameof(d.bucketToggle), d.bucketToggle);
             Add(nameof(d.colorTilesToggle), d.colorTilesToggle);
+            Add(nameof(d.soundToggle), d.soundToggle);
+            Add(nameof(d.volumeSlider), d.volumeSlider);
             Add(nameof(d.restartBoardBtn), d.restartBoardBtn);
             Add(nameof(d.resetGameBtn), d.resetGameBtn);
             Add(nameof(d.checkGameOverBtn), d.checkGameOverBtn);
+            Add(nameof(d.rulesBtn), d.rulesBtn);
+            Add(nameof(d.replayTutorialBtn), d.replayTutorialBtn);
             if (d.confirmDialog.IsAlive())
             {
                 var c = d.confirmDialog;
@@ -72,6 +78,13 @@ public partial class UiManager
                 Add(nameof(c.confirmTxt), c.confirmTxt);
                 Add(nameof(c.confirmYesBtn), c.confirmYesBtn);
                 Add(nameof(c.confirmNoBtn), c.confirmNoBtn);
+            }
+            if (d.rulesPanel.IsAlive())
+            {
+                var r = d.rulesPanel;
+                Add(nameof(d.rulesPanel), r.gameObject);
+                Add(nameof(r.rulesTitleTxt), r.rulesTitleTxt);
+                Add(nameof(r.closeRulesBtn), r.closeRulesBtn);
             }
         }
         if (helpercardInstantiatedInfoGo.IsAlive())

@@ -1,4 +1,6 @@
+using System.Numerics;
 using TapMerge.Platform.Tweening;
+using TapMerge.Platform.UI;
 
 namespace TapMerge.Game.UI;
 
@@ -27,6 +29,28 @@ public partial class UiManager
     {
         GameOverPanelCg.interactable = live;
         GameOverPanelCg.blocksRaycasts = live;
+    }
+
+    Tween gameOverNod;
+
+    /// <summary>
+    /// A press on the game-over screen where nothing takes it (before the prompt shows, or beside the
+    /// sheet): the text on show nods, so the press is seen to have landed.
+    /// </summary>
+    public void NodGameOverText()
+    {
+        var shown = FirstShown(gameoverTxt, tapToSeeScoreTxt, gameOverScreenHeaderTxt, scoreText);
+        if (shown == null) return;
+        // A nod cut short would leave the text at a size between its swings.
+        gameOverNod?.Kill(complete: true);
+        gameOverNod = shown.transform.PunchScale(new Vector3(0.12f, 0.12f, 0.12f), 0.35f, 4, 0.5f);
+    }
+
+    static Label FirstShown(params Label[] labels)
+    {
+        foreach (var label in labels)
+            if (label != null && label.gameObject.activeInHierarchy && label.alpha > 0.5f) return label;
+        return null;
     }
 
     public void ShowScoreOrRestart()

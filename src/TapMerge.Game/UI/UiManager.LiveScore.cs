@@ -1,4 +1,5 @@
 using System.Numerics;
+using TapMerge.Platform.Audio;
 using TapMerge.Platform.Tweening;
 using TapMerge.Platform.UI;
 
@@ -59,6 +60,7 @@ public partial class UiManager
     void CelebrateRecord()
     {
         recordCelebrated = true;
+        Sound.Play(SoundCue.NewBest, liveScore);
         liveScoreTxt.color = UiPalette.Gold.WithAlpha(liveScoreTxt.alpha);
         liveScoreTxt.transform.PunchScale(new Vector3(0.35f, 0.35f, 0.35f), 0.8f, 6, 0.6f);
         if (liveScoreCaption == null) return;

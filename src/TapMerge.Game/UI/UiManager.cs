@@ -23,6 +23,8 @@ public partial class UiManager : Behaviour
     public SceneObject bottomPanelGo;
     public Button moveBtn;
     public Button helperBtn;
+    /// <summary>Takes back the last counted move or swap; the game manager keeps its state.</summary>
+    public Button undoBtn;
     public Sprite powerBtnPressedSprite;
     public Sprite powerBtnUnPressedSprite;
     public SceneObject crossBtnTrans;
@@ -60,6 +62,9 @@ public partial class UiManager : Behaviour
     public List<string> applouse = new(UiTexts.Applause);
     public List<string> blackCardInfo = new(UiTexts.BlackCardInfo);
     public bool btnPressed;
+
+    /// <summary>The caption over the bucket's row of cards.</summary>
+    public Label bucketCaptionTxt;
 
     /// <summary>The player's pause layer (P), shown while the player holds the game.</summary>
     public SceneObject pauseOverlay;

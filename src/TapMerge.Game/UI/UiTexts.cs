@@ -40,9 +40,22 @@ public static class UiTexts
     public const string NoBestScore = "-";
     public const string NewRecord = "新纪录!";
     public const string ColorTilesCaption = "彩色方块";
+    public const string SoundCaption = "声音";
     public const string ConfirmQuestion = "这一局还在进行中,\n进度将会丢失。确定吗?";
     public const string ConfirmYes = "确定";
     public const string ConfirmNo = "取消";
+    public const string Undo = "撤销";
+    public const string ResumeFailed = "上一局无法继续，已开始新的一局\n记录另存为 {0}";
+    public const string ResumedHold = "已回到上一局\n按任意键或点击继续";
+    // {0} the power-up's name, {1} the energy it must exceed, {2} the energy held.
+    public const string CannotPay = "{0}需能量超过{1}，现有{2}";
+    // {0} the power-up's name: its button wakes with the next energy gain.
+    public const string PowerUpAfterNextMove = "{0}在下一次合并后可用";
+    public const string NoMergeButEnergy = "没有可合并的了，试试「" + MovePowerUp + "」换位";
+    public const string Rules = "规则";
+    public const string RulesTitle = "游戏规则";
+    public const string ReplayTutorial = "重玩教程";
+    public const string BucketRowCaption = "预告卡组：从右往左取，金框是下一张";
 
     // The game's own messages and labels, exactly as the game has always shown them.
     public const string GameOverByHelper = "提示卡已失效";
@@ -70,6 +83,28 @@ public static class UiTexts
     public static readonly string[] BlackCardInfo =
     {
         "Destroy the black card fast!", "Black card will not be added in score", "Cant click on black card",
+    };
+
+    // The rules card, section by section: a heading and its lines.
+    public static readonly string[] RulesHeadings = { "合并", "玩法", "特殊方块", "能量", "结束与计分" };
+    public static readonly string[] RulesBodies =
+    {
+        "点一个方块：上下左右数字相同的方块\n都并入它，它的数字变大，算一步。",
+        "加一模式：合并后加一，新方块为 1 到 4。\n" +
+        "翻倍模式：合并后翻倍，新方块为 1、2、4、8。\n" +
+        "减法模式：点的数字从四周方块中减去，减到 0\n的方块和点的方块都消失，不算步数。\n" +
+        "预告卡组开着时，新方块的数字从下方\n卡组里从右往左取，「?」是特殊方块。",
+        "第 11 步起会出现：\n" +
+        "双数卡：邻块取走其中一个数，留下另一个。\n" +
+        "提示卡：每走一步生命减一，归零即结束。\n" +
+        "变数卡：每 5 步换一个数。\n" +
+        "黑卡（第 21 步起）：不能点，每 15 秒跳到\n邻格，用相同的数字把它合并掉。\n" +
+        "蓝卡：合并了蓝卡或一次并入四周四块的方块。",
+        "每走一步得 1 点能量。\n" +
+        "移动：能量超过 10 时可用，花 10 点，交换两块\n相邻方块：点移动，再点两块；再点移动可退回。\n" +
+        "加血：能量超过 15 时可用，花 15 点，\n所有提示卡共分 10 点生命。",
+        "无法合并且能量不超过 10（最后一次合并 5 秒后\n检查），或提示卡生命归零，游戏结束。\n" +
+        "5 及以上的方块按数字计分，小于 5 不计；\n蓝卡每变一次另加 100；黑卡和提示卡不计分；\n每合并一次提示卡加 50。",
     };
 
     /// <summary>The mode drop-down's options, in the order of <see cref="RuleOptions.Modes"/>.</summary>

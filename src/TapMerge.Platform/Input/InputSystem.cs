@@ -128,12 +128,17 @@ public sealed class InputSystem
             listenerBuffer.Clear();
         }
         var screen = scene.engine.Screen;
-        var pick = scene.Ui.Pick(UiSystem.ScreenToCanvas(pixel, screen));
+        var canvasPoint = UiSystem.ScreenToCanvas(pixel, screen);
+        var pick = scene.Ui.Pick(canvasPoint);
         if (pick.caught)
         {
-            if (pick.control == null) return;
+            if (pick.control == null)
+            {
+                pick.element.GetComponent<Button>()?.PressRefused();
+                return;
+            }
             scene.Ui.selected = pick.control.gameObject;
-            pick.control.Press();
+            pick.control.Press(canvasPoint);
             return;
         }
         // While the game is held still, nothing of it takes a press.

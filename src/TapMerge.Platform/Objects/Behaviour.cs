@@ -46,6 +46,7 @@ public abstract class Behaviour : Component
     protected SceneClock Time => scene.Clock;
     protected RandomSource Random => scene.engine.Random;
     protected DebugLog Log => scene.engine.Log;
+    protected Audio.SoundCues Sound => scene.engine.Sound;
 
     protected SceneObject Instantiate(Template template, Transform parent) => scene.Instantiate(template, parent);
     protected void Destroy(SceneObject obj) => scene.Destroy(obj);

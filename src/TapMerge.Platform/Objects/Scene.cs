@@ -90,7 +90,7 @@ public sealed class Scene
             RunStarts(paused);
             RunUpdates(paused);
             Clock.Advance(dt);
-            if (paused) Tweens.AdvanceWhilePaused(dt * Clock.timeScale, dt);
+            if (paused) Tweens.Advance(dt * Clock.timeScale, dt, paused: true);
             else
             {
                 Tweens.Advance(Clock.deltaTime, Clock.unscaledDeltaTime);

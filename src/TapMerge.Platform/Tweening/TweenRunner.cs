@@ -132,7 +132,8 @@ public sealed class TweenRunner
         return tween;
     }
 
-    internal void Advance(float scaledDt, float realDt)
+    /// <param name="paused">A frame that holds the game: only tweens marked to run while paused, or owned inside a shown modal panel, move.</param>
+    internal void Advance(float scaledDt, float realDt, bool paused = false)
     {
         if (advancing) return;
         advancing = true;
@@ -142,28 +143,7 @@ public sealed class TweenRunner
             {
                 var t = running[i];
                 if (t.parent != null || t.CheckDead()) continue;
-                t.Advance(t.realTime ? realDt : scaledDt);
-            }
-        }
-        finally
-        {
-            advancing = false;
-            Compact();
-        }
-    }
-
-    /// <summary>A frame that holds the game: only tweens marked to run while paused, or owned inside a shown modal panel, move.</summary>
-    internal void AdvanceWhilePaused(float scaledDt, float realDt)
-    {
-        if (advancing) return;
-        advancing = true;
-        try
-        {
-            for (int i = 0; i < running.Count; i++)
-            {
-                var t = running[i];
-                if (t.parent != null || t.CheckDead()) continue;
-                if (!t.whilePaused && !scene.Ui.InShownModal(t.owner)) continue;
+                if (paused && !t.whilePaused && !scene.Ui.InShownModal(t.owner)) continue;
                 t.Advance(t.realTime ? realDt : scaledDt);
             }
         }

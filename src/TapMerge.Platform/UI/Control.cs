@@ -1,3 +1,4 @@
+using System.Numerics;
 using TapMerge.Platform.Objects;
 
 namespace TapMerge.Platform.UI;
@@ -11,4 +12,7 @@ public abstract class Control : Component
 
     /// <summary>A press reached this control (it is shown, interactable and on top).</summary>
     internal abstract void Press();
+
+    /// <summary>A press at a canvas point; only controls that care where they were pressed look at it.</summary>
+    internal virtual void Press(Vector2 canvasPoint) => Press();
 }

@@ -2,7 +2,7 @@ using TapMerge.Platform.Objects;
 
 namespace TapMerge.Platform.UI;
 
-/// <summary>A bar from 0 to <see cref="maxValue"/>; shown only, it takes no presses of its own.</summary>
+/// <summary>A bar from 0 to <see cref="maxValue"/>; shown only, it takes presses only with a <see cref="SliderControl"/> beside it.</summary>
 public sealed class Slider : Component
 {
     public float minValue;
@@ -23,6 +23,9 @@ public sealed class Slider : Component
             onValueChanged.Invoke(v);
         }
     }
+
+    /// <summary>Sets the value without telling the listeners (scene set-up).</summary>
+    public void SetValueWithoutNotify(float value) => current = Math.Clamp(value, minValue, Math.Max(minValue, maxValue));
 
     public float normalizedValue => maxValue > minValue ? (current - minValue) / (maxValue - minValue) : 0f;
 }

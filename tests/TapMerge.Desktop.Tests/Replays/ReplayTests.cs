@@ -73,6 +73,19 @@ public sealed class ReplayTests : IDisposable
         var (path, writer) = ReplayFolder.Create(folder, startedAt, 11);
         var recorder = new ReplayRecorder(writer, new ReplayHeader(11, values, engine.Store.Snapshot(), startedAt, culture));
         var session = new GameHost(engine, GameSetup.Content.Automation, recorder);
+        var startSettings = engine.Store.Snapshot();
+        // As the program makes its host: a press on the undo button takes a move back here and in the replay alike.
+        session.Recipe = new GameRecipe(again =>
+        {
+            var e = new Engine(new EngineOptions
+            {
+                Seed = 11, Store = again.Store, Analytics = again.Analytics, Log = again.Log, LocalNow = () => startedAt, Culture = culture,
+            });
+            GameSetup.Content.Register(e, values);
+            var h = new GameHost(e, GameSetup.Content.Automation);
+            h.LoadFirstScene();
+            return h;
+        }, startSettings);
         engine.Scenes.LoadScene(0);
         PlayLikeAPlayer(session, new Random(3));
         recorder.Finish(session.Frame);

@@ -80,7 +80,7 @@ public class RedrawTests
             for (int i = 0; i < frames; i++)
             {
                 host.StepFrame();
-                renderer.Build(host.Scene, next, Splash.Background, heldByWindow: false);
+                renderer.Build(host.Scene, next, Splash.Background, SceneOverlay.None);
                 if (!next.SameAs(shown)) changed.Add(host.Frame);
                 (shown, next) = (next, shown);
             }

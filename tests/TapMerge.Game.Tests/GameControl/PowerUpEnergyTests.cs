@@ -13,9 +13,9 @@ public class PowerUpEnergyTests
 
     [Theory]
     // power-up, energy, a helper on the board, energy after, armed, info posted
-    [InlineData(PowerUpType.Move, 10, false, 10, false, "")]
+    [InlineData(PowerUpType.Move, 10, false, 10, false, "移动需能量超过10，现有10")]
     [InlineData(PowerUpType.Move, 11, false, 1, true, "")]
-    [InlineData(PowerUpType.Helper, 15, true, 15, false, "")]
+    [InlineData(PowerUpType.Helper, 15, true, 15, false, "加血需能量超过15，现有15")]
     [InlineData(PowerUpType.Helper, 16, true, 1, false, "")]
     [InlineData(PowerUpType.Helper, 30, false, 30, false, "No helper card found")]
     [InlineData(PowerUpType.Default, 30, true, 30, false, "")]

@@ -109,12 +109,12 @@ public class KeyboardPlayTests
         var ui = game.scene.Ui;
         Assert.Equal(new[]
         {
-            "closeSettingsBtn", "modeDropdown", "flowerToggle", "bucketToggle", "colorTilesToggle", "restartBoardBtn", "resetGameBtn",
-            "checkGameOverBtn",
+            "closeSettingsBtn", "modeDropdown", "flowerToggle", "bucketToggle", "colorTilesToggle", "soundToggle", "volumeSlider",
+            "restartBoardBtn", "resetGameBtn", "checkGameOverBtn", "rulesBtn", "replayTutorialBtn",
         }, ui.FocusOrder().Select(c => c.name));
 
         Keys(game, ShiftTab);
-        Assert.Equal("checkGameOverBtn", ui.focused.name);
+        Assert.Equal("replayTutorialBtn", ui.focused.name);
         Keys(game, Key.Tab);
         Assert.Equal("closeSettingsBtn", ui.focused.name);
         Keys(game, Key.Tab, Key.Tab);

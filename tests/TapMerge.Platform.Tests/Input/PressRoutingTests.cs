@@ -30,6 +30,7 @@ public class PressRoutingTests
         public Image image;
         public PanelGroup group;
         public int clicks;
+        public int refused;
 
         /// <summary>A block at the world origin (the screen centre) under a panel with a picture at the centre, a button unless told not.</summary>
         public static World Make(bool withButton = true)
@@ -46,6 +47,7 @@ public class PressRoutingTests
             if (!withButton) return w;
             w.button = picture.gameObject.AddComponent<Button>();
             w.button.onClick.AddListener(() => w.clicks++);
+            w.button.onClickRefused.AddListener(() => w.refused++);
             return w;
         }
 
@@ -59,16 +61,17 @@ public class PressRoutingTests
     public enum Setup { Plain, ButtonNotInteractable, GroupNotInteractable, GroupPassesThrough, ButtonHidden, PictureOnly, FadedPicture, PictureNotATarget, LabelOnly }
 
     [Theory]
-    [InlineData(Setup.Plain, 1, 0)]
-    [InlineData(Setup.ButtonNotInteractable, 0, 0)]   // swallowed: nothing beneath gets it
-    [InlineData(Setup.GroupNotInteractable, 0, 0)]
-    [InlineData(Setup.GroupPassesThrough, 0, 1)]
-    [InlineData(Setup.ButtonHidden, 0, 1)]
-    [InlineData(Setup.PictureOnly, 0, 0)]             // an opaque picture blocks
-    [InlineData(Setup.FadedPicture, 0, 1)]            // a faded-out one does not
-    [InlineData(Setup.PictureNotATarget, 0, 1)]
-    [InlineData(Setup.LabelOnly, 0, 1)]
-    public void A_press_goes_to_the_interface_first_then_to_the_shape_beneath(Setup setup, int clicks, int blockPresses)
+    [InlineData(Setup.Plain, 1, 0, 0)]
+    [InlineData(Setup.ButtonNotInteractable, 0, 0, 1)]   // swallowed: nothing beneath gets it, the button may say why
+    [InlineData(Setup.GroupNotInteractable, 0, 0, 1)]
+    [InlineData(Setup.GroupPassesThrough, 0, 1, 0)]
+    [InlineData(Setup.ButtonHidden, 0, 1, 0)]
+    [InlineData(Setup.PictureOnly, 0, 0, 0)]             // an opaque picture blocks
+    [InlineData(Setup.FadedPicture, 0, 1, 0)]            // a faded-out one does not
+    [InlineData(Setup.PictureNotATarget, 0, 1, 0)]
+    [InlineData(Setup.LabelOnly, 0, 1, 0)]
+    public void A_press_goes_to_the_interface_first_then_to_the_shape_beneath(Setup setup, int clicks, int blockPresses,
+        int refused)
     {
         bool withButton = setup is not (Setup.PictureOnly or Setup.FadedPicture or Setup.PictureNotATarget or Setup.LabelOnly);
         var w = World.Make(withButton);
@@ -87,6 +90,7 @@ public class PressRoutingTests
         w.PressCentre();
 
         Assert.Equal(clicks, w.clicks);
+        Assert.Equal(refused, w.refused);
         Assert.Equal(blockPresses, w.block.presses);
         Assert.Equal(clicks == 1 ? picture : null, w.scene.Input.selectedObject);
     }

@@ -1,0 +1,214 @@
+using TapMerge.Platform.Analytics;
+using TapMerge.Platform.Audio;
+using TapMerge.Platform.Objects;
+using TapMerge.Platform.Storage;
+
+namespace TapMerge.Game.Hosting;
+
+/// <summary>
+/// The host's own record of the game: every input with the frame of the engine it reached, kept so that an
+/// undo can make the game again from its recipe and play the record up to just before the last counted move
+/// or swap. Only what is still in effect is kept: an undo drops the inputs it took back (and itself), while
+/// the replay file keeps everything, so that playing the file repeats the undo the same way.
+/// </summary>
+public sealed partial class GameHost
+{
+    List<RecordedInput> history = new();
+    List<int> undoPoints = new();
+    int handledEntry = -1;
+    int armedAt = -1;
+    bool replaying;
+
+    readonly record struct RecordedInput(long EngineFrame, Action<GameHost> Repeat, bool UsesFrame);
+
+    /// <summary>How this host's game began; without one there is no undo.</summary>
+    public GameRecipe Recipe { get; set; }
+
+    /// <summary>Frames stepped on the current engine; an undo sets it back with the engine.</summary>
+    public long EngineFrame { get; private set; }
+
+    /// <summary>An undo would take back a move now: a counted move or swap of this game, not over yet.</summary>
+    public bool UndoAvailable
+    {
+        get
+        {
+            if (!CanUndo) return false;
+            Engine.MakeCurrent();
+            var p = Automation.Progress(Scene);
+            return p.InGame && !p.Over;
+        }
+    }
+
+    /// <summary>A game that made at least one move and is not over: the game a later start resumes.</summary>
+    public bool GameInProgress
+    {
+        get
+        {
+            Engine.MakeCurrent();
+            var p = Automation.Progress(Scene);
+            return p.InGame && !p.Over && (p.Moves > 0 || p.Swaps > 0 || undoPoints.Count > 0);
+        }
+    }
+
+    /// <summary>The store the player keeps, behind the copy a game played again starts on.</summary>
+    public ISettingsStore LiveStore => Engine.Store is RerunStore r ? r.Live : Engine.Store;
+
+    IAnalyticsService LiveAnalytics => Engine.Analytics is RerunAnalytics a ? a.Live : Engine.Analytics;
+
+    ISoundOut LiveSound => Engine.SoundOut is RerunSoundOut s ? s.Live : Engine.SoundOut;
+
+    bool CanUndo => Recipe != null && undoPoints.Count > 0;
+
+    /// <summary>The record so far becomes where the recipe leaves off (a builder's fixture and first frames).</summary>
+    public void ForgetRecord()
+    {
+        history.Clear();
+        undoPoints.Clear();
+        handledEntry = armedAt = -1;
+    }
+
+    /// <summary>A game that was played again on copies of its settings and analytics takes up the player's own.</summary>
+    public void GoLive()
+    {
+        (Engine.Store as RerunStore)?.GoLive();
+        (Engine.Analytics as RerunAnalytics)?.GoLive();
+        (Engine.SoundOut as RerunSoundOut)?.GoLive();
+    }
+
+    /// <summary>Goes on as the other host, which nothing else uses from here on: its engine, record, recipe and frames.</summary>
+    public void TakeUp(GameHost other)
+    {
+        Engine = other.Engine;
+        Recipe = other.Recipe;
+        history = other.history;
+        undoPoints = other.undoPoints;
+        armedAt = other.armedAt;
+        handledEntry = other.handledEntry;
+        EngineFrame = other.EngineFrame;
+        Frame = other.Frame;
+        logCursor = other.logCursor;
+        Engine.MakeCurrent();
+    }
+
+    void Remember(Action<GameHost> repeat, bool usesFrame)
+    {
+        history.Add(new RecordedInput(EngineFrame, repeat, usesFrame));
+        if (usesFrame) handledEntry = history.Count - 1;
+    }
+
+    /// <summary>The window names a press as the command that repeats it; a press on nothing nameable repeats as nothing, as in the replay.</summary>
+    static Action<GameHost> RepeatOf(string command)
+    {
+        if (command == null) return null;
+        var words = command.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 3 && words[0] == "slide" && float.TryParse(words[2], System.Globalization.NumberStyles.Float,
+                System.Globalization.CultureInfo.InvariantCulture, out float fraction))
+            return h => h.Slide(words[1], fraction, command);
+        if (words.Length == 3 && words[0] == "tap" && int.TryParse(words[1], out int x) && int.TryParse(words[2], out int y))
+            return h => h.Tap(x, y, command);
+        if (words.Length >= 2 && words[0] == "click")
+        {
+            string name = command["click ".Length..].Trim();
+            return h => h.Click(name, command);
+        }
+        return null;
+    }
+
+    /// <summary>After a frame: a new game forgets the undo points of the last; a counted move or swap adds one.</summary>
+    void Follow(Scene sceneBefore, PlayProgress before)
+    {
+        int handled = handledEntry;
+        handledEntry = -1;
+        var after = Automation.Progress(Engine.Scene);
+        if (Engine.Scene != sceneBefore || !after.InGame || !before.InGame)
+        {
+            undoPoints.Clear();
+            armedAt = -1;
+            return;
+        }
+        int point = -1;
+        if (after.Swaps > before.Swaps)
+        {
+            // Back to before the arming press, so that the swap's energy comes back with it.
+            point = armedAt >= 0 ? armedAt : handled;
+            armedAt = -1;
+        }
+        else if (after.Moves > before.Moves) point = handled;
+        else if (after.SwapArmed && !before.SwapArmed) armedAt = handled;
+        else if (!after.SwapArmed && before.SwapArmed) armedAt = -1;
+        if (point >= 0) undoPoints.Add(point);
+    }
+
+    /// <summary>
+    /// Takes back the last counted move or swap: a host made again from the recipe plays the record up to the
+    /// frame at which that move's press (or a swap's arming press) came, and this host goes on with its engine.
+    /// False, with a log line and the game as it was, when there is nothing to take back or the record does
+    /// not play again.
+    /// </summary>
+    public bool Undo()
+    {
+        if (!UndoAvailable)
+        {
+            Engine.Log.Info("undo skipped: no move of this game to take back");
+            return false;
+        }
+        int point = undoPoints[^1];
+        return PlayAgain(point, history[point].EngineFrame);
+    }
+
+    bool PlayAgain(int inputs, long toEngineFrame)
+    {
+        var log = Engine.Log;
+        var sink = log.Sink;
+        log.Sink = null; // the lines were written the first time
+        GameHost fresh;
+        try
+        {
+            var store = new RerunStore(Recipe.StartSettings, LiveStore);
+            var analytics = new RerunAnalytics(LiveAnalytics);
+            var sound = new RerunSoundOut(LiveSound);
+            fresh = Recipe.Make(new RerunServices(store, analytics, log, Engine.Screen.width, Engine.Screen.height, sound));
+            fresh.Recipe = Recipe;
+            fresh.replaying = true;
+            fresh.Repeat(history, inputs, toEngineFrame);
+            fresh.replaying = false;
+            // The store is the player's as it is now: nothing taken back lowers a best score or forgets a choice.
+            store.GoLive();
+            analytics.GoLive();
+            sound.GoLive();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Sink = sink;
+            Engine.MakeCurrent();
+            log.Error("undo failed, the game goes on as it was: the record did not play again (" + e.Message + ")");
+            return false;
+        }
+        finally
+        {
+            log.Sink = sink;
+        }
+        Engine = fresh.Engine;
+        history = fresh.history;
+        undoPoints = fresh.undoPoints;
+        armedAt = fresh.armedAt;
+        handledEntry = -1;
+        EngineFrame = fresh.EngineFrame;
+        Engine.MakeCurrent();
+        log.Info("undo: the game is back at its frame " + EngineFrame.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return true;
+    }
+
+    void Repeat(List<RecordedInput> inputs, int count, long toEngineFrame)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var input = inputs[i];
+            while (EngineFrame < input.EngineFrame) StepFrame();
+            if (EngineFrame != input.EngineFrame) throw new InvalidOperationException("the record went out of step");
+            if (input.Repeat != null) input.Repeat(this);
+            else Remember(null, input.UsesFrame);
+        }
+        while (EngineFrame < toEngineFrame) StepFrame();
+    }
+}

@@ -1,0 +1,115 @@
+using TapMerge.Platform;
+using TapMerge.Platform.Analytics;
+using TapMerge.Platform.Audio;
+using TapMerge.Platform.Diagnostics;
+using TapMerge.Platform.Storage;
+
+namespace TapMerge.Game.Hosting;
+
+/// <summary>What a host made again from its recipe shares with the one it replaces.</summary>
+public sealed record RerunServices(ISettingsStore Store, IAnalyticsService Analytics, DebugLog Log, int ScreenWidth, int ScreenHeight,
+    ISoundOut Sound = null);
+
+/// <summary>
+/// How a host's game began: a host made again with these services, brought to where its record starts,
+/// and the settings it started on. With the record's inputs on top, this is the whole game again.
+/// </summary>
+public sealed class GameRecipe
+{
+    readonly Func<RerunServices, GameHost> make;
+
+    public GameRecipe(Func<RerunServices, GameHost> make, IReadOnlyList<KeyValuePair<string, object>> startSettings)
+    {
+        this.make = make ?? throw new ArgumentNullException(nameof(make));
+        StartSettings = startSettings ?? Array.Empty<KeyValuePair<string, object>>();
+    }
+
+    public IReadOnlyList<KeyValuePair<string, object>> StartSettings { get; }
+
+    public GameHost Make(RerunServices services) => make(services);
+}
+
+/// <summary>
+/// The settings of a game being played again: a copy of its starting settings while the record runs, so that
+/// the player's stored values are neither read early nor written twice; then the player's store itself.
+/// </summary>
+public sealed class RerunStore : ISettingsStore
+{
+    ISettingsStore current;
+
+    public RerunStore(IEnumerable<KeyValuePair<string, object>> startSettings, ISettingsStore live)
+    {
+        Live = live ?? throw new ArgumentNullException(nameof(live));
+        var copy = new MemorySettingsStore();
+        foreach (var (key, value) in startSettings ?? Array.Empty<KeyValuePair<string, object>>())
+        {
+            if (value is int i) copy.SetInt(key, i);
+            else copy.SetString(key, value?.ToString() ?? "");
+        }
+        current = copy;
+    }
+
+    public ISettingsStore Live { get; }
+    public bool IsLive => current == Live;
+
+    /// <summary>From here on reads and writes go to the player's store, as it is (a best score there never goes back).</summary>
+    public void GoLive() => current = Live;
+
+    public int GetInt(string key, int defaultValue = 0) => current.GetInt(key, defaultValue);
+    public string GetString(string key, string defaultValue = "") => current.GetString(key, defaultValue);
+    public void SetInt(string key, int value) => current.SetInt(key, value);
+    public void SetString(string key, string value) => current.SetString(key, value);
+    public bool HasKey(string key) => current.HasKey(key);
+    public void DeleteKey(string key) => current.DeleteKey(key);
+    public IReadOnlyList<KeyValuePair<string, object>> Snapshot() => current.Snapshot();
+    public SettingsFileReport TakeReport() => Live.TakeReport();
+}
+
+/// <summary>Analytics of a game being played again: the events were sent the first time, so none go out until it is live.</summary>
+public sealed class RerunAnalytics : IAnalyticsService
+{
+    public RerunAnalytics(IAnalyticsService live) => Live = live ?? new MemoryAnalyticsService();
+
+    public IAnalyticsService Live { get; }
+    public bool IsLive { get; private set; }
+    public void GoLive() => IsLive = true;
+
+    public void CustomEvent(string eventName, IReadOnlyList<KeyValuePair<string, object>> data = null)
+    {
+        if (IsLive) Live.CustomEvent(eventName, data);
+    }
+}
+
+/// <summary>
+/// Sound of a game being played again: its cues were heard the first time, and the device is not opened for
+/// them; the last switch and volume the game set reach the device when it goes live.
+/// </summary>
+public sealed class RerunSoundOut : ISoundOut, IDisposable
+{
+    (bool on, float volume)? pending;
+
+    public RerunSoundOut(ISoundOut live) => Live = live ?? NullSoundOut.Instance;
+
+    public ISoundOut Live { get; }
+    public bool IsLive { get; private set; }
+
+    public void GoLive()
+    {
+        if (IsLive) return;
+        IsLive = true;
+        if (pending is { } p) Live.SetVolume(p.on, p.volume);
+    }
+
+    public void SetVolume(bool on, float volume)
+    {
+        if (IsLive) Live.SetVolume(on, volume);
+        else pending = (on, volume);
+    }
+
+    public void Play(SoundCue cue, int number)
+    {
+        if (IsLive) Live.Play(cue, number);
+    }
+
+    public void Dispose() => (Live as IDisposable)?.Dispose();
+}

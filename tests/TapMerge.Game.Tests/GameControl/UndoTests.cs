@@ -1,0 +1,171 @@
+using System.Text.Json.Nodes;
+using TapMerge.Game.GameControl;
+using TapMerge.Game.Hosting;
+using TapMerge.Game.Tests.Support;
+using TapMerge.Platform.Audio;
+using TapMerge.Platform.Input;
+
+namespace TapMerge.Game.Tests.GameControl;
+
+/// <summary>An undo makes the game again from its record, up to just before the last counted move or swap.</summary>
+public class UndoTests
+{
+    // Top row first: the 1s at the bottom left merge, and so do the 3s on the right.
+    const string Board = "4 2 3 / 2 4 3 / 1 1 2";
+
+    static string Game(GameHost host)
+    {
+        var state = new JsonObject();
+        new GameAutomation().WriteState(host.Scene, state);
+        return new JsonObject
+        {
+            ["time"] = host.Time,
+            ["gameManager"] = state["gameManager"]!.DeepClone(),
+            ["board"] = state["board"]!.DeepClone(),
+            ["bucket"] = state["bucket"]?.DeepClone(),
+        }.ToJsonString();
+    }
+
+    static GameManager Manager(GameHost host) => host.Scene.FindObjectOfType<GameManager>();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Undo_after_a_move_gives_back_the_board_counters_energy_and_bucket_from_before_it(bool bucket)
+    {
+        var game = new TestGame(Board, seed: 9, options: o => o.bucket = bucket).Settle();
+        var host = game.Host;
+        Assert.False(host.UndoAvailable);
+        string before = Game(host);
+
+        game.Tap(0, 0);
+        game.Wait(4f);
+        Assert.Equal(1, Manager(host).numberOfMoves);
+        Assert.True(host.UndoAvailable);
+        Assert.NotEqual(before, Game(host));
+
+        host.Key(Key.U);
+        host.StepFrame();
+        Assert.Equal(before, Game(host));
+        Assert.False(host.UndoAvailable);
+        Assert.Equal(bucket, Manager(host).BucketModeBool);
+
+        // The game goes on from there as it did the first time.
+        game.Tap(0, 0);
+        Assert.Equal(1, Manager(host).numberOfMoves);
+    }
+
+    [Fact]
+    public void Repeated_undos_walk_back_move_by_move_and_then_there_is_nothing_left_to_take_back()
+    {
+        var game = new TestGame(Board, seed: 4).Settle();
+        var host = game.Host;
+        string start = Game(host);
+        game.Tap(0, 0);
+        game.Wait(4f);
+        string afterFirst = Game(host);
+        game.Tap(2, 1);
+        game.Wait(4f);
+        Assert.Equal(2, Manager(host).numberOfMoves);
+
+        host.Click("undoBtn");
+        host.StepFrame();
+        Assert.Equal(afterFirst, Game(host));
+
+        host.Click("undoBtn");
+        host.StepFrame();
+        Assert.Equal(start, Game(host));
+        Assert.False(host.UndoAvailable);
+        Assert.False(Manager(host).uiManager.undoBtn.interactable);
+
+        Manager(host).RequestUndo();
+        Assert.True(host.Engine.Log.Contains("undo refused: no move to take back"));
+        host.StepFrame();
+        Assert.Equal(0, Manager(host).numberOfMoves);
+    }
+
+    [Fact]
+    public void Undo_of_a_swap_goes_back_to_before_the_move_power_up_was_armed_so_its_energy_comes_back()
+    {
+        // The merge earns the energy that makes the move button take presses; then the two 2s of column 0 swap places.
+        var game = new TestGame(Board, seed: 5, configure: gm => gm.powerUpHealth = 20).Settle();
+        var host = game.Host;
+        game.Tap(0, 0);
+        game.Wait(4f);
+        string before = Game(host);
+        Assert.Equal(21, Manager(host).powerUpHealth);
+
+        host.Click("moveBtn");
+        host.StepFrame();
+        Assert.Equal(11, Manager(host).powerUpHealth);
+        game.Tap(0, 2);
+        game.Wait(0.7f);
+        game.Tap(0, 1);
+        game.Wait(2f);
+        Assert.Equal(1, Manager(host).swapsMade);
+
+        Assert.True(host.Undo());
+        Assert.Equal(before, Game(host));
+        Assert.Equal(21, Manager(host).powerUpHealth);
+        Assert.Equal(0, Manager(host).swapsMade);
+        // Then the move itself.
+        Assert.True(host.Undo());
+        Assert.Equal(0, Manager(host).numberOfMoves);
+        Assert.Equal(20, Manager(host).powerUpHealth);
+    }
+
+    [Fact]
+    public void Undo_is_refused_once_the_game_is_over()
+    {
+        // The merge makes a 2 over the 3; the block put in after the refill leaves no pair and too little energy.
+        var game = new TestGame("1 1 / 3 4").Settle();
+        var host = game.Host;
+        game.Tap(0, 1);
+        game.Wait(1f);
+        host.SetBlock(new BlockFixture(1, 1, 7), "set 1 1 7");
+        game.Wait(7f);
+        var gm = Manager(host);
+        Assert.True(gm.GameOver);
+        Assert.False(host.UndoAvailable);
+        Assert.False(gm.uiManager.undoBtn.interactable);
+
+        host.Key(Key.U);
+        host.StepFrame();
+        Assert.True(host.Engine.Log.Contains("undo refused: the game is over"));
+        Assert.Same(gm, Manager(host));
+        Assert.False(host.Undo());
+    }
+
+    [Fact]
+    public void An_undo_writes_no_stored_value_twice_and_keeps_what_the_store_holds()
+    {
+        var game = new TestGame(Board, seed: 2).Settle();
+        var host = game.Host;
+        game.Tap(0, 0);
+        game.Wait(1f);
+        game.Store.SetInt("TopScore", 500);
+        var keys = game.Store.Snapshot();
+        Assert.True(host.Undo());
+        Assert.Equal(keys, game.Store.Snapshot());
+        Assert.Same(game.Store, ((RerunStore)host.Engine.Store).Live);
+        Assert.Equal(500, Manager(host).GetTopScore());
+    }
+
+    [Fact]
+    public void The_record_an_undo_plays_again_makes_no_sound_and_the_game_after_it_sounds_as_before()
+    {
+        var output = new RecordingSoundOut();
+        var store = TestGame.TutorialDone(TestGame.SeenHelperCard());
+        var game = new TestGame(new GameHostBuilder { Seed = 3, Store = store, Sound = output, Board = Board }).Settle();
+        var host = game.Host;
+        game.Tap(0, 0);
+        game.Wait(4f);
+        Assert.NotEmpty(output.Played);
+        output.Clear();
+
+        Assert.True(host.Undo());
+        Assert.Empty(output.Played);
+        game.Tap(0, 0);
+        Assert.NotEmpty(output.Played);
+    }
+}

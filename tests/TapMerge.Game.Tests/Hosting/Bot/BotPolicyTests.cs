@@ -1,0 +1,57 @@
+using TapMerge.Game.Hosting.Bot;
+using TapMerge.Game.Tests.Support;
+
+namespace TapMerge.Game.Tests.Hosting.Bot;
+
+public class BotPolicyTests
+{
+    /// <summary>Asks the policy frame by frame, sending what it asks for, until it has sent <paramref name="presses"/> or the time is up.</summary>
+    static List<BotAction> Play(TestGame game, BotPolicy policy, int presses, int frames = 600)
+    {
+        var sent = new List<BotAction>();
+        for (int f = 0; f < frames && sent.Count < presses; f++)
+        {
+            var action = policy.Next(game.scene, game.gm);
+            if (action.Kind == BotActionKind.Tap) game.Host.Tap(action.X, action.Y);
+            if (action.Kind == BotActionKind.Click) game.Host.Click(action.Control);
+            if (action.Kind != BotActionKind.None) sent.Add(action);
+            game.Step();
+        }
+        return sent;
+    }
+
+    [Fact]
+    public void It_waits_for_the_gate_then_taps_the_merge_that_makes_the_biggest_number()
+    {
+        var game = new TestGame("1 2 3 / 4 2 3");
+        var policy = new BotPolicy();
+        var first = Play(game, policy, 1).Single();
+        Assert.Equal((BotActionKind.Tap, 2), (first.Kind, first.X));
+        game.Step(2);
+        Assert.Equal(1, game.gm.numberOfMoves);
+        Assert.True(game.Time > 0.5f, "the start-up overlay catches presses until it has faded");
+    }
+
+    [Fact]
+    public void Stuck_with_energy_it_buys_a_swap_that_opens_a_merge_and_takes_it()
+    {
+        var game = new TestGame("1 2 / 2 3");
+        game.gm.powerUpHealth = 20;
+        game.gm.uiManager.CheckPowerUpBtnInteractability();
+        var policy = new BotPolicy();
+        var sent = Play(game, policy, 4);
+        Assert.Equal(BotPolicy.MoveButtonName, sent[0].Control);
+        Assert.All(sent.Skip(1), a => Assert.Equal(BotActionKind.Tap, a.Kind));
+        game.Step(2);
+        Assert.Equal((1, 10), (game.gm.numberOfMoves, game.gm.powerUpHealth - 1));
+    }
+
+    [Fact]
+    public void Stuck_without_energy_it_sends_nothing_and_the_game_ends()
+    {
+        var game = new TestGame("1 2 / 3 4");
+        var policy = new BotPolicy();
+        Assert.Empty(Play(game, policy, 1, frames: 7 * 60));
+        Assert.True(game.gm.GameOver);
+    }
+}
