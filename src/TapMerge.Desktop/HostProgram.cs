@@ -320,7 +320,8 @@ public sealed partial class HostProgram
         {
             var store = SettingsStores.Open(options.SettingsPath, log);
             if (store.Report is { } report)
-                stderr?.WriteLine($"TapMerge: {report.Message}{(report.CanSave ? "" : "; progress in this run is not saved")}");
+                // The other reports that cannot save say so themselves; this one is also the exit message of --settings.
+                stderr?.WriteLine($"TapMerge: {report.Message}{(report.Problem == SettingsFileProblem.NotAFile ? "; progress in this run is not saved" : "")}");
             return store;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException

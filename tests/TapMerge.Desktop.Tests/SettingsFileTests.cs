@@ -48,6 +48,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.True(code == 0, error);
         Assert.NotNull(states[0]["board"]);
         Assert.Equal("设置文件是只读的\n本次进度无法保存", Info(states[0]));
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(error, "not saved"));
         // The first run stores an id and a date; none of it reaches the file.
         Assert.True(states[0]["settings"]!.AsObject().ContainsKey("uniqueId"));
         Assert.Equal(before, File.ReadAllBytes(SettingsPath));

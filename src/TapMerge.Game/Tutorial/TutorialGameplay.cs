@@ -55,8 +55,15 @@ public partial class TutorialGameplay : Behaviour
     Tween panelFade;
     readonly List<Tween> pendingSteps = new();
 
-    protected override void OnStart()
+    bool setUp;
+
+    protected override void OnStart() => SetUp();
+
+    // A press can reach the next button in the frame before this behaviour's own start, so both run it once.
+    void SetUp()
     {
+        if (setUp) return;
+        setUp = true;
         initialPosition = new List<Vector2>();
         foreach (var tile in buttons)
             initialPosition.Add(new Vector2(tile.transform.localPosition.X, tile.transform.localPosition.Y));
@@ -67,6 +74,7 @@ public partial class TutorialGameplay : Behaviour
     /// <summary>The next button's action: the lesson the stage names, or the hand-over to the game.</summary>
     public void StartTheTutorial()
     {
+        SetUp();
         UpdateTheDescText(Vector2.Zero, "", true);
         switch (tutStage)
         {

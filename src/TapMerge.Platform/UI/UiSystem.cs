@@ -224,7 +224,7 @@ public sealed class UiSystem
     public bool focusShown { get; set; }
 
     /// <summary>
-    /// The controls Tab walks, in draw order: the shown, interactable, focusable controls inside the
+    /// The controls Tab walks, in draw order: the shown (not faded out), interactable, focusable controls inside the
     /// topmost modal panel (on the whole screen when none is shown) that a press at their centre reaches.
     /// </summary>
     public List<Control> FocusOrder()
@@ -235,7 +235,8 @@ public sealed class UiSystem
         var candidates = new List<Control>();
         foreach (var e in elements)
         {
-            if (!e.blocksRaycasts || e.obj.GetComponent<Control>() is not { } c) continue;
+            // A panel faded out to nothing may still take presses, but a focus mark there would show nowhere.
+            if (!e.blocksRaycasts || e.alpha <= 0f || e.obj.GetComponent<Control>() is not { } c) continue;
             if (!c.focusable || !c.interactable || !PanelGroups.Interactable(e.obj)) continue;
             if (scope != null && !IsUnder(e.obj, scope)) continue;
             candidates.Add(c);

@@ -6,6 +6,8 @@ using static TapMerge.Game.SceneSetup.TutorialLayout;
 using Stage = TapMerge.Game.Tutorial.TutorialGameplay.TutorialStage;
 
 using TapMerge.Game.Tests.Support;
+using TapMerge.Game.Hosting;
+using TapMerge.Platform.Storage;
 
 namespace TapMerge.Game.Tests.Tutorial;
 
@@ -31,6 +33,19 @@ public class TutorialFlowTests
         Assert.Equal((Texts.Welcome, true), (seen["descText"].text, seen["descText"].shown));
         Assert.Equal((Texts.Next, true, true), (seen["nextBtn"].text, seen["nextBtn"].shown, seen["nextBtn"].interactable));
         Assert.All(Enumerable.Range(0, TileCount), i => Assert.False(seen["tile" + i].shown));
+    }
+
+    [Fact]
+    public void The_next_button_pressed_before_the_tutorial_has_set_up_starts_the_first_lesson()
+    {
+        // A script may click as soon as the button exists, which is before the tutorial's own start.
+        var host = new GameHostBuilder { Store = new MemorySettingsStore() }.Start();
+        host.Click("nextBtn");
+        host.Step(30);
+        var tut = host.Scene.FindObjectOfType<TutorialGameplay>();
+        Assert.Equal(Stage.sec, tut.tutStage);
+        Assert.Equal((Texts.Lesson2, Heading), (tut.descText.text, tut.descText.GetComponent<TapMerge.Platform.UI.UiRect>().anchoredPosition));
+        Assert.Equal(9, tut.initialPosition.Count);
     }
 
     [Theory]

@@ -94,6 +94,10 @@ public class ModalPauseTests
         At("covered", 100, 400);
         Rect(front.gameObject, "cover", 100, 400, 200, 200).gameObject.AddComponent<Image>();
         At("second", 700, 100);
+        // A control on a panel faded out to nothing cannot be seen, so the focus mark would show nowhere.
+        var faded = Rect(front.gameObject, "faded", 500, 100, 200, 200);
+        faded.gameObject.AddComponent<PanelGroup>().alpha = 0f;
+        Rect(faded.gameObject, "unseen", 0, 0, 120, 80).gameObject.AddComponent<Button>();
 
         Assert.Same(front.GetComponent<Modal>(), scene.Ui.TopmostModal());
         Assert.Equal(new[] { "first", "second" }, scene.Ui.FocusOrder().Select(c => c.name));
