@@ -76,17 +76,36 @@ public sealed partial class HostProgram
     {
         if (options.BotGames.HasValue) return RunBot();
         RunParts parts;
-        try { parts = options.WantsResume ? PrepareResuming() : Prepare(); }
+        var trace = Window.StartupTrace.FromEnvironment(stderr);
+        trace.Mark("main");
+        // The window opens on this thread while the run is prepared on another: each takes a good part of the
+        // start, and neither needs the other. The engine is made current on this thread, where the game runs.
+        Window.WindowHost.OpenedWindow window = null;
+        var preparing = options.Headless ? null : Task.Run(() =>
+        {
+            var prepared = PrepareRun();
+            // A game being resumed replays its record meanwhile, which compiles the same code.
+            if (prepared.Resuming == null) WarmUp(prepared);
+            return prepared;
+        });
+        try
+        {
+            if (preparing != null) window = Window.WindowHost.Open(options, trace);
+            parts = preparing?.GetAwaiter().GetResult() ?? PrepareRun();
+        }
         catch (StartupException e)
         {
+            if (window != null) Window.WindowHost.Close(window);
             stderr.WriteLine($"TapMerge: {e.Message}");
             return ExitUsage;
         }
+        parts.Session.Engine.MakeCurrent();
+        trace.Mark("prepared");
         try
         {
             if (options.Headless) return RunHeadless(parts);
             using var logFile = LogFile.Open(LogPath, parts.Session.Engine.Log, stderr);
-            return Window.WindowHost.Run(options, parts, stdout, stderr, ReplayFolderPath);
+            return Window.WindowHost.Run(options, window, parts, stdout, stderr, ReplayFolderPath);
         }
         catch (ScriptException e)
         {
@@ -104,6 +123,42 @@ public sealed partial class HostProgram
             SettingsStores.Close(parts.Session.Engine.Store, stderr);
         }
     }
+
+    /// <summary>
+    /// Plays the first frames of a throwaway copy of the run in memory, while the window opens, so that the
+    /// code of the game's start is compiled by the time the real run needs it. It is done before the real
+    /// run starts, touches no file, and a failure in it changes nothing.
+    /// </summary>
+    void WarmUp(RunParts parts)
+    {
+        try
+        {
+            var store = new MemorySettingsStore();
+            foreach (var (key, value) in parts.Session.Engine.Store.Snapshot())
+            {
+                if (value is int i) store.SetInt(key, i);
+                else if (value is string text) store.SetString(key, text);
+            }
+            var engine = new Engine(new EngineOptions
+            {
+                Seed = parts.Seed,
+                Store = store,
+                LocalNow = () => parts.StartedAt,
+                Culture = parts.Culture,
+                ScreenWidth = parts.Session.Engine.Screen.width,
+                ScreenHeight = parts.Session.Engine.Screen.height,
+            });
+            content.Register(engine, parts.Values);
+            var host = new GameHost(engine);
+            host.LoadFirstScene();
+            host.Step(WarmUpFrames);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+        }
+    }
+
+    const int WarmUpFrames = 4;
 
     int RunHeadless(RunParts parts)
     {
@@ -131,6 +186,8 @@ public sealed partial class HostProgram
     /// The run that continues the game in progress, if there is one that plays again to a game under way; else
     /// a new game (a record that does not play again is set aside, with a message).
     /// </summary>
+    RunParts PrepareRun() => options.WantsResume ? PrepareResuming() : Prepare();
+
     RunParts PrepareResuming()
     {
         var inProgress = new GameInProgress(ReplayFolderPath);
