@@ -71,7 +71,7 @@ public sealed class GameHostBuilder
         var options = SceneOptions();
         if (SkipLoader)
         {
-            var game = GameTemplate.Create(options);
+            var game = GameTemplate.Create(options, engine);
             engine.Scenes.Register(new SceneDefinition(GameScenes.GameSceneName, scene =>
             {
                 // The keys belong to the scene, not to its loader.
@@ -91,7 +91,7 @@ public sealed class GameHostBuilder
     {
         var settings = StartSettings();
         var host = StartWith(null);
-        host.Recipe = new GameRecipe(StartWith, settings);
+        host.Recipe = new GameRecipe(StartWith, settings, Make);
         return host;
     }
 

@@ -82,9 +82,7 @@ public sealed class ReplayTests : IDisposable
                 Seed = 11, Store = again.Store, Analytics = again.Analytics, Log = again.Log, LocalNow = () => startedAt, Culture = culture,
             });
             GameSetup.Content.Register(e, values);
-            var h = new GameHost(e, GameSetup.Content.Automation);
-            h.LoadFirstScene();
-            return h;
+            return new GameHost(e, GameSetup.Content.Automation);
         }, startSettings);
         engine.Scenes.LoadScene(0);
         PlayLikeAPlayer(session, new Random(3));
