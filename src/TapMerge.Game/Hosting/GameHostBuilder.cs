@@ -43,6 +43,12 @@ public sealed class GameHostBuilder
 
     public static readonly DateTime FixedDate = new(2024, 3, 9);
 
+    /// <summary>The local date the game starts on, as a record of the run keeps it.</summary>
+    public DateTime StartDate => LocalNow?.Invoke() ?? FixedDate;
+
+    /// <summary>The culture the game formats with.</summary>
+    public CultureInfo GameCulture => Culture ?? CultureInfo.InvariantCulture;
+
     /// <summary>A host with the game scene registered and nothing loaded yet.</summary>
     public GameHost Build()
     {
@@ -66,7 +72,7 @@ public sealed class GameHostBuilder
             ScreenWidth = again?.ScreenWidth ?? ScreenWidth,
             ScreenHeight = again?.ScreenHeight ?? ScreenHeight,
             LocalNow = LocalNow ?? (() => FixedDate),
-            Culture = Culture ?? CultureInfo.InvariantCulture,
+            Culture = GameCulture,
         });
         var options = SceneOptions();
         if (SkipLoader)
