@@ -134,20 +134,26 @@ public sealed partial class GameHost
     /// <summary>Goes on as the other host, which nothing else uses from here on: its engine, record, recipe and frames.</summary>
     public void TakeUp(GameHost other)
     {
+        PlayOnAs(other);
+        Recipe = other.Recipe;
+        handledEntry = other.handledEntry;
+        Frame = other.Frame;
+        logCursor = other.logCursor;
+        Engine.MakeCurrent();
+    }
+
+    /// <summary>Plays on with the other host's engine and its record of the game; the rest is the caller's to carry over.</summary>
+    void PlayOnAs(GameHost other)
+    {
         Detach();
         other.Detach();
         Engine = other.Engine;
         Attach();
         CurrentStart = other.CurrentStart;
-        Recipe = other.Recipe;
         history = other.history;
         undoPoints = other.undoPoints;
         armedAt = other.armedAt;
-        handledEntry = other.handledEntry;
         EngineFrame = other.EngineFrame;
-        Frame = other.Frame;
-        logCursor = other.logCursor;
-        Engine.MakeCurrent();
     }
 
     void Remember(Action<GameHost> repeat, bool usesFrame)
@@ -251,16 +257,8 @@ public sealed partial class GameHost
         {
             log.Sink = sink;
         }
-        Detach();
-        fresh.Detach();
-        Engine = fresh.Engine;
-        Attach();
-        CurrentStart = fresh.CurrentStart;
-        history = fresh.history;
-        undoPoints = fresh.undoPoints;
-        armedAt = fresh.armedAt;
+        PlayOnAs(fresh);
         handledEntry = -1;
-        EngineFrame = fresh.EngineFrame;
         Engine.MakeCurrent();
         log.Info("undo: the game is back at its frame " + EngineFrame.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return true;
