@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using TapMerge.Game.Hosting;
 using TapMerge.Platform.Input;
-using TapMerge.Platform.Storage;
 
 namespace TapMerge.Benchmarks;
 
@@ -20,10 +19,7 @@ public class UndoAfterGamesBenchmark
     [IterationSetup]
     public void PlayTheSession()
     {
-        var store = new MemorySettingsStore();
-        store.SetInt("helpCardinfo", 1);
-        store.SetInt("tutComplete", 1);
-        host = new GameHostBuilder { Seed = 3, Store = store }.Start();
+        host = new GameHostBuilder { Seed = 3, Store = GameBench.PlayedBefore() }.Start();
         var random = new Random(5);
         for (int game = 0; game < Games; game++)
         {
@@ -32,20 +28,9 @@ public class UndoAfterGamesBenchmark
                 host.Key(new KeyStroke(Key.R));
                 host.Step(90);
             }
-            for (int second = 0; second < 10; second++)
-            {
-                host.Step(58);
-                try { host.Tap(random.Next(5), random.Next(6)); }
-                catch (AutomationException) { }
-                host.Step(2);
-            }
+            for (int second = 0; second < 10; second++) GameBench.PlayASecond(host, random);
         }
-        host.SetBlock(new BlockFixture(0, 0, 40), "set 0 0 40");
-        host.SetBlock(new BlockFixture(1, 0, 40), "set 1 0 40");
-        host.Step(60);
-        host.Tap(0, 0);
-        host.Step(60);
-        if (!host.UndoAvailable) throw new InvalidOperationException("the last tap made no move");
+        GameBench.MakeASureMove(host);
     }
 
     [Benchmark]
