@@ -218,7 +218,8 @@ public sealed partial class HostProgram
     {
         string problem = PlayAgain(parts, record);
         if (problem == null && parts.Session.GameInProgress) return;
-        var fresh = Prepare(reuseStore: parts.Session.LiveStore, reuseLog: parts.Session.Engine.Log);
+        // The run's script is already open in parts (a second reader of standard input would take its lines).
+        var fresh = Prepare(reuseStore: parts.Session.LiveStore, reuseLog: parts.Session.Engine.Log, openScript: false);
         parts.TakeUp(fresh);
         // A finished game, or one whose moves were all taken back: nothing to continue, and the record stays a replay.
         if (problem == null) inProgress.Clear();
@@ -255,7 +256,7 @@ public sealed partial class HostProgram
         return null;
     }
 
-    RunParts Prepare(ResumedRecord resume = null, ISettingsStore reuseStore = null, DebugLog reuseLog = null)
+    RunParts Prepare(ResumedRecord resume = null, ISettingsStore reuseStore = null, DebugLog reuseLog = null, bool openScript = true)
     {
         ReplayHeader header = resume?.Header;
         string replayText = null;
@@ -310,7 +311,7 @@ public sealed partial class HostProgram
         session.Recipe = new GameRecipe(MakeHost, startSettings);
         var hooks = new AppHooks();
         content.AddApplicationLoad(hooks);
-        return new RunParts(session, seed, values, OpenScript(replayText), hooks)
+        return new RunParts(session, seed, values, openScript ? OpenScript(replayText) : null, hooks)
         {
             StartClock = startedAt, Culture = culture,
         }.WithResumed(resume);
