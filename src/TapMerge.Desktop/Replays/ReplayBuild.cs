@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using TapMerge.Game.GameControl;
 using TapMerge.Platform;
 
@@ -10,11 +9,15 @@ namespace TapMerge.Desktop.Replays;
 /// </summary>
 public static class ReplayBuild
 {
+    // FNV-1a over the two module ids: a cryptographic hash would load OpenSSL (about 5 MB resident, and time
+    // on the window's start) for a name that only has to differ between builds.
     static readonly Lazy<string> current = new(() =>
     {
-        var ids = typeof(GameManager).Assembly.ManifestModule.ModuleVersionId.ToByteArray()
-            .Concat(typeof(Engine).Assembly.ManifestModule.ModuleVersionId.ToByteArray()).ToArray();
-        return Convert.ToHexString(SHA256.HashData(ids), 0, 8).ToLowerInvariant();
+        ulong hash = 14695981039346656037UL;
+        foreach (var id in new[] { typeof(GameManager).Assembly.ManifestModule.ModuleVersionId, typeof(Engine).Assembly.ManifestModule.ModuleVersionId })
+            foreach (byte b in id.ToByteArray())
+                hash = (hash ^ b) * 1099511628211UL;
+        return hash.ToString("x16");
     });
 
     public static string Current => current.Value;

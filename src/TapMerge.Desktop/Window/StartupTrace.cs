@@ -68,7 +68,9 @@ sealed class StartupTrace
         {
             idleReported = true;
             output.WriteLine($"startup idle-alloc-bytes {GC.GetAllocatedBytesForCurrentThread() - idleStartBytes} " +
-                             $"frames {frame - idleStartFrame} idle-drawn {idleDrawn} idle-shapes {shapes} idle-texts {texts}");
+                             $"frames {frame - idleStartFrame} idle-drawn {idleDrawn} idle-shapes {shapes} idle-texts {texts} " +
+                             $"gc-heap-kb {GC.GetGCMemoryInfo().HeapSizeBytes / 1024} gc-committed-kb {GC.GetGCMemoryInfo().TotalCommittedBytes / 1024} " +
+                             $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
         }
     }
 }
