@@ -28,12 +28,14 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 art="$work/art"
 
-echo "building (Release)..."
-dotnet build src/TapMerge.Desktop -c Release --artifacts-path "$art" -v quiet -nologo >/dev/null
-dotnet build bench/BareRaylib -c Release --artifacts-path "$art" -v quiet -nologo >/dev/null
-tapmerge="$art/bin/TapMerge.Desktop/release/TapMerge.dll"
-bare="$art/bin/BareRaylib/release/BareRaylib.dll"
-font="$art/bin/TapMerge.Desktop/release/assets/fonts/TapMerge-CJK.ttf"
+# Both are published, as a player's program is: precompiled (ReadyToRun), where a plain build compiles
+# everything it runs on the way to the first frame. The bare program is precompiled the same way.
+echo "publishing (Release)..."
+dotnet publish src/TapMerge.Desktop -c Release --artifacts-path "$art" -v quiet -nologo >/dev/null
+dotnet publish bench/BareRaylib -c Release --artifacts-path "$art" -v quiet -nologo >/dev/null
+tapmerge="$art/publish/TapMerge.Desktop/release/TapMerge.dll"
+bare="$art/publish/BareRaylib/release/BareRaylib.dll"
+font="$art/publish/TapMerge.Desktop/release/assets/fonts/TapMerge-CJK.ttf"
 printf 'wait 12\n' > "$work/idle.txt"
 # Taps over the board's cells, one every 25 frames, once its start-up overlay has gone.
 {

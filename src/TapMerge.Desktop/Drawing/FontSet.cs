@@ -90,7 +90,21 @@ sealed class FontSet : IDisposable
             return;
         }
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(font);
         fonts[i] = font;
+    }
+
+    /// <summary>
+    /// raylib keeps each glyph's bitmap after packing it into the texture, for drawing text into images; this
+    /// host draws only from the texture, and the bitmaps of the larger bakes are megabytes.
+    /// </summary>
+    static unsafe void DropGlyphImages(Font font)
+    {
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            UnloadImage(font.Glyphs[g].Image);
+            font.Glyphs[g].Image = default; // UnloadFont frees each glyph's image again: a null one is nothing to free
+        }
     }
 
     void Unload(int i)
