@@ -148,7 +148,7 @@ public sealed class HostOptions
         if (Help) return;
         if (BotGames.HasValue)
         {
-            foreach (var notWithBot in new[] { "--script", "--replay", "--screenshot", "--exit-after-script", "--settings", "--window", "--resume" })
+            foreach (var notWithBot in new[] { "--script", "--replay", "--screenshot", "--exit-after-script", "--settings", "--window", "--msaa", "--resume" })
                 if (seen.Contains(notWithBot))
                     throw new OptionException(notWithBot == "--settings"
                         ? "--settings cannot be used with --bot, whose games keep their settings in memory"

@@ -81,6 +81,7 @@ public class HostOptionsTests
     [InlineData("--bot 5 --script a", "--script cannot be used with --bot")]
     [InlineData("--bot 5 --replay r.txt", "--replay cannot be used with --bot")]
     [InlineData("--bot 5 --resume", "--resume cannot be used with --bot")]
+    [InlineData("--bot 5 --msaa", "--msaa cannot be used with --bot")]
     [InlineData("--bot 5 --settings s.json", "--settings cannot be used with --bot, whose games keep their settings in memory")]
     [InlineData("--bot 2 --seed 9223372036854775807", "--seed 9223372036854775807 leaves no seed for the last of 2 games")]
     public void A_bad_command_line_is_refused_with_what_is_wrong(string line, string message)
