@@ -86,7 +86,7 @@ public sealed class HostOptions
           --help                  show this text
 
         Script commands, one per line, # starts a comment:
-          wait SECONDS | frames N | tap X Y | click NAME | key KEY
+          wait SECONDS | frames N | tap X Y | click NAME | slide NAME FRACTION | key KEY
           set X Y NUMBER [TYPE [NUMBER2]] [black] | let FIELD VALUE | state
         """;
 

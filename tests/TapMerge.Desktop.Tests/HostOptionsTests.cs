@@ -103,4 +103,13 @@ public class HostOptionsTests
         Assert.Equal(0, code);
         Assert.Contains("--exit-after-script", output);
     }
+
+    [Fact]
+    public void The_usage_names_every_script_command_the_parser_knows()
+    {
+        var e = Assert.Throws<TapMerge.Desktop.Automation.ScriptException>(() => TapMerge.Desktop.Automation.ScriptParser.Parse("hop", 1));
+        var known = e.Message[(e.Message.IndexOf("known: ", StringComparison.Ordinal) + 7)..].TrimEnd(')').Split(", ");
+        var commands = HostOptions.Usage[HostOptions.Usage.IndexOf("Script commands", StringComparison.Ordinal)..];
+        Assert.All(known, verb => Assert.Matches($@"(\s|\|){verb}(\s|$)", commands));
+    }
 }
