@@ -5,11 +5,12 @@ using static Raylib_cs.Raylib;
 
 // A bare Raylib-cs program that opens the same window as TapMerge and draws a given number of rounded
 // rectangles and texts each frame with the same font, then ends. It reports the same start-up lines.
-//   BareRaylib FONT.ttf CHARS.txt SHAPES TEXTS FRAMES
+//   BareRaylib FONT.ttf CHARS.txt SHAPES TEXTS FRAMES [--msaa]
 
-if (args.Length != 5)
+bool msaa = args.Length == 6 && args[5] == "--msaa";
+if (args.Length != 5 && !msaa)
 {
-    Console.Error.WriteLine("usage: BareRaylib FONT.ttf CHARS.txt SHAPES TEXTS FRAMES");
+    Console.Error.WriteLine("usage: BareRaylib FONT.ttf CHARS.txt SHAPES TEXTS FRAMES [--msaa]");
     return 2;
 }
 string fontPath = args[0];
@@ -19,7 +20,7 @@ bool trace = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("TAPMERGE_
 double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
 SetTraceLogLevel(TraceLogLevel.Warning);
-SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
 InitWindow(540, 960, "TapMerge");
 SetExitKey(KeyboardKey.Null);
 SetTargetFPS(60);

@@ -16,10 +16,36 @@ sealed class GameBench
 
     public GameBench(int width = SceneValues.BoardWidth, int height = SceneValues.BoardHeight)
     {
+        host = new GameHostBuilder { Seed = 7, Store = PlayedBefore(), Options = new GameSceneOptions { width = width, height = height } }.Start();
+    }
+
+    /// <summary>Settings of a player past the tutorial and the helper card, so a game starts at once.</summary>
+    public static MemorySettingsStore PlayedBefore()
+    {
         var store = new MemorySettingsStore();
         store.SetInt("helpCardinfo", 1);
         store.SetInt("tutComplete", 1);
-        host = new GameHostBuilder { Seed = 7, Store = store, Options = new GameSceneOptions { width = width, height = height } }.Start();
+        return store;
+    }
+
+    /// <summary>A second of play with one tap on a cell at random (a tap on nothing is no fault).</summary>
+    public static void PlayASecond(GameHost host, Random random)
+    {
+        host.Step(58);
+        try { host.Tap(random.Next(5), random.Next(6)); }
+        catch (AutomationException) { }
+        host.Step(2);
+    }
+
+    /// <summary>Two 40s side by side and a tap on one: a move that is sure to be there to take back.</summary>
+    public static void MakeASureMove(GameHost host)
+    {
+        host.SetBlock(new BlockFixture(0, 0, 40), "set 0 0 40");
+        host.SetBlock(new BlockFixture(1, 0, 40), "set 1 0 40");
+        host.Step(60);
+        host.Tap(0, 0);
+        host.Step(60);
+        if (!host.UndoAvailable) throw new InvalidOperationException("the last tap made no move");
     }
 
     public readonly GameHost host;

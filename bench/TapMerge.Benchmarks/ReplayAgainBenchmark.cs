@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using TapMerge.Game.Hosting;
-using TapMerge.Platform.Storage;
 
 namespace TapMerge.Benchmarks;
 
@@ -19,25 +18,11 @@ public class ReplayAgainBenchmark
     [IterationSetup]
     public void PlayTheGame()
     {
-        var store = new MemorySettingsStore();
-        store.SetInt("helpCardinfo", 1);
-        store.SetInt("tutComplete", 1);
-        host = new GameHostBuilder { Seed = 3, Store = store }.Start();
+        host = new GameHostBuilder { Seed = 3, Store = GameBench.PlayedBefore() }.Start();
         var random = new Random(5);
-        while (host.EngineFrame < Frames - 120)
-        {
-            host.Step(58);
-            try { host.Tap(random.Next(5), random.Next(6)); }
-            catch (AutomationException) { }
-            host.Step(2);
-        }
+        while (host.EngineFrame < Frames - 120) GameBench.PlayASecond(host, random);
         // A sure move at the end, to take back.
-        host.SetBlock(new BlockFixture(0, 0, 40), "set 0 0 40");
-        host.SetBlock(new BlockFixture(1, 0, 40), "set 1 0 40");
-        host.Step(60);
-        host.Tap(0, 0);
-        host.Step(60);
-        if (!host.UndoAvailable) throw new InvalidOperationException("the last tap made no move");
+        GameBench.MakeASureMove(host);
     }
 
     [Benchmark]

@@ -1,4 +1,3 @@
-using System.Reflection;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.SceneSetup;
 using TapMerge.Platform;
@@ -18,17 +17,10 @@ public static class GameSetup
 
         public IGameAutomation Automation { get; } = new GameAutomation();
 
-        /// <summary>The game's own load actions; when it marks none, the host stops the splash itself.</summary>
+        /// <summary>The game's own load actions; when it has none, the host stops the splash itself.</summary>
         public void AddApplicationLoad(AppHooks hooks)
         {
-            var game = typeof(GameScenes).Assembly;
-            if (HasLoadActions(game)) hooks.RegisterFrom(game);
-            else hooks.OnApplicationLoad(IGameContent.StopSplash, "SkipSplashImage");
+            if (GameScenes.AddLoadActions(hooks) == 0) hooks.OnApplicationLoad(IGameContent.StopSplash, "SkipSplashImage");
         }
-
-        static bool HasLoadActions(Assembly assembly) =>
-            assembly.GetTypes().SelectMany(t => t.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static
-                                                              | BindingFlags.Instance | BindingFlags.DeclaredOnly))
-                .Any(m => m.IsDefined(typeof(ApplicationLoadAttribute), inherit: false));
     }
 }

@@ -47,11 +47,17 @@ public sealed class HostOptions
 
     /// <summary>The window's starting size in pixels, or null for the host's own choice.</summary>
     public (int width, int height)? Window { get; private set; }
+    /// <summary>Ask for a 4× multisampled window (the pictures' edges are smooth without it).</summary>
+    public bool Multisample { get; private set; }
 
     public RuleOptions Rules => new(Width, Height, Mode, Bucket);
     public bool HasScript => ScriptPath != null || ReplayPath != null;
 
-    public static readonly string Usage = $"""
+    // Written out only when shown: formatting it touches the culture's number data, which a run may never need.
+    static string usage;
+    public static string Usage => usage ??= UsageText();
+
+    static string UsageText() => $"""
         Usage: TapMerge [options]
 
           --headless              run without a window (needs --script or --replay); frames of 1/60 s
@@ -69,6 +75,7 @@ public sealed class HostOptions
           --resume                continue the game in progress (a plain start of the window does so
                                   by itself), then run any script
           --window WxH            the window's starting size in pixels, each 200 to 7680
+          --msaa                  draw with 4x multisampling (smoother plain shapes, more work per frame)
           --bot GAMES             play GAMES whole games headless with a simple bot (game i on seed --seed + i)
                                   and print how fast and how well; the last line is one JSON object
           --jobs N                threads for --bot (default: one per core)
@@ -112,6 +119,7 @@ public sealed class HostOptions
             case "--headless": NoValue(); Headless = true; break;
             case "--exit-after-script": NoValue(); ExitAfterScript = true; break;
             case "--bucket": NoValue(); Bucket = true; break;
+            case "--msaa": NoValue(); Multisample = true; break;
             case "--resume": NoValue(); Resume = true; break;
             case "--seed": Seed = ParseLong(name, Value()); break;
             case "--settings": SettingsPath = Path(name, Value()); break;
@@ -159,6 +167,8 @@ public sealed class HostOptions
             throw new OptionException("--headless needs --script or --replay");
         if (Headless && Window != null)
             throw new OptionException("--window needs the window; leave out --headless");
+        if (Headless && Multisample)
+            throw new OptionException("--msaa needs the window; leave out --headless");
         if (Headless && ScreenshotPath != null)
             throw new OptionException("--screenshot needs the window; leave out --headless");
         if (seen.Contains("--frames") && ScreenshotPath == null)

@@ -23,6 +23,16 @@ public sealed partial class HostProgram
         IBotReplays replays = null;
         try
         {
+            string problem = options.CsvPath != null && PathChecks.ForWriting(options.CsvPath) is { } csvProblem
+                ? $"--csv '{options.CsvPath}': {csvProblem}"
+                : options.BotReplaysPath != null && PathChecks.ForFolder(options.BotReplaysPath) is { } folderProblem
+                    ? $"--bot-replays '{options.BotReplaysPath}': {folderProblem}"
+                    : null;
+            if (problem != null)
+            {
+                stderr.WriteLine($"TapMerge: {problem}");
+                return ExitUsage;
+            }
             try
             {
                 if (options.CsvPath != null) csv = new StreamWriter(options.CsvPath, false, new UTF8Encoding(false));

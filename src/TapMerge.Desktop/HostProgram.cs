@@ -38,14 +38,17 @@ public sealed partial class HostProgram
         this.stderr = stderr;
     }
 
+    // The per-user folders are worked out only for a window: a headless run writes none of these files.
+    string replayFolderPath, logPath, analyticsPath;
+
     /// <summary>Where the window writes its replays; tests point it elsewhere.</summary>
-    public string ReplayFolderPath { get; init; } = ReplayFolder.Default;
+    public string ReplayFolderPath { get => replayFolderPath ?? ReplayFolder.Default; init => replayFolderPath = value; }
 
     /// <summary>Where the window's debug log goes; tests point it elsewhere.</summary>
-    public string LogPath { get; init; } = PlatformPaths.LogFile;
+    public string LogPath { get => logPath ?? PlatformPaths.LogFile; init => logPath = value; }
 
     /// <summary>Where the window's analytics events go; tests point it elsewhere.</summary>
-    public string AnalyticsPath { get; init; } = PlatformPaths.AnalyticsFile;
+    public string AnalyticsPath { get => analyticsPath ?? PlatformPaths.AnalyticsFile; init => analyticsPath = value; }
 
     public static int Main(string[] args) => Execute(args, GameSetup.Content, Console.In, Console.Out, Console.Error);
 
@@ -73,17 +76,36 @@ public sealed partial class HostProgram
     {
         if (options.BotGames.HasValue) return RunBot();
         RunParts parts;
-        try { parts = options.WantsResume ? PrepareResuming() : Prepare(); }
+        var trace = Window.StartupTrace.FromEnvironment(stderr);
+        trace.Mark("main");
+        // The window opens on this thread while the run is prepared on another: each takes a good part of the
+        // start, and neither needs the other. The engine is made current on this thread, where the game runs.
+        Window.WindowHost.OpenedWindow window = null;
+        var preparing = options.Headless ? null : Task.Run(() =>
+        {
+            var prepared = PrepareRun();
+            // A game being resumed replays its record meanwhile, which compiles the same code.
+            if (prepared.Resuming == null) WarmUp(prepared);
+            return prepared;
+        });
+        try
+        {
+            if (preparing != null) window = Window.WindowHost.Open(options, trace);
+            parts = preparing?.GetAwaiter().GetResult() ?? PrepareRun();
+        }
         catch (StartupException e)
         {
+            if (window != null) Window.WindowHost.Close(window);
             stderr.WriteLine($"TapMerge: {e.Message}");
             return ExitUsage;
         }
+        parts.Session.Engine.MakeCurrent();
+        trace.Mark("prepared");
         try
         {
             if (options.Headless) return RunHeadless(parts);
             using var logFile = LogFile.Open(LogPath, parts.Session.Engine.Log, stderr);
-            return Window.WindowHost.Run(options, parts, stdout, stderr, ReplayFolderPath);
+            return Window.WindowHost.Run(options, window, parts, stdout, stderr, ReplayFolderPath);
         }
         catch (ScriptException e)
         {
@@ -102,13 +124,50 @@ public sealed partial class HostProgram
         }
     }
 
+    /// <summary>
+    /// Plays the first frames of a throwaway copy of the run in memory, while the window opens, so that the
+    /// code of the game's start is compiled by the time the real run needs it. It is done before the real
+    /// run starts, touches no file, and a failure in it changes nothing.
+    /// </summary>
+    void WarmUp(RunParts parts)
+    {
+        try
+        {
+            var store = new MemorySettingsStore();
+            foreach (var (key, value) in parts.Session.Engine.Store.Snapshot())
+            {
+                if (value is int i) store.SetInt(key, i);
+                else if (value is string text) store.SetString(key, text);
+            }
+            var engine = new Engine(new EngineOptions
+            {
+                Seed = parts.Seed,
+                Store = store,
+                LocalNow = () => parts.StartedAt,
+                Culture = parts.Culture,
+                ScreenWidth = parts.Session.Engine.Screen.width,
+                ScreenHeight = parts.Session.Engine.Screen.height,
+            });
+            content.Register(engine, parts.Values);
+            var host = new GameHost(engine);
+            host.LoadFirstScene();
+            host.Step(WarmUpFrames);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+        }
+    }
+
+    const int WarmUpFrames = 4;
+
     int RunHeadless(RunParts parts)
     {
         parts.AwaitResume();
         parts.RunApplicationLoad();
-        if (parts.Resumed == null) parts.LoadFirstScene();
-        // A run that asked to resume keeps the game it continues resumable, as the window does.
+        // A run that asked to resume keeps the game it continues resumable, as the window does; recorded from
+        // before the first scene's load, as there, so that the record marks where its first game begins.
         using var recording = options.Resume ? GameRecording.Start(parts, ReplayFolderPath, stderr, tracksProgress: true) : null;
+        if (parts.Resumed == null) parts.LoadFirstScene();
         parts.ShowNotice();
         bool ended = false;
         try
@@ -127,6 +186,8 @@ public sealed partial class HostProgram
     /// The run that continues the game in progress, if there is one that plays again to a game under way; else
     /// a new game (a record that does not play again is set aside, with a message).
     /// </summary>
+    RunParts PrepareRun() => options.WantsResume ? PrepareResuming() : Prepare();
+
     RunParts PrepareResuming()
     {
         var inProgress = new GameInProgress(ReplayFolderPath);
@@ -157,7 +218,8 @@ public sealed partial class HostProgram
     {
         string problem = PlayAgain(parts, record);
         if (problem == null && parts.Session.GameInProgress) return;
-        var fresh = Prepare(reuseStore: parts.Session.LiveStore, reuseLog: parts.Session.Engine.Log);
+        // The run's script is already open in parts (a second reader of standard input would take its lines).
+        var fresh = Prepare(reuseStore: parts.Session.LiveStore, reuseLog: parts.Session.Engine.Log, openScript: false);
         parts.TakeUp(fresh);
         // A finished game, or one whose moves were all taken back: nothing to continue, and the record stays a replay.
         if (problem == null) inProgress.Clear();
@@ -172,14 +234,18 @@ public sealed partial class HostProgram
         parts.Session.Engine.Log.Error($"resume: the record {path} could not be played again ({problem}); kept as {where}");
     }
 
-    /// <summary>Plays the record through on its copies of the settings and analytics; null when it played to its end.</summary>
+    /// <summary>
+    /// Plays the record's last game through on its copies of the settings and analytics: from the line where it
+    /// began, or the whole record when it has no such line; null when it played to its end.
+    /// </summary>
     static string PlayAgain(RunParts parts, ResumedRecord record)
     {
         var session = parts.Session;
         try
         {
-            session.LoadFirstScene();
-            using var source = ReaderScriptSource.FromText(record.Script);
+            if (record.Start != null) session.StartGame(record.Start);
+            else session.LoadFirstScene();
+            using var source = ReaderScriptSource.FromText(record.Start != null ? record.ScriptFromStart : record.Script);
             new ScriptRunner(source, session, TextWriter.Null).RunToEnd();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -190,7 +256,7 @@ public sealed partial class HostProgram
         return null;
     }
 
-    RunParts Prepare(ResumedRecord resume = null, ISettingsStore reuseStore = null, DebugLog reuseLog = null)
+    RunParts Prepare(ResumedRecord resume = null, ISettingsStore reuseStore = null, DebugLog reuseLog = null, bool openScript = true)
     {
         ReplayHeader header = resume?.Header;
         string replayText = null;
@@ -206,7 +272,8 @@ public sealed partial class HostProgram
         long seed = options.Seed ?? header?.Seed ?? FreshSeed();
         var values = header?.Values ?? options.Rules;
         // The game reads the date once, for the first-run date; a replay reads the one it was recorded with.
-        var startedAt = header?.StartedAt ?? DateTime.Now;
+        // The clock is read when first asked: finding the local time zone is a good part of a short run's start.
+        var startedAt = header?.StartedAt is { } recorded ? new Lazy<DateTime>(recorded) : new Lazy<DateTime>(() => DateTime.Now);
         var culture = header?.Culture ?? CultureInfo.CurrentCulture;
         var log = reuseLog ?? new DebugLog();
         ISettingsStore store = reuseStore ?? OpenStore(resume == null ? header : null, log);
@@ -216,7 +283,7 @@ public sealed partial class HostProgram
         if (resume != null)
         {
             // The record plays again on what the game started with; the player's own store is taken up after it.
-            store = new RerunStore(header.Settings, store);
+            store = new RerunStore(resume.Start?.Settings ?? header.Settings, store);
             analytics = new RerunAnalytics(analytics);
             sound = new RerunSoundOut(sound);
         }
@@ -229,7 +296,7 @@ public sealed partial class HostProgram
                 Store = again?.Store ?? store,
                 Log = again?.Log ?? log,
                 Analytics = again?.Analytics ?? analytics,
-                LocalNow = () => startedAt,
+                LocalNow = () => startedAt.Value,
                 Culture = culture,
                 // Headless, the screen is the canvas itself, so positions in the state are in its units.
                 ScreenWidth = again?.ScreenWidth ?? options.Window?.width ?? (int)Canvas.ReferenceWidth,
@@ -244,9 +311,9 @@ public sealed partial class HostProgram
         session.Recipe = new GameRecipe(MakeHost, startSettings);
         var hooks = new AppHooks();
         content.AddApplicationLoad(hooks);
-        return new RunParts(session, seed, values, OpenScript(replayText), hooks)
+        return new RunParts(session, seed, values, openScript ? OpenScript(replayText) : null, hooks)
         {
-            StartedAt = startedAt, Culture = culture,
+            StartClock = startedAt, Culture = culture,
         }.WithResumed(resume);
     }
 
@@ -283,13 +350,28 @@ public sealed partial class HostProgram
             var input = stdin ?? TextReader.Null;
             return options.Headless ? new ReaderScriptSource(input) : new BackgroundScriptSource(input);
         }
-        return ReaderScriptSource.FromText(ReadFile(options.ScriptPath, "script"));
+        var reader = OpenFile(options.ScriptPath, "script");
+        // A pipe may be fed slowly, as standard input is: the window keeps drawing meanwhile.
+        return options.Headless || FileKinds.Of(options.ScriptPath) == FileKind.Regular
+            ? new ReaderScriptSource(reader, ownsReader: true)
+            : new BackgroundScriptSource(reader);
+    }
+
+    static TextReader OpenFile(string path, string what)
+    {
+        if (PathChecks.ForReading(path) is { } problem) throw new StartupException($"cannot read {what} '{path}': {problem}");
+        try { return new StreamReader(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new StartupException($"cannot read {what} '{path}': {e.Message}");
+        }
     }
 
     static string ReadFile(string path, string what)
     {
-        try { return File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        using var reader = OpenFile(path, what);
+        try { return ScriptLineReader.ReadAll(reader); }
+        catch (Exception e) when (e is ScriptException or IOException)
         {
             throw new StartupException($"cannot read {what} '{path}': {e.Message}");
         }
@@ -324,10 +406,11 @@ public sealed class RunParts
     public RuleOptions Values { get; private set; }
     /// <summary>The script or replay to play, or null.</summary>
     public IScriptSource Script { get; }
-    /// <summary>The local time the run started at, which the game sees as "now".</summary>
-    DateTime startedAt = DateTime.Now;
+    Lazy<DateTime> startClock = new(() => DateTime.Now);
     CultureInfo culture = CultureInfo.CurrentCulture;
-    public DateTime StartedAt { get => startedAt; init => startedAt = value; }
+    /// <summary>The local time the run started at, which the game sees as "now" (read from the clock when first asked).</summary>
+    public DateTime StartedAt { get => startClock.Value; init => startClock = new Lazy<DateTime>(value); }
+    internal Lazy<DateTime> StartClock { init => startClock = value; }
     public CultureInfo Culture { get => culture; init => culture = value; }
 
     internal RunParts WithResumed(ResumedRecord record)
@@ -360,7 +443,14 @@ public sealed class RunParts
         var task = Resuming;
         Resuming = null;
         task?.GetAwaiter().GetResult();
+        bool wasPlayedAgain = Session.Engine.Store is RerunStore { IsLive: false };
         Session.GoLive();
+        // What the settings file was found to be at this start is told now, not in frames played again unseen.
+        if (wasPlayedAgain && Session.LiveStore.TakeReport() is { } report)
+        {
+            string text = Game.UI.UiManager.SettingsReportText(report);
+            Notice = Notice == null ? text : Notice + "\n" + text;
+        }
     }
 
     /// <summary>A new game in place of the one that was to be resumed: this run's host goes on with the other's engine.</summary>
@@ -369,7 +459,7 @@ public sealed class RunParts
         Session.TakeUp(fresh.Session);
         Seed = fresh.Seed;
         Values = fresh.Values;
-        startedAt = fresh.StartedAt;
+        startClock = fresh.startClock;
         culture = fresh.Culture;
         Resumed = null;
     }

@@ -68,6 +68,12 @@ public sealed class Engine
     public SceneManager Scenes { get; }
     public Scene Scene => Scenes.Active;
 
+    /// <summary>
+    /// What the game keeps for the whole run outside the store, by name: it outlives a scene load, so a scene
+    /// started again on a fresh engine must get it back (see <see cref="IRunState"/>).
+    /// </summary>
+    public Dictionary<string, IRunState> RunState { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The local date as short date text in the user's culture.</summary>
     public string ShortDateText() => localNow().ToString("d", culture);
 

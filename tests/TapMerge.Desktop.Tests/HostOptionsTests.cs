@@ -12,7 +12,7 @@ public class HostOptionsTests
         {
             "--seed", "-42", "--settings=s.json", "--script", "-", "--exit-after-script", "--screenshot", "shot.png",
             "--frames=5", "--width", "1", "--height=12", "--mode", "increment-plus1", "--bucket",
-            "--window=7680x200",
+            "--window=7680x200", "--msaa",
         });
         Assert.Equal(-42, o.Seed);
         Assert.Equal("s.json", o.SettingsPath);
@@ -21,6 +21,7 @@ public class HostOptionsTests
         Assert.Equal(("shot.png", 5), (o.ScreenshotPath, o.Frames));
         Assert.Equal(new RuleOptions(1, 12, ModeOption.IncrementPlus1, true), o.Rules);
         Assert.Equal((7680, 200), o.Window);
+        Assert.True(o.Multisample);
         Assert.False(o.Headless);
     }
 
@@ -54,6 +55,8 @@ public class HostOptionsTests
     [InlineData("--window -800x900", "--window needs a size like 540x960, not '-800x900'")]
     [InlineData("--window 800x", "--window needs a size like 540x960, not '800x'")]
     [InlineData("--headless --script a --window 800x900", "--window needs the window; leave out --headless")]
+    [InlineData("--headless --script a --msaa", "--msaa needs the window; leave out --headless")]
+    [InlineData("--msaa=4", "--msaa takes no value")]
     [InlineData("--seed", "--seed needs a value")]
     [InlineData("--seed --bucket", "--seed needs a value")]
     [InlineData("--mode fast", "--mode must be one of increment-double, increment-plus1, deduction, not 'fast'")]

@@ -4,12 +4,13 @@ namespace TapMerge.Desktop.Automation;
 public sealed class ReaderScriptSource : IScriptSource
 {
     readonly TextReader reader;
+    readonly ScriptLineReader lines;
     readonly bool owns;
-    int lineNumber;
 
     public ReaderScriptSource(TextReader reader, bool ownsReader = false)
     {
         this.reader = reader ?? throw new ArgumentNullException(nameof(reader));
+        lines = new ScriptLineReader(reader);
         owns = ownsReader;
     }
 
@@ -19,10 +20,9 @@ public sealed class ReaderScriptSource : IScriptSource
 
     public bool TryNext(out string line, out int number)
     {
-        line = Ended ? null : reader.ReadLine();
+        line = Ended ? null : lines.Read();
         if (line == null) Ended = true;
-        else lineNumber++;
-        number = lineNumber;
+        number = lines.LineNumber;
         return line != null;
     }
 

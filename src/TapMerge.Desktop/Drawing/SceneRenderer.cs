@@ -9,6 +9,9 @@ using static Raylib_cs.Raylib;
 
 namespace TapMerge.Desktop.Drawing;
 
+/// <summary>What the window lays over the scene while it holds the game.</summary>
+enum SceneOverlay { None, HeldByWindow, ResumedHold }
+
 /// <summary>
 /// Draws what a scene holds: the world through the scene's camera, then the interface on its
 /// letterboxed canvas. It only reads the scene.
@@ -25,28 +28,31 @@ sealed class SceneRenderer
     const float DimmedAlpha = 0.4f;
 
     readonly SpriteTextures sprites;
-    readonly TextDrawer text;
+    Picture picture;
     readonly WorldDrawList world = new();
     readonly List<UiDrawItem> ui = new();
     Dropdown openDropdown;
     Rectangle openDropdownBox;
     float openDropdownAlpha;
 
-    public SceneRenderer(SpriteTextures sprites, TextDrawer text)
-    {
-        this.sprites = sprites;
-        this.text = text;
-    }
+    public SceneRenderer(SpriteTextures sprites) => this.sprites = sprites;
 
-    /// <summary>Rectangles and texts drawn since the counts were last reset (for the start-up measurement).</summary>
-    public int ShapeCount { get; set; }
-    public int TextCount { get => text.DrawnCount; set => text.DrawnCount = value; }
+    /// <summary>Rectangles in the last picture made (for the start-up measurement).</summary>
+    public int ShapeCount { get; private set; }
 
-    public void Draw(Scene scene)
+    /// <summary>Makes the picture of the scene (or of the empty ground before there is one) into <paramref name="into"/>.</summary>
+    /// <param name="overlay">The window's own hold, if on, which the scene cannot draw as it is not stepped.</param>
+    public void Build(Scene scene, Picture into, Color emptyGround, SceneOverlay overlay)
     {
+        picture = into;
+        ShapeCount = 0;
+        into.Reset();
+        into.Clear(scene != null ? RaylibColors.From(scene.Camera.backgroundColor) : emptyGround);
         if (scene == null) return;
         DrawWorld(scene);
         DrawInterface(scene);
+        if (overlay == SceneOverlay.ResumedHold) DrawResumedHold(scene.engine.Screen);
+        else if (overlay == SceneOverlay.HeldByWindow) DrawHeldByWindow(scene.engine.Screen);
     }
 
     // ---- world ----
@@ -61,7 +67,7 @@ sealed class SceneRenderer
         // The world shows through the camera's viewport only: never under the bars or in the letterbox.
         var view = camera.ViewportPixels(screen);
         int left = (int)MathF.Round(view.x), top = (int)MathF.Round(view.y);
-        BeginScissorMode(left, top, (int)MathF.Round(view.x + view.width) - left, (int)MathF.Round(view.y + view.height) - top);
+        picture.Scissor(left, top, (int)MathF.Round(view.x + view.width) - left, (int)MathF.Round(view.y + view.height) - top);
         for (int i = 0; i < world.Count; i++)
         {
             var item = world[i];
@@ -79,10 +85,10 @@ sealed class SceneRenderer
                 var rect = l.GetComponent<UiRect>();
                 var box = (rect != null ? rect.sizeDelta : l.size) * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * pixelsPerUnit;
                 float pixels = l.fontSize * MathF.Abs(scale.Y) * pixelsPerUnit;
-                text.Draw(l.text, centre, box, pixels, l.alignment, RaylibColors.From(l.color), l.autoSize, degrees);
+                picture.Text(l.text, centre, box, pixels, l.alignment, RaylibColors.From(l.color), l.autoSize, degrees);
             }
         }
-        EndScissorMode();
+        picture.EndScissor();
     }
 
     void DrawPicture(Sprite sprite, Vector2 centre, Vector2 size, float roundness, float degrees, Color tint)
@@ -92,10 +98,10 @@ sealed class SceneRenderer
         if (sprite != null && sprites.TryGet(sprite.name, out var texture))
         {
             var source = new Rectangle(0, 0, texture.Width, texture.Height);
-            DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, degrees, tint);
+            picture.Texture(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, degrees, tint);
             return;
         }
-        Shapes.RoundedRect(centre, size, roundness, degrees, tint);
+        picture.RoundedRect(centre, size, roundness, degrees, tint);
     }
 
     // ---- interface ----
@@ -128,22 +134,34 @@ sealed class SceneRenderer
         var topLeft = UiSystem.CanvasToScreen(new Vector2(box.x, box.y + box.height), screen);
         var ring = new Rectangle(topLeft.X - pad, topLeft.Y - pad, box.width * scale + 2 * pad, box.height * scale + 2 * pad);
         ShapeCount += 2;
-        DrawRectangleRoundedLinesEx(new Rectangle(ring.X - thick / 2, ring.Y - thick / 2, ring.Width + thick, ring.Height + thick),
+        picture.RoundedOutline(new Rectangle(ring.X - thick / 2, ring.Y - thick / 2, ring.Width + thick, ring.Height + thick),
             0.25f, 8, thick / 2, FocusShadow);
-        DrawRectangleRoundedLinesEx(ring, 0.25f, 8, thick, FocusRing);
+        picture.RoundedOutline(ring, 0.25f, 8, thick, FocusRing);
     }
 
     static readonly Color HeldDim = new(10, 12, 18, 170);
 
     /// <summary>The window's own pause (minimised or unfocused): the game is not stepped, so it cannot draw this itself.</summary>
-    public void DrawHeldByWindow(ScreenInfo screen)
+    void DrawHeldByWindow(ScreenInfo screen)
     {
         ShapeCount++;
-        DrawRectangle(0, 0, screen.width, screen.height, HeldDim);
+        picture.Fill(new Rectangle(0, 0, screen.width, screen.height), HeldDim);
         float scale = UiSystem.Scale(screen);
         var centre = UiSystem.CanvasToScreen(new Vector2(Canvas.ReferenceWidth / 2, Canvas.ReferenceHeight / 2), screen);
-        text.Draw(TapMerge.Game.UI.UiTexts.Paused, centre, new Vector2(800 * scale, 200 * scale), 140 * scale, TextAlign.Center,
+        picture.Text(TapMerge.Game.UI.UiTexts.Paused, centre, new Vector2(800 * scale, 200 * scale), 140 * scale, TextAlign.Center,
             Color.White, true, 0f);
+    }
+
+    /// <summary>A resumed game waits for the player's first key or press, which only wakes it.</summary>
+    void DrawResumedHold(ScreenInfo screen)
+    {
+        int w = screen.width, h = screen.height;
+        float scale = MathF.Min(w / 540f, h / 960f);
+        picture.Fill(new Rectangle(0, 0, w, h), new Color(0, 0, 0, 150));
+        int band = (int)(180 * scale);
+        picture.Fill(new Rectangle(0, h / 2 - band / 2, w, band), new Color(10, 14, 28, 230));
+        picture.Text(TapMerge.Game.UI.UiTexts.ResumedHold, new Vector2(w / 2f, h / 2f), new Vector2(w, band), 34 * scale,
+            TextAlign.Center, Color.White, true, 0f);
     }
 
     void DrawElement(UiDrawItem item, ScreenInfo screen, float scale)
@@ -169,7 +187,7 @@ sealed class SceneRenderer
         if (obj.GetComponent<Label>() is { } label)
         {
             var color = RaylibColors.From(label.color, alpha);
-            text.Draw(label.text, Centre(box), new Vector2(box.Width, box.Height), label.fontSize * scale * ScaleOf(obj).Y,
+            picture.Text(label.text, Centre(box), new Vector2(box.Width, box.Height), label.fontSize * scale * ScaleOf(obj).Y,
                 label.alignment, color, label.autoSize, degrees);
         }
     }
@@ -213,7 +231,7 @@ sealed class SceneRenderer
         bool hasTexture = image.sprite != null && sprites.TryGet(image.sprite.name, out _);
         if (fill < 1f && image.fillDirection == FillDirection.Radial && !hasTexture)
         {
-            Shapes.Pie(box, fill, tint);
+            picture.Pie(box, fill, tint);
             return;
         }
         if (fill >= 1f)
@@ -238,18 +256,18 @@ sealed class SceneRenderer
         {
             var source = new Rectangle(0, texture.Height * (1f - sourceFraction.Y), texture.Width * sourceFraction.X,
                 texture.Height * sourceFraction.Y);
-            DrawTexturePro(texture, source, shown, Vector2.Zero, 0f, tint);
+            picture.Texture(texture, source, shown, Vector2.Zero, 0f, tint);
             return;
         }
         if (image.roundness > 0f)
         {
             // Clip the full rounded shape, so a part-filled bar keeps its rounded ends.
-            BeginScissorMode((int)shown.X, (int)shown.Y, (int)MathF.Ceiling(shown.Width), (int)MathF.Ceiling(shown.Height));
-            Shapes.RoundedRect(Centre(box), new Vector2(box.Width, box.Height), image.roundness, 0f, tint);
-            EndScissorMode();
+            picture.Scissor((int)shown.X, (int)shown.Y, (int)MathF.Ceiling(shown.Width), (int)MathF.Ceiling(shown.Height));
+            picture.RoundedRect(Centre(box), new Vector2(box.Width, box.Height), image.roundness, 0f, tint);
+            picture.EndScissor();
             return;
         }
-        Shapes.RoundedRect(Centre(shown), new Vector2(shown.Width, shown.Height), image.roundness, 0f, tint);
+        picture.RoundedRect(Centre(shown), new Vector2(shown.Width, shown.Height), image.roundness, 0f, tint);
     }
 
     /// <summary>A part-filled image is drawn unturned; a whole one turns about its centre.</summary>
@@ -260,16 +278,16 @@ sealed class SceneRenderer
         {
             var source = new Rectangle(0, 0, texture.Width, texture.Height);
             var centre = Centre(box);
-            DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, degrees, tint);
+            picture.Texture(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, degrees, tint);
             return;
         }
-        Shapes.RoundedRect(Centre(box), size, image.roundness, degrees, tint);
+        picture.RoundedRect(Centre(box), size, image.roundness, degrees, tint);
     }
 
     void FacePanel(Rectangle box, float alpha, float degrees)
     {
         ShapeCount++;
-        Shapes.RoundedRect(Centre(box), new Vector2(box.Width, box.Height), 0.35f, degrees, RaylibColors.WithAlpha(ControlFace, alpha));
+        picture.RoundedRect(Centre(box), new Vector2(box.Width, box.Height), 0.35f, degrees, RaylibColors.WithAlpha(ControlFace, alpha));
     }
 
     void DrawToggle(Toggle toggle, Rectangle box, float alpha, bool drawFace, float scale)
@@ -279,9 +297,9 @@ sealed class SceneRenderer
         float h = MathF.Min(box.Height * 0.6f, 60f * scale), w = h * 1.8f;
         var centre = new Vector2(box.X + box.Width - w / 2f - h * 0.3f, box.Y + box.Height / 2f);
         ShapeCount += 2;
-        Shapes.RoundedRect(centre, new Vector2(w, h), 1f, 0f, RaylibColors.WithAlpha(toggle.isOn ? Accent : Track, alpha));
+        picture.RoundedRect(centre, new Vector2(w, h), 1f, 0f, RaylibColors.WithAlpha(toggle.isOn ? Accent : Track, alpha));
         float knobX = toggle.isOn ? centre.X + (w - h) / 2f : centre.X - (w - h) / 2f;
-        Shapes.RoundedRect(new Vector2(knobX, centre.Y), new Vector2(h * 0.8f, h * 0.8f), 1f, 0f,
+        picture.RoundedRect(new Vector2(knobX, centre.Y), new Vector2(h * 0.8f, h * 0.8f), 1f, 0f,
             RaylibColors.WithAlpha(Color.White, alpha));
     }
 
@@ -289,12 +307,12 @@ sealed class SceneRenderer
     {
         if (drawFace) FacePanel(box, alpha, 0f);
         float h = box.Height;
-        text.Draw(dropdown.captionText, new Vector2(box.X + box.Width / 2f - h * 0.3f, box.Y + h / 2f),
+        picture.Text(dropdown.captionText, new Vector2(box.X + box.Width / 2f - h * 0.3f, box.Y + h / 2f),
             new Vector2(box.Width - h * 1.2f, h * 0.8f), h * 0.45f, TextAlign.Center,
             RaylibColors.WithAlpha(ControlText, alpha), true, 0f);
         float a = h * 0.14f;
         var tip = new Vector2(box.X + box.Width - h * 0.45f, box.Y + h / 2f + a * 0.6f);
-        DrawTriangle(tip + new Vector2(-a, -a * 1.2f), tip, tip + new Vector2(a, -a * 1.2f),
+        picture.Triangle(tip + new Vector2(-a, -a * 1.2f), tip, tip + new Vector2(a, -a * 1.2f),
             RaylibColors.WithAlpha(ControlText, alpha));
         if (dropdown.expanded)
         {
@@ -312,8 +330,8 @@ sealed class SceneRenderer
             var row = new Rectangle(box.X, box.Y + box.Height * (i + 1), box.Width, box.Height);
             var face = i == dropdown.value ? Accent : ListFace;
             ShapeCount++;
-            Shapes.RoundedRect(Centre(row), new Vector2(row.Width, row.Height * 0.94f), 0.3f, 0f, RaylibColors.WithAlpha(face, alpha));
-            text.Draw(dropdown.options[i], Centre(row), new Vector2(row.Width * 0.9f, row.Height * 0.8f), row.Height * 0.45f,
+            picture.RoundedRect(Centre(row), new Vector2(row.Width, row.Height * 0.94f), 0.3f, 0f, RaylibColors.WithAlpha(face, alpha));
+            picture.Text(dropdown.options[i], Centre(row), new Vector2(row.Width * 0.9f, row.Height * 0.8f), row.Height * 0.45f,
                 TextAlign.Center, RaylibColors.WithAlpha(ControlText, alpha), true, 0f);
         }
     }
@@ -322,10 +340,10 @@ sealed class SceneRenderer
     {
         float fraction = Math.Clamp(slider.normalizedValue, 0f, 1f);
         ShapeCount += 2;
-        if (drawTrack) Shapes.RoundedRect(Centre(box), new Vector2(box.Width, box.Height), 1f, 0f, RaylibColors.WithAlpha(Track, alpha));
+        if (drawTrack) picture.RoundedRect(Centre(box), new Vector2(box.Width, box.Height), 1f, 0f, RaylibColors.WithAlpha(Track, alpha));
         if (fraction <= 0f) return;
         float inset = MathF.Min(box.Height * 0.15f, 6f);
         var inner = new Rectangle(box.X + inset, box.Y + inset, (box.Width - 2 * inset) * fraction, box.Height - 2 * inset);
-        Shapes.RoundedRect(Centre(inner), new Vector2(inner.Width, inner.Height), 1f, 0f, RaylibColors.From(slider.fillColor, alpha));
+        picture.RoundedRect(Centre(inner), new Vector2(inner.Width, inner.Height), 1f, 0f, RaylibColors.From(slider.fillColor, alpha));
     }
 }

@@ -38,6 +38,14 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         cursor = frame + (usesFrame ? 1 : 0);
     }
 
+    /// <summary>The frames up to the game's first, then its start line: a resume plays from the last such line on.</summary>
+    public void GameStarts(GameStart start)
+    {
+        if (finished) return;
+        WriteGap(start.Frame);
+        WriteLine(GameStartLine.Write(start));
+    }
+
     /// <summary>
     /// Writes the frames after the last command, so that a replay ends where the game ended, and then the
     /// end line unless the game stopped on an error (<paramref name="ended"/> false).

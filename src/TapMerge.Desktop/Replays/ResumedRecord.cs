@@ -6,12 +6,14 @@ namespace TapMerge.Desktop.Replays;
 /// </summary>
 public sealed class ResumedRecord
 {
-    ResumedRecord(string path, string script, ReplayHeader header, string problem)
+    ResumedRecord(string path, string script, ReplayHeader header, string problem, GameStart start = null, string fromStart = null)
     {
         Path = path;
         Script = script;
         Header = header;
         Problem = problem;
+        Start = start;
+        ScriptFromStart = fromStart;
     }
 
     public string Path { get; }
@@ -20,6 +22,13 @@ public sealed class ResumedRecord
     public ReplayHeader Header { get; }
     /// <summary>Why it cannot be played again (null when it can be tried).</summary>
     public string Problem { get; }
+    /// <summary>Where its last game began (its last "#! game" line); null in a record written before such lines, which plays whole.</summary>
+    public GameStart Start { get; }
+    /// <summary>
+    /// What is played again from <see cref="Start"/>: the script with every line up to that one left blank, so
+    /// that a line that does not play is named by its number in the record.
+    /// </summary>
+    public string ScriptFromStart { get; }
 
     public static ResumedRecord Read(string path)
     {
@@ -34,7 +43,14 @@ public sealed class ResumedRecord
             string problem = header.Build == null ? "it was recorded by a build that did not name itself"
                 : header.Build != ReplayBuild.Current ? $"it was recorded by another build of the game ({header.Build})"
                 : null;
-            return new ResumedRecord(path, script, header, problem);
+            var all = script.Split('\n');
+            int last = Array.FindLastIndex(all, GameStartLine.Is);
+            if (problem != null || last < 0) return new ResumedRecord(path, script, header, problem);
+            GameStart start;
+            try { start = GameStartLine.Read(all[last]); }
+            catch (FormatException e) { return new ResumedRecord(path, script, header, $"line {last + 1}, where its game begins, cannot be read: {e.Message}"); }
+            string fromStart = new string('\n', last + 1) + string.Join('\n', all.Skip(last + 1));
+            return new ResumedRecord(path, script, header, null, start, fromStart);
         }
         catch (FormatException e)
         {

@@ -1,13 +1,15 @@
 namespace TapMerge.Desktop.Window;
 
 /// <summary>
-/// How long the start-up picture stays and how it leaves. Loading here takes about a tenth of a
-/// second, so a picture gone as soon as the game stops it would only flash: once shown it stays at
-/// least <see cref="ShortestSeconds"/>, then fades out. Without a stop it stays up to
-/// <see cref="LongestSeconds"/>; it never leaves before loading is done.
+/// When the start-up picture shows, how long it stays and how it leaves. A load done within
+/// <see cref="QuickLoadSeconds"/> shows no picture at all: the game's first frame is the first one.
+/// A slower load shows it, and a picture gone as soon as the game stops it would only flash: once
+/// shown it stays at least <see cref="ShortestSeconds"/>, then fades out. Without a stop it stays up
+/// to <see cref="LongestSeconds"/>; it never leaves before loading is done.
 /// </summary>
 sealed class SplashTiming
 {
+    public const double QuickLoadSeconds = 0.1;
     public const double ShortestSeconds = 0.5;
     public const double LongestSeconds = 3;
     public const double FadeSeconds = 0.25;

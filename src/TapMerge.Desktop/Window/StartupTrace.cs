@@ -4,8 +4,8 @@ namespace TapMerge.Desktop.Window;
 
 /// <summary>
 /// With TAPMERGE_STARTUP_LOG set, reports on standard error the milliseconds from process start to the
-/// first drawn frame and to the first frame of the game, and for idle frames what one of them drew and
-/// the managed memory they allocated. The measurement script reads these lines.
+/// first drawn frame and to the first frame of the game, and for idle frames what one of them holds, how
+/// many of them were drawn and the managed memory they allocated. The measurement script reads these lines.
 /// </summary>
 sealed class StartupTrace
 {
@@ -15,6 +15,10 @@ sealed class StartupTrace
     bool firstFrame, firstSceneFrame;
     long idleStartBytes, idleStartFrame = -1;
     bool idleReported;
+    int idleDrawn;
+    // Whether each of the last second's loops drew: kept without allocating, so as not to count in the idle figure.
+    readonly bool[] lastSecond = new bool[FixedStep.FramesPerSecond];
+    long loops, drawnCount;
 
     StartupTrace(TextWriter output) => this.output = output;
 
@@ -23,6 +27,19 @@ sealed class StartupTrace
 
     static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
+    public void Mark(string stage) => output?.WriteLine($"startup {stage}-ms {SinceStart():0}");
+
+    public void Loaded(double milliseconds, bool splashShown)
+    {
+        output?.WriteLine($"startup loaded-ms {milliseconds:0} splash {(splashShown ? "shown" : "skipped")}");
+    }
+
+    /// <summary>At the end: the frames stepped, how many were drawn, and how many of the last second's loops drew.</summary>
+    public void Ended(long frame)
+    {
+        output?.WriteLine($"startup ended frame {frame} drawn {drawnCount} last-second-drawn {lastSecond.Count(d => d)}");
+    }
+
     public void FirstFrameDrawn()
     {
         if (output == null || firstFrame) return;
@@ -30,10 +47,11 @@ sealed class StartupTrace
         output.WriteLine($"startup first-frame-ms {SinceStart():0}");
     }
 
-    public void SceneFrameDrawn(int shapes, int texts, long frame)
+    /// <summary>After each frame of the game's loop, drawn or not.</summary>
+    public void SceneFrame(bool drawn, int shapes, int texts, long frame)
     {
         if (output == null) return;
-        if (!firstSceneFrame)
+        if (drawn && !firstSceneFrame)
         {
             firstSceneFrame = true;
             output.WriteLine($"startup first-game-frame-ms {SinceStart():0} shapes {shapes} texts {texts}");
@@ -43,11 +61,14 @@ sealed class StartupTrace
             idleStartFrame = frame;
             idleStartBytes = GC.GetAllocatedBytesForCurrentThread();
         }
+        if (idleStartFrame >= 0 && !idleReported && drawn) idleDrawn++;
+        if (drawn) drawnCount++;
+        lastSecond[loops++ % lastSecond.Length] = drawn;
         if (frame >= IdleTo && idleStartFrame >= 0 && !idleReported)
         {
             idleReported = true;
             output.WriteLine($"startup idle-alloc-bytes {GC.GetAllocatedBytesForCurrentThread() - idleStartBytes} " +
-                             $"frames {frame - idleStartFrame} idle-shapes {shapes} idle-texts {texts}");
+                             $"frames {frame - idleStartFrame} idle-drawn {idleDrawn} idle-shapes {shapes} idle-texts {texts}");
         }
     }
 }

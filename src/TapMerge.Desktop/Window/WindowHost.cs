@@ -27,6 +27,8 @@ sealed class WindowHost
     readonly Queue<PendingInput> pending = new();
     readonly FramePacer pacer;
     readonly StartupTrace trace;
+    readonly RedrawRule redraw = new();
+    Picture shown = new(), building = new();
     GameHost Session => parts.Session;
 
     FontSet fonts;
@@ -35,6 +37,7 @@ sealed class WindowHost
     SceneRenderer renderer;
     ScriptRunner script;
     GameRecording recording;
+    Splash splash;
     long screenshotAtFrame = -1;
     // A player's game stops while the window is minimised or unfocused; a script, a replay or a
     // screenshot run plays on (a virtual screen has no focus to give).
@@ -53,24 +56,35 @@ sealed class WindowHost
         trace = StartupTrace.FromEnvironment(stderr);
     }
 
-    public static int Run(HostOptions options, RunParts parts, TextWriter stdout, TextWriter stderr, string replayFolder) =>
-        new WindowHost(options, parts, stdout, stderr, replayFolder).Run();
+    public static int Run(HostOptions options, OpenedWindow window, RunParts parts, TextWriter stdout, TextWriter stderr,
+        string replayFolder) =>
+        new WindowHost(options, parts, stdout, stderr, replayFolder).Run(window.Painting);
 
-    int Run()
+    int Run(Task<Dictionary<string, byte[]>> painting)
     {
-        var painting = SpriteTextures.PaintInBackground();
         bool crashed = false;
-        Open();
+        // A game being resumed is still playing its record on another thread; StartGame sizes its screen.
+        if (parts.Resuming == null) Session.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
         try
         {
-            var splash = new Splash(parts.Splash);
+            double openedAt = GetTime();
             parts.Splash.Show();
             // The load actions stop the splash from a background task; it still shows until loading is done.
             parts.RunApplicationLoad();
-            DrawSplashFrame(splash, loaded: false);
-            Load(painting);
+            fonts = LoadFonts();
+            trace.Mark("fonts");
+            ShowSplashIfSlow(openedAt);
+            sprites = SpriteTextures.Create(painting.GetAwaiter().GetResult());
+            text = new TextDrawer(fonts);
+            renderer = new SceneRenderer(sprites);
+            trace.Mark("sprites");
+            ShowSplashIfSlow(openedAt);
+            // A game being resumed replays its record on another thread; a long replay shows the splash meanwhile.
+            while (parts.Resuming is { IsCompleted: false } resuming && !((IAsyncResult)resuming).AsyncWaitHandle.WaitOne(10))
+                ShowSplashIfSlow(openedAt);
             StartGame();
-            while (!splash.IsOver && !WindowShouldClose()) DrawSplashFrame(splash, loaded: true);
+            trace.Loaded((GetTime() - openedAt) * 1000, splash != null);
+            while (splash != null && !splash.IsOver && !WindowShouldClose()) DrawSplashFrame(loaded: true);
             return Loop();
         }
         catch (ScriptException)
@@ -86,6 +100,7 @@ sealed class WindowHost
         }
         finally
         {
+            trace.Ended(Session.Frame);
             recording?.Finish(Session.Frame, ended: !crashed);
             recording?.Dispose();
             renderer = null;
@@ -96,20 +111,35 @@ sealed class WindowHost
         }
     }
 
-    void Open()
+    /// <summary>
+    /// Opens the window, with the sprites painting on the thread pool meanwhile. It needs nothing of the
+    /// run, so the program opens it while the run is being prepared on another thread.
+    /// </summary>
+    public static OpenedWindow Open(HostOptions options, StartupTrace trace)
     {
+        var painting = SpriteTextures.PaintInBackground();
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
         var size = options.Window ?? (BaseWidth, BaseHeight);
+        trace.Mark("window-asked");
         InitWindow(size.width, size.height, Title);
+        trace.Mark("window-open");
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(FixedStep.FramesPerSecond);
         SetWindowMinSize(BaseWidth / 4, BaseHeight / 4);
         // A size asked for is kept as it is, even where it is larger than the monitor.
         if (options.Window == null) FitToMonitor();
         Rlgl.DisableBackfaceCulling();
-        // A game being resumed is still playing its record on another thread; StartGame sizes its screen.
-        if (parts.Resuming == null) Session.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+        return new OpenedWindow(painting);
+    }
+
+    /// <summary>Closes a window whose run could not be prepared.</summary>
+    public static void Close(OpenedWindow window)
+    {
+        window.Painting.ContinueWith(_ => { }); // its result is not wanted
+        CloseWindow();
     }
 
     /// <summary>Grows the window by the monitor's content scale and keeps it inside the monitor, same shape.</summary>
@@ -128,13 +158,22 @@ sealed class WindowHost
         if (monitorWidth > 0 && monitorHeight > 0) SetWindowPosition((monitorWidth - w) / 2, (monitorHeight - h) / 2);
     }
 
-    void Load(Task<Dictionary<string, byte[]>> painting)
+    FontSet LoadFonts()
     {
         string fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "TapMerge-CJK.ttf");
-        fonts = FontSet.Load(fontPath, WindowScale(), w => stderr.WriteLine($"TapMerge: {w}"));
-        sprites = SpriteTextures.Create(painting.GetAwaiter().GetResult());
-        text = new TextDrawer(fonts);
-        renderer = new SceneRenderer(sprites, text);
+        return FontSet.Load(fontPath, WindowScale(), w => stderr.WriteLine($"TapMerge: {w}"));
+    }
+
+    /// <summary>
+    /// A load done within <see cref="SplashTiming.QuickLoadSeconds"/> opens straight onto the game, with no
+    /// picture to flash by; once loading has taken longer, the splash shows from the next step of it on,
+    /// and then holds and fades. (A load whose last step ends late needs no picture: the game is ready.)
+    /// </summary>
+    void ShowSplashIfSlow(double openedAt)
+    {
+        if (splash != null || GetTime() - openedAt < SplashTiming.QuickLoadSeconds) return;
+        splash = new Splash(parts.Splash);
+        DrawSplashFrame(loaded: false);
     }
 
     void StartGame()
@@ -154,7 +193,7 @@ sealed class WindowHost
 
     public string ReplayPath => recording?.Path;
 
-    void DrawSplashFrame(Splash splash, bool loaded)
+    void DrawSplashFrame(bool loaded)
     {
         BeginDrawing();
         splash.Draw(text, loaded);
@@ -164,11 +203,17 @@ sealed class WindowHost
 
     int Loop()
     {
+        // The loop keeps its own time: a frame left undrawn never reaches EndDrawing, which is where raylib would wait.
+        SetTargetFPS(0);
+        StepToFirstPicture();
+        double last = GetTime(), deadline = last;
         while (!WindowShouldClose())
         {
+            double now = GetTime();
+            int steps = pacer.StepsFor(now - last);
+            last = now;
             FollowWindowSize();
             CollectInput();
-            int steps = pacer.StepsFor(GetFrameTime());
             if (heldForPlayer && pending.Count > 0)
             {
                 pending.Clear();
@@ -192,10 +237,66 @@ sealed class WindowHost
                 else if (options.ExitAfterScript) return HostProgram.ExitOk;
             }
             bool capture = screenshotAtFrame >= 0 && Session.Frame >= screenshotAtFrame;
-            DrawFrame(capture, out bool saved);
+            renderer.Build(Session.Scene, building, Splash.Background, Overlay());
+            var window = new WindowFacts(IsWindowResized(), IsWindowFocused(), IsWindowMinimized());
+            bool draw = redraw.ShouldDraw(window, !building.SameAs(shown), now) || capture;
+            deadline = NextDeadline(deadline);
+            bool saved = false;
+            if (draw)
+            {
+                (shown, building) = (building, shown);
+                BeginDrawing();
+                shown.Draw(text);
+                if (capture) saved = Screenshot.Save(options.ScreenshotPath, stderr);
+                WaitUntil(deadline);
+                EndDrawing(); // swaps, then polls input
+                trace.FirstFrameDrawn();
+            }
+            else
+            {
+                WaitUntil(deadline);
+                PollInputEvents();
+            }
+            if (Session.Scene != null) trace.SceneFrame(draw, renderer.ShapeCount, shown.TextCount, Session.Frame);
             if (capture) return saved ? HostProgram.ExitOk : HostProgram.ExitFailure;
         }
         return HostProgram.ExitOk;
+    }
+
+    SceneOverlay Overlay() =>
+        heldForPlayer ? SceneOverlay.ResumedHold : Session.HeldByWindow ? SceneOverlay.HeldByWindow : SceneOverlay.None;
+
+    const double FrameSeconds = 1.0 / FixedStep.FramesPerSecond;
+    const int MostFramesBeforeThePicture = 10;
+
+    /// <summary>
+    /// The scene's first frames make the board and draw nothing yet; they are stepped at once, so that
+    /// the first frame drawn shows the game and not an empty ground.
+    /// </summary>
+    void StepToFirstPicture()
+    {
+        for (int i = 0; i < MostFramesBeforeThePicture; i++)
+        {
+            renderer.Build(Session.Scene, building, Splash.Background, SceneOverlay.None);
+            if (building.Count > 1 || !StepOnce()) return;
+        }
+    }
+
+    /// <summary>The next frame's start on a steady grid; after a stall the grid starts again rather than racing.</summary>
+    static double NextDeadline(double deadline)
+    {
+        double now = GetTime();
+        deadline += FrameSeconds;
+        return deadline < now - FrameSeconds ? now : deadline;
+    }
+
+    /// <summary>Sleeps to the deadline: the thread sleeps most of the wait and raylib spins only the last moment.</summary>
+    static void WaitUntil(double deadline)
+    {
+        double left = deadline - GetTime();
+        if (left > 0.002) Thread.Sleep((int)((left - 0.001) * 1000));
+        left = deadline - GetTime();
+        if (left > 0) WaitTime(left);
     }
 
     /// <summary>One fixed frame: the script's, or the player's with at most one press or key. False to stop stepping this frame.</summary>
@@ -260,20 +361,8 @@ sealed class WindowHost
 
     static float WindowScale() => MathF.Min(GetScreenWidth() / (float)BaseWidth, GetScreenHeight() / (float)BaseHeight);
 
-    void DrawFrame(bool capture, out bool saved)
-    {
-        saved = false;
-        renderer.ShapeCount = 0;
-        renderer.TextCount = 0;
-        BeginDrawing();
-        ClearBackground(Session.Scene is { } scene ? RaylibColors.From(scene.Camera.backgroundColor) : Splash.Background);
-        renderer.Draw(Session.Scene);
-        if (heldForPlayer) DrawHold();
-        else if (Session.HeldByWindow) renderer.DrawHeldByWindow(Session.Engine.Screen);
-        if (capture) saved = Screenshot.Save(options.ScreenshotPath, stderr);
-        EndDrawing();
-        if (Session.Scene != null) trace.SceneFrameDrawn(renderer.ShapeCount, renderer.TextCount, Session.Frame);
-    }
+    public sealed record OpenedWindow(Task<Dictionary<string, byte[]>> Painting);
+
 
     void DrawHold()
     {

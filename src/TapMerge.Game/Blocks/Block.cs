@@ -46,17 +46,40 @@ public partial class Block : Behaviour
     public SpriteImage topRightSr;
     public SpriteImage mySr;
     public Label pointTxt;
-    public RaycastAndValue left;
-    public RaycastAndValue right;
-    public RaycastAndValue up;
-    public RaycastAndValue down;
+    // A template's block makes its probes when first asked: a refilled block may never be tapped or probed.
+    RaycastAndValue leftProbe, rightProbe, upProbe, downProbe;
+    internal bool probesOnDemand;
+    public RaycastAndValue left { get => leftProbe ??= OnDemand(-1, 0); set => leftProbe = value; }
+    public RaycastAndValue right { get => rightProbe ??= OnDemand(1, 0); set => rightProbe = value; }
+    public RaycastAndValue up { get => upProbe ??= OnDemand(0, 1); set => upProbe = value; }
+    public RaycastAndValue down { get => downProbe ??= OnDemand(0, -1); set => downProbe = value; }
+
+    RaycastAndValue OnDemand(int x, int y) =>
+        probesOnDemand ? new RaycastAndValue { owner = this, initialX = x, initialY = y } : null;
     public Label info;
     public bool isHelperInfoShowingFirstTime = true;
 
     /// <summary>Owns the block's delayed calls, so that they die with the block without counting as its animation.</summary>
-    public SceneObject timerOwner;
+    public SceneObject timerOwner
+    {
+        // A template's block makes it on first use: most blocks never start a timer of their own.
+        get => timers ??= timersOnDemand && !IsDestroyed ? gameObject.CreateChild("Timers") : null;
+        set => timers = value;
+    }
+    SceneObject timers;
+    internal bool timersOnDemand;
 
     public int MyNumber => myNumber;
+
+    bool ghostsBuilt;
+
+    /// <summary>Builds the four merge ghosts once, when a probe first needs one; a destroyed block gets none.</summary>
+    internal void BuildGhosts()
+    {
+        if (ghostsBuilt || IsDestroyed) return;
+        ghostsBuilt = true;
+        SceneSetup.BlockTemplates.BuildGhosts(gameObject, left, right, up, down);
+    }
 
     public bool IsBlackBlock
     {

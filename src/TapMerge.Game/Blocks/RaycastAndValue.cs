@@ -11,14 +11,24 @@ public sealed class RaycastAndValue
 {
     public RaycastHit hitResult;
     public bool merge;
-    public Label TmpText;
     public BlockType myType;
-    public SpriteImage topRightSr;
-    public SpriteImage mySr;
-    public SceneObject Go;
     public int initialX;
     public int initialY;
     public Block hitBlock;
+
+    // The merge ghost is built the first time a probe of its block needs it: most blocks never take a
+    // merge, and a block is rebuilt for every refilled cell.
+    internal Block owner;
+    SceneObject go;
+    Label tmpText;
+    SpriteImage topRight, sr;
+
+    public SceneObject Go { get { Ghosts(); return go; } set => go = value; }
+    public Label TmpText { get { Ghosts(); return tmpText; } set => tmpText = value; }
+    public SpriteImage topRightSr { get { Ghosts(); return topRight; } set => topRight = value; }
+    public SpriteImage mySr { get { Ghosts(); return sr; } set => sr = value; }
+
+    void Ghosts() { if (go == null) owner?.BuildGhosts(); }
 
     /// <summary>The block on the shape the ray hit (remembered in <see cref="hitBlock"/>), or null.</summary>
     public Block GetAdjecentGoHitByCollider
@@ -37,6 +47,7 @@ public sealed class RaycastAndValue
         myType = BlockType.Default;
         hitResult = RaycastHit.None;
         merge = false;
-        if (Go != null) Go.transform.localPosition = new Vector3(initialX, initialY, 0);
+        // A ghost not yet built waits in its cell already.
+        if (go != null) go.transform.localPosition = new Vector3(initialX, initialY, 0);
     }
 }

@@ -25,7 +25,7 @@ public partial class Board
         ForgetIfSelected(block);
         block.gameObject.SetActive(false);
         scene.Tweens.DelayedCall(0.1f, () => Destroy(block.gameObject), gameObject);
-        scene.Tweens.DelayedCall(0.1f, CollapseStep, gameObject);
+        scene.Tweens.DelayedCall(0.1f, collapseStep ??= CollapseStep, gameObject);
     }
 
     void CollapseStep()
@@ -33,9 +33,29 @@ public partial class Board
         if (collapseStarted) return;
         collapseStarted = true;
         gameManager.inGameTouch = false;
-        CollapseColumn(toBeRemoveList);
+        CollapseRemovedColumns();
 
-        scene.Tweens.DelayedCall(0.3f, RefillAndOpen, gameObject);
+        scene.Tweens.DelayedCall(0.3f, refillAndOpen ??= RefillAndOpen, gameObject);
+    }
+
+    // Made once: a method group makes a new delegate each time it is passed.
+    Action collapseStep, refillAndOpen;
+
+    /// <summary>The moves of <see cref="CollapseColumn"/>, in the same order, without listing what moved.</summary>
+    void CollapseRemovedColumns()
+    {
+        for (int i = 0; i < toBeRemoveList.Count; i++)
+            if (FirstOfItsColumn(i)) PackColumn(toBeRemoveList[i].xIndex, null);
+        toBeRemoveList.Clear();
+        collapseStarted = false;
+    }
+
+    bool FirstOfItsColumn(int index)
+    {
+        int column = toBeRemoveList[index].xIndex;
+        for (int i = 0; i < index; i++)
+            if (toBeRemoveList[i].xIndex == column) return false;
+        return true;
     }
 
     /// <summary>
@@ -77,6 +97,12 @@ public partial class Board
     public List<Block> CheckEmptyBlockAndMoveTheBlock(int column)
     {
         var moved = new List<Block>();
+        PackColumn(column, moved);
+        return moved;
+    }
+
+    void PackColumn(int column, List<Block> moved)
+    {
         for (int e = 0; e < height; e++)
         {
             if (activeBlockTile[column, e] != null) continue;
@@ -88,12 +114,11 @@ public partial class Board
                 activeBlockTile[column, e] = block;
                 block.xIndex = column;
                 block.yIndex = e;
-                if (!moved.Contains(block)) moved.Add(block);
+                if (moved != null && !moved.Contains(block)) moved.Add(block);
                 activeBlockTile[column, r] = null;
                 break;
             }
         }
-        return moved;
     }
 
     /// <summary>Bucket mode: every empty cell takes the next card; negative cards make special blocks.</summary>

@@ -130,8 +130,19 @@ public partial class Board : Behaviour
     internal Block CreateBlock(Template<Block> template, int x, int y)
     {
         var block = scene.Instantiate(template, new Vector3(x, y, 0), 0, transform);
-        block.gameObject.name = $"block [{x} , {y}]";
+        block.gameObject.name = CellName(x, y);
         return block;
+    }
+
+    // Every refill names its blocks after their cells: the names are made once a board.
+    string[,] cellNames;
+
+    string CellName(int x, int y)
+    {
+        if (cellNames == null && width > 0 && height > 0) cellNames = new string[width, height];
+        if (cellNames == null || x < 0 || y < 0 || x >= cellNames.GetLength(0) || y >= cellNames.GetLength(1))
+            return $"block [{x} , {y}]";
+        return cellNames[x, y] ??= $"block [{x} , {y}]";
     }
 
     /// <summary>Makes a block that has not started yet start black.</summary>

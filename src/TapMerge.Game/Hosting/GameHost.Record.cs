@@ -7,9 +7,11 @@ namespace TapMerge.Game.Hosting;
 
 /// <summary>
 /// The host's own record of the game: every input with the frame of the engine it reached, kept so that an
-/// undo can make the game again from its recipe and play the record up to just before the last counted move
-/// or swap. Only what is still in effect is kept: an undo drops the inputs it took back (and itself), while
-/// the replay file keeps everything, so that playing the file repeats the undo the same way.
+/// undo can make the game again and play the record up to just before the last counted move or swap. Only
+/// what is still in effect is kept: a scene load starts the record afresh (the game is made again from that
+/// load's <see cref="GameStart"/>, or from the recipe while the first scene's game goes on), and an undo drops
+/// the inputs it took back (and itself), while the replay file keeps everything, so that playing the file
+/// repeats the undo the same way.
 /// </summary>
 public sealed partial class GameHost
 {
@@ -18,6 +20,10 @@ public sealed partial class GameHost
     int handledEntry = -1;
     int armedAt = -1;
     bool replaying;
+    Action<Platform.Objects.SceneDefinition> loading;
+
+    /// <summary>Where the game in play began, when it began at a scene load this host saw; null while the recipe's own start holds.</summary>
+    public GameStart CurrentStart { get; private set; }
 
     readonly record struct RecordedInput(long EngineFrame, Action<GameHost> Repeat, bool UsesFrame);
 
@@ -65,6 +71,56 @@ public sealed partial class GameHost
         history.Clear();
         undoPoints.Clear();
         handledEntry = armedAt = -1;
+        CurrentStart = null;
+    }
+
+    /// <summary>Follows the scene loads of the engine in play: each begins a game, and a record of its own.</summary>
+    void Attach()
+    {
+        var engine = Engine;
+        loading = def => BeginGame(engine, def);
+        engine.Scenes.Loading += loading;
+    }
+
+    void Detach()
+    {
+        if (loading != null) Engine.Scenes.Loading -= loading;
+        loading = null;
+    }
+
+    void BeginGame(Platform.Engine engine, Platform.Objects.SceneDefinition def)
+    {
+        if (engine != Engine) return;
+        // A load asked for in a frame happens at its end: the game's first frame is the next one.
+        long next = stepping ? 1 : 0;
+        var runState = engine.RunState.OrderBy(p => p.Key, StringComparer.Ordinal)
+            .Select(p => new KeyValuePair<string, string>(p.Key, p.Value.Capture())).ToList();
+        CurrentStart = new GameStart(Frame + next, EngineFrame + next, def.Name, engine.Random.State, engine.Store.Snapshot(), runState);
+        history.Clear();
+        undoPoints.Clear();
+        handledEntry = armedAt = -1;
+        Recorder?.GameStarts(CurrentStart);
+    }
+
+    /// <summary>
+    /// Starts the game of <paramref name="start"/> on this host, which has no scene loaded yet and whose store holds
+    /// that start's settings: the random source and the run's state as they were, then the scene's load.
+    /// </summary>
+    public void StartGame(GameStart start)
+    {
+        if (start == null) throw new ArgumentNullException(nameof(start));
+        if (Scene != null) throw new InvalidOperationException("a game starts on a host with no scene loaded");
+        foreach (var (name, text) in start.RunState)
+        {
+            if (!Engine.RunState.TryGetValue(name, out var part))
+                throw new FormatException($"the game keeps nothing named '{name}' for the run");
+            part.Restore(text);
+        }
+        Engine.Random.State = start.RandomState;
+        Frame = start.Frame;
+        EngineFrame = start.EngineFrame;
+        Engine.MakeCurrent();
+        Engine.Scenes.LoadScene(start.Scene);
     }
 
     /// <summary>A game that was played again on copies of its settings and analytics takes up the player's own.</summary>
@@ -78,16 +134,26 @@ public sealed partial class GameHost
     /// <summary>Goes on as the other host, which nothing else uses from here on: its engine, record, recipe and frames.</summary>
     public void TakeUp(GameHost other)
     {
-        Engine = other.Engine;
+        PlayOnAs(other);
         Recipe = other.Recipe;
-        history = other.history;
-        undoPoints = other.undoPoints;
-        armedAt = other.armedAt;
         handledEntry = other.handledEntry;
-        EngineFrame = other.EngineFrame;
         Frame = other.Frame;
         logCursor = other.logCursor;
         Engine.MakeCurrent();
+    }
+
+    /// <summary>Plays on with the other host's engine and its record of the game; the rest is the caller's to carry over.</summary>
+    void PlayOnAs(GameHost other)
+    {
+        Detach();
+        other.Detach();
+        Engine = other.Engine;
+        Attach();
+        CurrentStart = other.CurrentStart;
+        history = other.history;
+        undoPoints = other.undoPoints;
+        armedAt = other.armedAt;
+        EngineFrame = other.EngineFrame;
     }
 
     void Remember(Action<GameHost> repeat, bool usesFrame)
@@ -164,10 +230,13 @@ public sealed partial class GameHost
         GameHost fresh;
         try
         {
-            var store = new RerunStore(Recipe.StartSettings, LiveStore);
+            var start = CurrentStart;
+            var store = new RerunStore(start?.Settings ?? Recipe.StartSettings, LiveStore);
             var analytics = new RerunAnalytics(LiveAnalytics);
             var sound = new RerunSoundOut(LiveSound);
-            fresh = Recipe.Make(new RerunServices(store, analytics, log, Engine.Screen.width, Engine.Screen.height, sound));
+            var services = new RerunServices(store, analytics, log, Engine.Screen.width, Engine.Screen.height, sound);
+            // Only this game is played again: from its scene's load, or from the recipe for the first game.
+            fresh = start != null ? Recipe.MakeAt(start, services) : Recipe.Make(services);
             fresh.Recipe = Recipe;
             fresh.replaying = true;
             fresh.Repeat(history, inputs, toEngineFrame);
@@ -188,12 +257,8 @@ public sealed partial class GameHost
         {
             log.Sink = sink;
         }
-        Engine = fresh.Engine;
-        history = fresh.history;
-        undoPoints = fresh.undoPoints;
-        armedAt = fresh.armedAt;
+        PlayOnAs(fresh);
         handledEntry = -1;
-        EngineFrame = fresh.EngineFrame;
         Engine.MakeCurrent();
         log.Info("undo: the game is back at its frame " + EngineFrame.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return true;

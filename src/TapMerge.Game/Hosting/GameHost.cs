@@ -14,12 +14,14 @@ namespace TapMerge.Game.Hosting;
 public sealed partial class GameHost
 {
     long logCursor;
+    bool stepping;
 
     public GameHost(Engine engine, IGameAutomation automation = null, IInputRecorder recorder = null)
     {
         Engine = engine ?? throw new ArgumentNullException(nameof(engine));
         Automation = automation ?? NoGameAutomation.Instance;
         Recorder = recorder;
+        Attach();
     }
 
     /// <summary>The engine of the game in play; an undo replaces it with one made again from the record.</summary>
@@ -49,7 +51,9 @@ public sealed partial class GameHost
         if (scene != null)
         {
             Automation.OfferUndo(scene, before.InGame && !before.Over && CanUndo);
-            Engine.Step(FixedStep.Seconds);
+            stepping = true;
+            try { Engine.Step(FixedStep.Seconds); }
+            finally { stepping = false; }
         }
         Frame++;
         EngineFrame++;

@@ -43,6 +43,12 @@ public sealed class GameHostBuilder
 
     public static readonly DateTime FixedDate = new(2024, 3, 9);
 
+    /// <summary>The local date the game starts on, as a record of the run keeps it.</summary>
+    public DateTime StartDate => LocalNow?.Invoke() ?? FixedDate;
+
+    /// <summary>The culture the game formats with.</summary>
+    public CultureInfo GameCulture => Culture ?? CultureInfo.InvariantCulture;
+
     /// <summary>A host with the game scene registered and nothing loaded yet.</summary>
     public GameHost Build()
     {
@@ -66,12 +72,12 @@ public sealed class GameHostBuilder
             ScreenWidth = again?.ScreenWidth ?? ScreenWidth,
             ScreenHeight = again?.ScreenHeight ?? ScreenHeight,
             LocalNow = LocalNow ?? (() => FixedDate),
-            Culture = Culture ?? CultureInfo.InvariantCulture,
+            Culture = GameCulture,
         });
         var options = SceneOptions();
         if (SkipLoader)
         {
-            var game = GameTemplate.Create(options);
+            var game = GameTemplate.Create(options, engine);
             engine.Scenes.Register(new SceneDefinition(GameScenes.GameSceneName, scene =>
             {
                 // The keys belong to the scene, not to its loader.
@@ -91,7 +97,7 @@ public sealed class GameHostBuilder
     {
         var settings = StartSettings();
         var host = StartWith(null);
-        host.Recipe = new GameRecipe(StartWith, settings);
+        host.Recipe = new GameRecipe(StartWith, settings, Make);
         return host;
     }
 

@@ -12,21 +12,35 @@ public sealed record RerunServices(ISettingsStore Store, IAnalyticsService Analy
 
 /// <summary>
 /// How a host's game began: a host made again with these services, brought to where its record starts,
-/// and the settings it started on. With the record's inputs on top, this is the whole game again.
+/// and the settings it started on. With the record's inputs on top, this is the whole game again. A game
+/// that began at a later scene load starts instead on a bare host (the scenes registered, none loaded),
+/// from its <see cref="GameStart"/>.
 /// </summary>
 public sealed class GameRecipe
 {
     readonly Func<RerunServices, GameHost> make;
+    readonly Func<RerunServices, GameHost> bare;
 
-    public GameRecipe(Func<RerunServices, GameHost> make, IReadOnlyList<KeyValuePair<string, object>> startSettings)
+    /// <param name="bare">Makes the host with no scene loaded; when null, <paramref name="make"/> must load none either.</param>
+    public GameRecipe(Func<RerunServices, GameHost> make, IReadOnlyList<KeyValuePair<string, object>> startSettings,
+        Func<RerunServices, GameHost> bare = null)
     {
         this.make = make ?? throw new ArgumentNullException(nameof(make));
+        this.bare = bare ?? make;
         StartSettings = startSettings ?? Array.Empty<KeyValuePair<string, object>>();
     }
 
     public IReadOnlyList<KeyValuePair<string, object>> StartSettings { get; }
 
     public GameHost Make(RerunServices services) => make(services);
+
+    /// <summary>A host of the same run at the start of a game that began at a scene load.</summary>
+    public GameHost MakeAt(GameStart start, RerunServices services)
+    {
+        var host = bare(services);
+        host.StartGame(start);
+        return host;
+    }
 }
 
 /// <summary>
@@ -62,7 +76,11 @@ public sealed class RerunStore : ISettingsStore
     public bool HasKey(string key) => current.HasKey(key);
     public void DeleteKey(string key) => current.DeleteKey(key);
     public IReadOnlyList<KeyValuePair<string, object>> Snapshot() => current.Snapshot();
-    public SettingsFileReport TakeReport() => Live.TakeReport();
+    /// <summary>
+    /// Only once live: the run's report was the first game's business when it was played, and a report found at
+    /// this start is for the player, not for frames played again unseen (the host hands it on when the game goes live).
+    /// </summary>
+    public SettingsFileReport TakeReport() => IsLive ? Live.TakeReport() : null;
 }
 
 /// <summary>Analytics of a game being played again: the events were sent the first time, so none go out until it is live.</summary>

@@ -8,4 +8,7 @@ public interface IInputRecorder
     /// A null <paramref name="command"/> marks a press that reached nothing the script language can name.
     /// </summary>
     void Record(long frame, string command, bool usesFrame);
+
+    /// <summary>A scene was loaded: a new game begins at <see cref="GameStart.Frame"/>, from what it holds.</summary>
+    void GameStarts(GameStart start) { }
 }

@@ -154,15 +154,7 @@ public sealed class KeyboardControl : Behaviour, IInputListener
             UiManager.Instance?.NodGameOverText();
             return;
         }
-        var board = ReadyBoard();
-        if (board == null) return;
-        ui.focusShown = false;
-        if (!cursorShown)
-        {
-            ShowCursor(board);
-            return;
-        }
-        ClampCursor(board);
+        if (BoardUnderCursor() is not { } board) return;
         var world = board.transform.TransformPoint(new Vector3(cursorX, cursorY, 0));
         scene.Input.PressFromKey(scene.Camera.WorldToScreen(world, scene.engine.Screen));
     }
@@ -182,18 +174,28 @@ public sealed class KeyboardControl : Behaviour, IInputListener
 
     void MoveCursor(int dx, int dy)
     {
+        if (BoardUnderCursor() is not { } board) return;
+        cursorX = Math.Clamp(cursorX + dx, 0, board.width - 1);
+        cursorY = Math.Clamp(cursorY + dy, 0, board.height - 1);
+        PlaceCursor();
+    }
+
+    /// <summary>
+    /// The board a cell key acts on, the cursor kept on it; null when there is no board yet, or when this key
+    /// only brings the cursor back. Either way the interface's focus ring gives way to the cursor.
+    /// </summary>
+    GameBoard BoardUnderCursor()
+    {
         var board = ReadyBoard();
-        if (board == null) return;
+        if (board == null) return null;
         scene.Ui.focusShown = false;
         if (!cursorShown)
         {
             ShowCursor(board);
-            return;
+            return null;
         }
         ClampCursor(board);
-        cursorX = Math.Clamp(cursorX + dx, 0, board.width - 1);
-        cursorY = Math.Clamp(cursorY + dy, 0, board.height - 1);
-        PlaceCursor();
+        return board;
     }
 
     /// <summary>The first key shows the cursor where it was (in the middle at first) without moving or tapping.</summary>

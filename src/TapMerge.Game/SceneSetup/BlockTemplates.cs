@@ -13,7 +13,8 @@ using static SceneValues;
 /// <summary>
 /// The four block templates. Every block is a rounded tile with its number in the middle, an emblem
 /// corner at the top right, a caption at the top left, a line at the bottom (health, change counter or
-/// final points), the black overlay, the smile, and four hidden merge ghosts one cell away.
+/// final points), the black overlay, the smile, and four hidden merge ghosts one cell away (built when
+/// first needed).
 /// Draw order, low to high: tile 0, emblem 3, black overlay 5, texts 6-7, smile 8, refusal dim 9, ghosts 10-13.
 /// </summary>
 public static class BlockTemplates
@@ -94,30 +95,36 @@ public static class BlockTemplates
         smile.SetActive(false);
         black.smileTrans = smile;
 
-        block.timerOwner = root.CreateChild("Timers");
-        block.left = Ghost(root, "GhostLeft", -1, 0);
-        block.right = Ghost(root, "GhostRight", 1, 0);
-        block.up = Ghost(root, "GhostUp", 0, 1);
-        block.down = Ghost(root, "GhostDown", 0, -1);
+        // The child that owns the block's timers ("Timers") is made on first use, like the probes.
+        block.timersOnDemand = true;
+        // The four neighbour probes, left, right, up, down, one cell away, are made when first asked.
+        block.probesOnDemand = true;
         return block;
     }
 
-    /// <summary>A merge ghost: a copy of a tile that waits hidden in the neighbour's cell.</summary>
-    static RaycastAndValue Ghost(SceneObject root, string name, int x, int y)
+    /// <summary>
+    /// The four merge ghosts, left, right, up, down: copies of a tile that wait hidden in the neighbours'
+    /// cells, the block's last children. They are hidden, carry no shape and no behaviour, and draw above
+    /// every other part of a block, so building them on first need changes nothing seen.
+    /// </summary>
+    internal static void BuildGhosts(SceneObject root, RaycastAndValue left, RaycastAndValue right, RaycastAndValue up,
+        RaycastAndValue down)
+    {
+        Ghost(root, left, "GhostLeft");
+        Ghost(root, right, "GhostRight");
+        Ghost(root, up, "GhostUp");
+        Ghost(root, down, "GhostDown");
+    }
+
+    static void Ghost(SceneObject root, RaycastAndValue probe, string name)
     {
         var go = root.CreateChild(name);
-        go.transform.localPosition = new Vector3(x, y, 0);
-        var probe = new RaycastAndValue
-        {
-            Go = go,
-            initialX = x,
-            initialY = y,
-            mySr = Tile(go, "Bg", NormalBlockColor, TileSize, 10),
-            topRightSr = Corner(go, "TopRight", new Vector2(0.31f, 0.31f), 12),
-            TmpText = Text(go, "Number", Vector2.Zero, new Vector2(0.8f, 0.5f), NumberFontSize, NormalTxtColor, 13),
-        };
+        go.transform.localPosition = new Vector3(probe.initialX, probe.initialY, 0);
+        probe.Go = go;
+        probe.mySr = Tile(go, "Bg", NormalBlockColor, TileSize, 10);
+        probe.topRightSr = Corner(go, "TopRight", new Vector2(0.31f, 0.31f), 12);
+        probe.TmpText = Text(go, "Number", Vector2.Zero, new Vector2(0.8f, 0.5f), NumberFontSize, NormalTxtColor, 13);
         go.SetActive(false);
-        return probe;
     }
 
     static SpriteImage Tile(SceneObject parent, string name, Color4 color, float size, int order) =>

@@ -10,11 +10,25 @@ public static class GameScenes
     public const string GameSceneName = "IncrementalGame";
     public const string StartSceneName = "StartScene";
 
+    /// <summary>
+    /// Adds the game's application-load actions, its methods marked <see cref="Platform.App.ApplicationLoadAttribute"/>,
+    /// by the names and in the order a search of the assembly registers them (type name, then method name).
+    /// They are listed by hand because that search, and binding what it finds, takes a good part of a
+    /// short run's start. Returns how many it added.
+    /// </summary>
+    public static int AddLoadActions(Platform.App.AppHooks hooks)
+    {
+        if (hooks == null) throw new ArgumentNullException(nameof(hooks));
+        hooks.OnApplicationLoad(SkipSplashImage.BeforeSplashScreen,
+            typeof(SkipSplashImage).FullName + "." + nameof(SkipSplashImage.BeforeSplashScreen));
+        return 1;
+    }
+
     /// <summary>Registers the game scene (build index 0 when it is the first) with its one loader.</summary>
     public static void Register(Engine engine, GameSceneOptions options = null)
     {
         if (engine == null) throw new ArgumentNullException(nameof(engine));
-        var game = GameTemplate.Create(options);
+        var game = GameTemplate.Create(options, engine);
         var tutorial = TutorialLayout.Create();
         engine.Scenes.Register(new SceneDefinition(GameSceneName, scene => BuildGameScene(scene, game, tutorial)));
     }

@@ -13,13 +13,16 @@ using static SceneValues;
 /// <summary>The object tree of one game: the game manager with its rules and looks, the play area, the bucket and the interface.</summary>
 public static class GameTemplate
 {
-    public static Template<GameManager> Create(GameSceneOptions options)
+    /// <summary>The game of a run; with an engine, its choices for the run are kept in <see cref="Platform.Engine.RunState"/>.</summary>
+    public static Template<GameManager> Create(GameSceneOptions options, Platform.Engine engine = null)
     {
         options = (options ?? new GameSceneOptions()).Validate();
         var board = BoardTemplate.Create();
         var card = BucketCardTemplate.Create();
         // One for the run: a choice the player makes in one game lets go of the command line's for the next.
         var run = new RunChoices { modeHeld = options.modeForThisRun, bucketHeld = options.bucketForThisRun };
+        // It outlives a scene load, so a game started again at its scene's load needs it as it was then.
+        if (engine != null) engine.RunState[RunChoices.Name] = run;
         return new Template<GameManager>("Game", root =>
         {
             var gm = root.AddComponent<GameManager>();

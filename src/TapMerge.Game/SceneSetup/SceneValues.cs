@@ -53,7 +53,7 @@ public static class SceneValues
     public static readonly Color4 TwoNumberFrameColor = Color4.Hex("#7C64D6");
     public static readonly Color4 PlayAreaColor = Color4.Hex("#1F2B4D");
     /// <summary>The ground behind everything, the interface's night blue.</summary>
-    public static readonly Color4 GroundColor = Color4.Hex("#16213E");
+    public static readonly Color4 GroundColor = UI.UiPalette.Ground;
     public static readonly Color4 CardFaceColor = Color4.Hex("#FFFFFF");
     public static readonly Color4 CardTextColor = Color4.Hex("#1A2238");
     public static readonly Color4 RefusalDimColor = Color4.Hex("#05070C");

@@ -178,13 +178,8 @@ public static class UiLayout
         // controls stays on the sheet instead of reaching the backdrop's close button.
         var container = Stretch(root, nameof(drawer.settingsDrawerGo));
         drawer.settingsDrawerGo = container.gameObject;
-        var backdrop = Stretch(container.gameObject, "drawerBackdrop");
-        Paint(backdrop, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
-        var backdropButton = backdrop.gameObject.AddComponent<Button>();
-        backdropButton.onClick.AddListener(drawer.Close);
-        backdropButton.focusable = false;
         // While open, the drawer holds the game; Esc closes it as its close button does.
-        container.gameObject.AddComponent<Modal>().onDismiss.AddListener(drawer.Close);
+        HoldingBackdrop(container, "drawerBackdrop", drawer.Close);
 
         var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 1300));
         Paint(sheet, UiPalette.Sheet, roundness: 0.06f, raycastTarget: true);
@@ -285,6 +280,22 @@ public static class UiLayout
     }
 
     /// <summary>
+    /// A dim backdrop over the whole window, first inside the container, that answers a press on it with
+    /// <paramref name="dismiss"/>; the container holds the game and Esc dismisses it the same way.
+    /// </summary>
+    static Modal HoldingBackdrop(UiRect container, string name, Action dismiss)
+    {
+        var backdrop = Stretch(container.gameObject, name);
+        Paint(backdrop, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
+        var outside = backdrop.gameObject.AddComponent<Button>();
+        outside.onClick.AddListener(dismiss);
+        outside.focusable = false;
+        var modal = container.gameObject.AddComponent<Modal>();
+        modal.onDismiss.AddListener(dismiss);
+        return modal;
+    }
+
+    /// <summary>
     /// The question before a game under way is thrown away. Over the drawer; the card sits on its own
     /// backdrop, so a press on the card between its buttons is not a press outside.
     /// </summary>
@@ -292,14 +303,8 @@ public static class UiLayout
     {
         var container = Stretch(root, "confirmDialog");
         var dialog = container.gameObject.AddComponent<ConfirmDialog>();
-        var backdrop = Stretch(container.gameObject, "confirmBackdrop");
-        Paint(backdrop, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
-        var outside = backdrop.gameObject.AddComponent<Button>();
-        outside.onClick.AddListener(() => dialog.Answer(false));
-        outside.focusable = false;
         // A question holds the game; Esc means no, like a press outside the card.
-        var modal = container.gameObject.AddComponent<Modal>();
-        modal.onDismiss.AddListener(() => dialog.Answer(false));
+        HoldingBackdrop(container, "confirmBackdrop", () => dialog.Answer(false));
 
         var card = Rect(container.gameObject, "confirmCard", Center, Vector2.Zero, new Vector2(840, 520));
         Paint(card, UiPalette.Sheet, roundness: 0.12f, raycastTarget: true);
@@ -325,14 +330,8 @@ public static class UiLayout
     {
         var container = Stretch(root, "rulesPanel");
         var panel = container.gameObject.AddComponent<RulesPanel>();
-        var backdrop = Stretch(container.gameObject, "rulesBackdrop");
-        Paint(backdrop, UiPalette.Dim, raycastTarget: true).fillsWindow = true;
-        var outside = backdrop.gameObject.AddComponent<Button>();
-        outside.onClick.AddListener(panel.Close);
-        outside.focusable = false;
         // The card holds the game while it is read; Esc closes it as its close button does.
-        var modal = container.gameObject.AddComponent<Modal>();
-        modal.onDismiss.AddListener(panel.Close);
+        var modal = HoldingBackdrop(container, "rulesBackdrop", panel.Close);
 
         var card = Rect(container.gameObject, "rulesCard", Center, Vector2.Zero, new Vector2(1000, 1760));
         Paint(card, UiPalette.Sheet, roundness: 0.05f, raycastTarget: true);

@@ -7,7 +7,7 @@ public static class SkipSplashImage
 {
     /// <summary>Runs before the splash is shown; the stop goes to a background task so the load is not held up.</summary>
     [ApplicationLoad]
-    static void BeforeSplashScreen(AppLoadContext context)
+    internal static void BeforeSplashScreen(AppLoadContext context)
     {
         var splash = context.Splash;
         context.Tasks.Run(splash.Stop);

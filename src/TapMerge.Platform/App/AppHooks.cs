@@ -15,6 +15,12 @@ public sealed class AppHooks
 
     public bool HasRun => Volatile.Read(ref ran) == 1;
 
+    /// <summary>The names of the registered actions, in the order they will run.</summary>
+    public IReadOnlyList<string> ActionNames
+    {
+        get { lock (onLoad) return onLoad.Select(a => a.name).ToList(); }
+    }
+
     /// <exception cref="InvalidOperationException">The application has already loaded.</exception>
     public void OnApplicationLoad(Action<AppLoadContext> action, string name = null)
     {

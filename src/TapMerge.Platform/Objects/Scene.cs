@@ -257,7 +257,7 @@ public sealed class Scene
 
     void Notify(SceneObject obj, bool shown)
     {
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentArray)
         {
             if (c is not Behaviour b || b.IsDestroyed) continue;
             if (shown)
@@ -304,7 +304,7 @@ public sealed class Scene
         if (obj == null || obj.IsDestroyed) return;
         bool wasActive = obj.activeInHierarchy;
         DestroyChildren(obj.transform);
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentArray)
         {
             if (c is not Behaviour b || b.destroyedNotified) continue;
             b.destroyedNotified = true;
@@ -312,7 +312,7 @@ public sealed class Scene
             if (b.created) b.OnDestroy();
             destroyedBehaviours++;
         }
-        foreach (var c in obj.Components) c.Detached();
+        foreach (var c in obj.ComponentArray) c.Detached();
         obj.IsDestroyed = true;
         MarkChanged();
         if (obj.transform.parent == null) roots.Remove(obj);

@@ -20,6 +20,12 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and made active.</summary>
     public event Action<Scene> Loaded;
 
+    /// <summary>
+    /// Raised when a scene is about to be built: the scene before it is gone, and nothing of the new one has
+    /// run, so the run's state now (store, random source, <see cref="Engine.RunState"/>) is all the new scene starts from.
+    /// </summary>
+    public event Action<SceneDefinition> Loading;
+
     public void Register(SceneDefinition definition)
     {
         if (definitions.Exists(d => d.Name == definition.Name))
@@ -64,6 +70,7 @@ public sealed class SceneManager
     void Load(SceneDefinition def)
     {
         Active?.Unload();
+        Loading?.Invoke(def);
         var scene = new Scene(engine, def.Name, definitions.IndexOf(def));
         Active = scene;
         scene.BeginBuild();

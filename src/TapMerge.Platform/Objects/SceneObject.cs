@@ -3,7 +3,9 @@ namespace TapMerge.Platform.Objects;
 /// <summary>A node of the scene: a name, a shown flag, a transform and its attached components.</summary>
 public sealed class SceneObject
 {
-    readonly List<Component> components = new();
+    // Sized to fit: most objects carry one component, and a block is built of a dozen objects. Adding
+    // replaces the array, so a walk over it meanwhile goes on over what was there when it began.
+    Component[] components = Array.Empty<Component>();
     bool selfActive = true;
 
     internal SceneObject(Scene scene, string name)
@@ -38,6 +40,8 @@ public sealed class SceneObject
     }
 
     public IReadOnlyList<Component> Components => components;
+    /// <summary>The components as they are now, to walk without an enumerator.</summary>
+    internal Component[] ComponentArray => components;
 
     public void SetActive(bool value)
     {
@@ -88,7 +92,10 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{name}'");
         if (component.gameObject != null) throw new InvalidOperationException("component is already attached");
         component.gameObject = this;
-        components.Add(component);
+        var grown = new Component[components.Length + 1];
+        components.CopyTo(grown, 0);
+        grown[^1] = component;
+        components = grown;
         scene.MarkChanged();
         component.Attached();
         if (component is Behaviour b) scene.BehaviourAdded(b);

@@ -24,6 +24,6 @@ public sealed class BoxCollider : Collider
         float hx = MathF.Abs(size.X * scale.X) / 2f, hy = MathF.Abs(size.Y * scale.Y) / 2f;
         if (!(hx >= MinHalfExtent && hy >= MinHalfExtent) || !float.IsFinite(hx) || !float.IsFinite(hy)) return null;
         var center = new AVec(offset.X * scale.X, offset.Y * scale.Y);
-        return new PolygonShape(PolygonTools.CreateRectangle(hx, hy, center, 0f), 1f);
+        return scene.Physics.BoxShape(hx, hy, center);
     }
 }

@@ -245,6 +245,27 @@ public sealed class PhysicsWorld
         }
     }
 
+    // ---- shapes ----
+
+    // The library copies a shape into every fixture made from it, so one box of each size serves them all.
+    // Made with the first box, so a scene without shapes does not pay for it at start.
+    Dictionary<(float, float, float, float), nkast.Aether.Physics2D.Collision.Shapes.PolygonShape> boxShapes;
+    const int MaxBoxShapes = 32;
+
+    /// <summary>A box of these half extents about <paramref name="center"/>, at unit density, to make fixtures from (never to change).</summary>
+    internal nkast.Aether.Physics2D.Collision.Shapes.PolygonShape BoxShape(float hx, float hy, AVec center)
+    {
+        var key = (hx, hy, center.X, center.Y);
+        boxShapes ??= new();
+        if (boxShapes.TryGetValue(key, out var shape)) return shape;
+        // Sizes met in passing (a shape synced mid-punch) must not pile up.
+        if (boxShapes.Count >= MaxBoxShapes) boxShapes.Clear();
+        shape = new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(
+            nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(hx, hy, center, 0f), 1f);
+        boxShapes.Add(key, shape);
+        return shape;
+    }
+
     // ---- registration ----
 
     internal void AddCollider(Collider c)

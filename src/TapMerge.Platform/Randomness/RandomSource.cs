@@ -21,6 +21,16 @@ public sealed class RandomSource
 
     public long Seed { get; }
 
+    /// <summary>
+    /// The source's whole state: a source given the state another had goes on with the same numbers. A game
+    /// that starts at a scene load is started again from here, without the draws of the games before it.
+    /// </summary>
+    public ulong State
+    {
+        get => state;
+        set => state = value;
+    }
+
     public uint NextUInt()
     {
         ulong old = state;

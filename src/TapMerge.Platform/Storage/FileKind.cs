@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace TapMerge.Platform.Storage;
 
 /// <summary>What a path names, found without opening it: opening a named pipe to read waits for a writer for ever.</summary>
-internal enum FileKind { Missing, Regular, Directory, NamedPipe, Device, Socket, Other }
+public enum FileKind { Missing, Regular, Directory, NamedPipe, Device, Socket, Other }
 
-internal static class FileKinds
+public static class FileKinds
 {
     // The runtime's own stat shim: its status record is the same on every Unix, unlike libc's struct stat.
     [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true)]

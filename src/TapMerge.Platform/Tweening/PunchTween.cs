@@ -12,9 +12,8 @@ namespace TapMerge.Platform.Tweening;
 internal sealed class PunchTween : Tween
 {
     readonly TweenRunner runner;
-    readonly (object target, PunchedValue value) key;
-    readonly Func<Vector3> getter;
-    readonly Action<Vector3> setter;
+    readonly Objects.Transform target;
+    readonly PunchedValue value;
     readonly Vector3 strength;
     readonly int vibrato;
     readonly float elasticity;
@@ -23,14 +22,14 @@ internal sealed class PunchTween : Tween
     /// <summary>This punch's share of the value at the moment, on top of the rest.</summary>
     internal Vector3 swing;
 
-    internal PunchTween(TweenRunner runner, (object target, PunchedValue value) key, Func<Vector3> getter, Action<Vector3> setter,
-        Vector3 strength, float duration, int vibrato, float elasticity)
+    // The value is read and written through the target, so a punch is one object.
+    internal PunchTween(TweenRunner runner, Objects.Transform target, PunchedValue value, Vector3 strength, float duration,
+        int vibrato, float elasticity)
     {
         RequireSeconds(duration, nameof(duration));
         this.runner = runner;
-        this.key = key;
-        this.getter = getter;
-        this.setter = setter;
+        this.target = target;
+        this.value = value;
         this.strength = strength;
         this.duration = duration;
         this.vibrato = vibrato;
@@ -39,7 +38,7 @@ internal sealed class PunchTween : Tween
 
     internal override void Startup()
     {
-        channel = runner.JoinPunch(key, this, getter());
+        channel = runner.JoinPunch((target, value), this, Read());
     }
 
     internal override void Render(int loop, double p)
@@ -48,7 +47,7 @@ internal sealed class PunchTween : Tween
         float s = PunchCurve.Sample(t, vibrato, elasticity);
         swing = s == 0f ? Vector3.Zero : strength * s;
         if (channel == null) return;
-        setter(channel.Compose(getter()));
+        Write(channel.Compose(Read()));
     }
 
     // Killed mid-swing, its share goes: the punches still running end at the rest all the same.
@@ -56,7 +55,24 @@ internal sealed class PunchTween : Tween
     {
         swing = Vector3.Zero;
         if (channel == null) return;
-        runner.LeavePunch(key, this, channel);
+        runner.LeavePunch((target, value), this, channel);
         channel = null;
+    }
+
+    Vector3 Read() => value switch
+    {
+        PunchedValue.Position => target.localPosition,
+        PunchedValue.Rotation => new Vector3(target.localAngle, 0, 0),
+        _ => target.localScale,
+    };
+
+    void Write(Vector3 v)
+    {
+        switch (value)
+        {
+            case PunchedValue.Position: target.localPosition = v; break;
+            case PunchedValue.Rotation: target.localAngle = v.X; break;
+            default: target.localScale = v; break;
+        }
     }
 }

@@ -123,15 +123,7 @@ public static class TweenExtensions
     static Tween Punch(Transform t, PunchedValue value, Vector3 strength, float duration, int vibrato, float elasticity)
     {
         var obj = On(t);
-        Func<Vector3> getter;
-        Action<Vector3> setter;
-        switch (value)
-        {
-            case PunchedValue.Position: getter = () => t.localPosition; setter = v => t.localPosition = v; break;
-            case PunchedValue.Rotation: getter = () => new Vector3(t.localAngle, 0, 0); setter = v => t.localAngle = v.X; break;
-            default: getter = () => t.localScale; setter = v => t.localScale = v; break;
-        }
         var runner = obj.scene.Tweens;
-        return runner.Track(new PunchTween(runner, (t, value), getter, setter, strength, duration, vibrato, elasticity), obj);
+        return runner.Track(new PunchTween(runner, t, value, strength, duration, vibrato, elasticity), obj);
     }
 }

@@ -14,6 +14,7 @@ public sealed class TweenRunner
     // Made while the list above is being stepped; they join it when the step is over.
     readonly List<Tween> incoming = new();
     readonly Dictionary<(object, PunchedValue), PunchChannel> punches = new();
+    readonly Stack<PunchChannel> spareChannels = new();
     bool advancing;
 
     internal TweenRunner(Scene scene) { this.scene = scene; }
@@ -109,7 +110,8 @@ public sealed class TweenRunner
 
     internal PunchChannel JoinPunch((object, PunchedValue) key, PunchTween punch, System.Numerics.Vector3 now)
     {
-        if (!punches.TryGetValue(key, out var channel)) punches[key] = channel = new PunchChannel();
+        if (!punches.TryGetValue(key, out var channel))
+            punches[key] = channel = spareChannels.Count > 0 ? spareChannels.Pop() : new PunchChannel();
         channel.Join(punch, now);
         return channel;
     }
@@ -117,7 +119,12 @@ public sealed class TweenRunner
     internal void LeavePunch((object, PunchedValue) key, PunchTween punch, PunchChannel channel)
     {
         channel.Leave(punch);
-        if (channel.IsEmpty && punches.TryGetValue(key, out var current) && current == channel) punches.Remove(key);
+        if (channel.IsEmpty && punches.TryGetValue(key, out var current) && current == channel)
+        {
+            punches.Remove(key);
+            // An empty channel starts afresh with its next first member, so it can serve another value.
+            spareChannels.Push(channel);
+        }
     }
 
     /// <summary>Where the running punches of that value will leave it; null when none runs.</summary>

@@ -268,10 +268,22 @@ public class HeadlessScriptTests
 
         public List<int> StatesSeenAtEachRead { get; } = new();
 
-        public override string ReadLine()
+        string line;
+        int position;
+
+        // A line is "asked for" when its first character is.
+        public override int Read()
         {
-            StatesSeenAtEachRead.Add(output.ToString().Count(c => c == '\n'));
-            return lines.Count > 0 ? lines.Dequeue() : null;
+            if (line == null)
+            {
+                StatesSeenAtEachRead.Add(output.ToString().Count(c => c == '\n'));
+                if (lines.Count == 0) return -1;
+                line = lines.Dequeue();
+                position = 0;
+            }
+            if (position < line.Length) return line[position++];
+            line = null;
+            return '\n';
         }
     }
 }

@@ -1,9 +1,6 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using TapMerge.Desktop.Automation;
-using TapMerge.Desktop.Replays;
 using TapMerge.Desktop.Tests.Support;
-using TapMerge.Platform;
 using TapMerge.Platform.Input;
 using TapMerge.Game.GameControl;
 
@@ -22,15 +19,11 @@ public sealed class KeyboardGameTests : IDisposable
         // Seed 5 on a 2×2 board: the one merge is the 2 above the cursor's first cell, and after it none is left.
         var values = new RuleOptions(2, 2, ModeOption.IncrementPlus1);
         var startedAt = new DateTime(2025, 6, 7, 8, 9, 10);
-        var engine = new Engine(new EngineOptions
+        using var game = new RecordedGame(folder, new GameHostBuilder
         {
-            Seed = 5, Store = PlayerSettings.TutorialDoneStore(), LocalNow = () => startedAt, Culture = CultureInfo.InvariantCulture,
+            Seed = 5, Store = PlayerSettings.TutorialDoneStore(), LocalNow = () => startedAt, Rules = values,
         });
-        GameSetup.Content.Register(engine, values);
-        var (path, writer) = ReplayFolder.Create(folder, startedAt, 5);
-        var recorder = new ReplayRecorder(writer, new ReplayHeader(5, values, engine.Store.Snapshot(), startedAt, CultureInfo.InvariantCulture));
-        var session = new GameHost(engine, GameSetup.Content.Automation, recorder);
-        engine.Scenes.LoadScene(0);
+        var (path, session) = (game.Path, game.Session);
         void Frames(int n) => session.Step(n);
         void Keys(params KeyStroke[] keys)
         {
@@ -72,8 +65,7 @@ public sealed class KeyboardGameTests : IDisposable
         Keys(Key.Right, Key.Right, Key.Up, Key.Up, Key.Up);
         Assert.Equal("{\"x\":1,\"y\":1,\"shown\":true}", State()["cursor"]!.ToJsonString());
 
-        recorder.Finish(session.Frame);
-        recorder.Dispose();
+        game.Finish();
         var original = State();
         // The log tells how the run went; the view, the screen it ran on (this one 540 × 960, the replay the canvas's size).
         original.Remove("log");

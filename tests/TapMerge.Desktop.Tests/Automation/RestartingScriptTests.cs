@@ -1,5 +1,4 @@
 using TapMerge.Desktop.Automation;
-using TapMerge.Desktop.Replays;
 using TapMerge.Desktop.Tests.Support;
 using TapMerge.Game.GameControl;
 using TapMerge.Platform;
@@ -96,16 +95,10 @@ public sealed class RestartingScriptTests : IDisposable
     /// <summary>Plays a script as the window does, recording the replay; returns it and the final state.</summary>
     (string replay, string state) Play(string settings, string script)
     {
-        var store = SettingsStores.Open(settings, null);
-        var engine = new Engine(new EngineOptions { Seed = 4, Store = store });
-        GameSetup.Content.Register(engine, RuleOptions.Default);
-        var (path, writer) = ReplayFolder.Create(folder, new DateTime(2025, 1, 1), 4);
-        using var recorder = new ReplayRecorder(writer, new ReplayHeader(4, RuleOptions.Default, store.Snapshot()));
-        var session = new GameHost(engine, GameSetup.Content.Automation, recorder);
-        engine.Scenes.LoadScene(0);
-        new ScriptRunner(ReaderScriptSource.FromText(script), session, TextWriter.Null).RunToEnd();
-        recorder.Finish(session.Frame);
-        return (path, Comparable(StateBuilder.ToLine(StateBuilder.Build(session))));
+        using var game = new RecordedGame(folder, new GameHostBuilder { Seed = 4, Store = SettingsStores.Open(settings, null) });
+        new ScriptRunner(ReaderScriptSource.FromText(script), game.Session, TextWriter.Null).RunToEnd();
+        game.Finish();
+        return (game.Path, Comparable(StateBuilder.ToLine(StateBuilder.Build(game.Session))));
     }
 
     static string Comparable(string stateLine)

@@ -4,7 +4,6 @@ using System.Text.Json.Nodes;
 using TapMerge.Desktop.Automation;
 using TapMerge.Desktop.Replays;
 using TapMerge.Desktop.Tests.Support;
-using TapMerge.Platform;
 using TapMerge.Platform.Input;
 using TapMerge.Game.GameControl;
 
@@ -68,28 +67,14 @@ public sealed class ReplayTests : IDisposable
         var values = new RuleOptions(4, 5, ModeOption.IncrementDouble);
         var startedAt = new DateTime(2025, 3, 4, 5, 6, 7);
         var culture = CultureInfo.GetCultureInfo("de-DE");
-        var engine = new Engine(new EngineOptions { Seed = 11, Store = PlayerSettings.TutorialDoneStore(), LocalNow = () => startedAt, Culture = culture });
-        GameSetup.Content.Register(engine, values);
-        var (path, writer) = ReplayFolder.Create(folder, startedAt, 11);
-        var recorder = new ReplayRecorder(writer, new ReplayHeader(11, values, engine.Store.Snapshot(), startedAt, culture));
-        var session = new GameHost(engine, GameSetup.Content.Automation, recorder);
-        var startSettings = engine.Store.Snapshot();
         // As the program makes its host: a press on the undo button takes a move back here and in the replay alike.
-        session.Recipe = new GameRecipe(again =>
+        using var game = new RecordedGame(folder, new GameHostBuilder
         {
-            var e = new Engine(new EngineOptions
-            {
-                Seed = 11, Store = again.Store, Analytics = again.Analytics, Log = again.Log, LocalNow = () => startedAt, Culture = culture,
-            });
-            GameSetup.Content.Register(e, values);
-            var h = new GameHost(e, GameSetup.Content.Automation);
-            h.LoadFirstScene();
-            return h;
-        }, startSettings);
-        engine.Scenes.LoadScene(0);
+            Seed = 11, Store = PlayerSettings.TutorialDoneStore(), LocalNow = () => startedAt, Culture = culture, Rules = values,
+        });
+        var (path, session) = (game.Path, game.Session);
         PlayLikeAPlayer(session, new Random(3));
-        recorder.Finish(session.Frame);
-        recorder.Dispose();
+        game.Finish();
         var original = Comparable(StateBuilder.Build(session));
         Assert.True((int)original["gameManager"]!["numberOfMoves"] > 3, original.ToJsonString());
 

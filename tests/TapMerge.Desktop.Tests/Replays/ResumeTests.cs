@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text;
 using System.Text.Json.Nodes;
 using TapMerge.Desktop.Replays;
 using TapMerge.Desktop.Tests.Support;
@@ -86,13 +88,99 @@ public sealed class ResumeTests : IDisposable
         Assert.Equal(1, (int)GameRun.Manager(again.Single(), "numberOfMoves")!);
     }
 
+    const string SureMove = "set 0 0 9\nset 1 0 9\nwait 1\ntap 0 0\nwait 1.5\n";
+
+    /// <summary>
+    /// Several games of one session: random taps, sure moves, undos, the bucket switched off in the drawer (which
+    /// lets go of the run's --bucket for the games after it), and each game ended by R, by 重新开始 or by a game
+    /// over and the second tap on its screen; the last game is left in progress, an undo after its restart included.
+    /// </summary>
+    static string Session(int seed)
+    {
+        var random = new Random(seed);
+        var s = new StringBuilder();
+        string Wait() => $"wait {(0.2 + random.Next(12) / 10.0).ToString(CultureInfo.InvariantCulture)}\n";
+        for (int game = 0; game < 4; game++)
+        {
+            s.Append(GameRun.Settle);
+            for (int i = random.Next(2, 6); i > 0; i--) s.Append($"tap {random.Next(5)} {random.Next(6)}\n").Append(Wait());
+            s.Append(SureMove);
+            if (random.Next(2) == 0) s.Append("key U\n").Append(Wait()).Append(SureMove);
+            if (game == 1) s.Append("click settingsBtn\nwait 0.5\nclick bucketToggle\nkey Escape\nwait 1\n");
+            switch ((game + seed) % 3)
+            {
+                case 0: s.Append("key R\n"); break;
+                case 1: s.Append("click settingsBtn\nwait 0.5\nclick resetGameBtn\nwait 0.3\nclick confirmYesBtn\n"); break;
+                default:
+                    // No pair and no energy: the game is over, the first tap counts it and the second plays again.
+                    for (int x = 0; x < 5; x++)
+                    for (int y = 0; y < 6; y++)
+                        s.Append($"set {x} {y} {x * 6 + y + 1}\n");
+                    s.Append("let powerUpHealth 0\nwait 9\nkey Space\nwait 2\nkey Space\n");
+                    break;
+            }
+            s.Append(Wait());
+        }
+        // An undo after the restart: back to the state just before the tap.
+        return s + GameRun.Settle + SureMove + "set 2 0 9\nset 3 0 9\nwait 1\nstate\ntap 2 0\nwait 1.5\nkey U\nstate\n" +
+               SureMove + Wait() + "state\n";
+    }
+
+    /// <summary>
+    /// The state but what rightly differs between a game played, played again whole and resumed: <c>log</c>, the
+    /// lines since the last state, which a resume starts afresh and a replay holds from its start.
+    /// </summary>
+    static string Comparable(JsonObject state)
+    {
+        var copy = state.DeepClone().AsObject();
+        copy.Remove("log");
+        return copy.ToJsonString();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void A_session_of_games_resumes_from_its_last_game_to_the_state_of_the_whole_record_played_again(int seed)
+    {
+        // The session goes on from a record of its first game (no game lines: it resumes whole), with --bucket. The
+        // player's settings are those the record starts on, and its game writes none, as when the record is the
+        // player's own: a replay plays on the settings in its header throughout, a resumed run on the player's.
+        const string Progress = "{\"tutComplete\":1,\"helpCardinfo\":1,\"uniqueId\":4242,\"firstTimeOpenDate\":\"1/1/2025\"," +
+                                "\"firstTimeOpenDateBool\":1,\"TopScore\":900000,\"HighCard\":900}";
+        File.WriteAllText(Settings, Progress);
+        WriteRecord("frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\n", options: "--bucket",
+            seed: 100 + seed, settings: Progress);
+        var (code, states, error) = Run(Session(seed), "--resume");
+        Assert.True(code == 0, error);
+        var (beforeMove, undone, played) = (states[0], states[1], states[2]);
+        Assert.Equal(Comparable(beforeMove), Comparable(undone));
+        string record = File.ReadAllText(PointedRecord());
+        var starts = record.Split('\n').Where(GameStartLine.Is).Select(GameStartLine.Read).ToList();
+        Assert.Equal(4, starts.Count);
+        // The bucket was switched off in the second game of the record: the games after it no longer hold the run's --bucket.
+        Assert.Equal(new[] { "bucket", "", "", "" }, starts.Select(g => g.RunState.Single().Value));
+        Assert.False((bool)GameRun.Manager(played, "BucketModeBool")!);
+
+        var replayed = Replay(PointedRecord());
+        var (code2, resumed, error2) = Run("state\n", "--resume");
+        Assert.True(code2 == 0, error2);
+        Assert.Equal(Comparable(played), Comparable(replayed));
+        Assert.Equal(Comparable(played), Comparable(resumed.Single()));
+    }
+
     /// <summary>A record as the window writes it, by this build, with the pointer at it.</summary>
-    string WriteRecord(string body, string build = null, string options = "")
+    string WriteRecord(string body, string build = null, string options = "", int seed = 77, string settings = "{\"tutComplete\":1}")
     {
         Directory.CreateDirectory(Replays);
-        string path = Path.Combine(Replays, "20250101-120000-77.txt");
+        string path = Path.Combine(Replays, $"20250101-120000-{seed}.txt");
         File.WriteAllText(path,
-            "# TapMerge replay\n#! seed 77\n#! options " + options + "\n#! settings {\"tutComplete\":1}\n#! clock 2025-01-01T12:00:00\n" +
+            $"# TapMerge replay\n#! seed {seed}\n#! options " + options + $"\n#! settings {settings}\n#! clock 2025-01-01T12:00:00\n" +
             $"#! build {build ?? ReplayBuild.Current}\n" + body);
         File.WriteAllText(Pointer, Path.GetFileName(path) + "\n");
         return path;
@@ -117,8 +205,51 @@ public sealed class ResumeTests : IDisposable
         Assert.DoesNotContain("could not be resumed", error);
     }
 
+    /// <summary>A game line as a window writes it at a restart, for a game of the seed-77 record with the tutorial done.</summary>
+    static string GameLine(long frame, string run = "") => GameStartLine.Write(new GameStart(frame, frame, "IncrementalGame",
+        new Platform.Randomness.RandomSource(5).State, new[] { new KeyValuePair<string, object>("tutComplete", 1) },
+        new[] { new KeyValuePair<string, string>("runChoices", run) }));
+
+    [Fact]
+    public void Only_the_last_game_of_a_record_is_played_again_from_the_line_where_it_began()
+    {
+        // The first game's line no longer plays (no cell 40): a resume never reaches it.
+        string record = WriteRecord("frames 80\ntap 40 2\nframes 300\n" + GameLine(381) +
+                                    "\nframes 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\n");
+        var (code, states, error) = Run("state\n", "--resume");
+        Assert.True(code == 0, error);
+        Assert.DoesNotContain("could not be resumed", error);
+        var state = states.Single();
+        Assert.Equal(1, (int)GameRun.Manager(state, "numberOfMoves")!);
+        // The scene's time is that of the last game's 232 frames, not of the record's 613.
+        Assert.InRange((double)state["time"]!, 3.8, 3.9);
+        // The record it goes on in holds the old one whole, and resumes the same way.
+        Assert.False(File.Exists(record));
+        var (_, again, _) = Run("state\n", "--resume");
+        Assert.Equal(Game(state), Game(again.Single()));
+    }
+
+    [Fact]
+    public void Damage_found_in_the_settings_at_a_resumed_start_is_told_once_the_game_is_live_not_in_the_frames_played_again()
+    {
+        File.WriteAllText(Settings, "{\"tutComplete\":1,\"TopScore\":{\"nested\":1}}");
+        // Longer than the message stays up: told in the frames played again, it would be gone before the player comes.
+        WriteRecord("frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 500\n");
+        var (code, states, error) = Run("wait 0.5\nstate\n", "--resume");
+        Assert.True(code == 0, error);
+        var state = states.Single();
+        Assert.Equal(1, (int)GameRun.Manager(state, "numberOfMoves")!);
+        var info = GameRun.Ui(state, "InfoTxt");
+        Assert.StartsWith("设置文件有损坏，保留了 1 项设置", (string)info["text"]!);
+        Assert.Contains(state["log"]!.AsArray(), line => ((string)line!["text"]!).Contains("the player is told: 设置文件有损坏"));
+    }
+
     [Theory]
     [InlineData("damaged header", "#! seed twelve\n", null, "header cannot be read")]
+    [InlineData("damaged game line", "frames 80\n#! game {\"frame\":80,\"scene\":\"IncrementalGame\",\"random\":\"12\"}\nframes 90\n", null,
+        "line 8, where its game begins, cannot be read: its random state is not 16 hex digits")]
+    [InlineData("game line of a game keeping what this one does not", "frames 80\n#! game {\"frame\":80,\"scene\":\"IncrementalGame\"," +
+        "\"random\":\"0000000000000005\",\"settings\":{},\"run\":{\"luck\":\"high\"}}\nframes 90\n", null, "nothing named 'luck'")]
     [InlineData("another build", "frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\n", "0123456789abcdef", "another build")]
     [InlineData("edited, no longer plays", "frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\ntap 40 2\n", null, "line 13")]
     public void A_record_that_cannot_be_played_again_is_set_aside_with_a_message_and_a_new_game_starts(

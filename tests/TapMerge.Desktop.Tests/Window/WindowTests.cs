@@ -84,6 +84,31 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void An_idle_window_steps_every_frame_but_draws_hardly_any()
+    {
+        string script = Path.Combine(folder, "idle.txt");
+        File.WriteAllText(script, "wait 4\n");
+        var environment = new Dictionary<string, string>
+        {
+            ["XDG_DATA_HOME"] = Path.Combine(folder, "data"),
+            ["TAPMERGE_STARTUP_LOG"] = "1",
+        };
+
+        var (code, _, error) = ProgramProcess.Run(environment, TimeSpan.FromMinutes(2),
+            "--seed", "5", "--settings", PlayerSettings.WriteTutorialDone(Path.Combine(folder, "settings.json")), "--script", script,
+            "--exit-after-script");
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        var ended = System.Text.RegularExpressions.Regex.Match(error, @"startup ended frame (\d+) drawn (\d+) last-second-drawn (\d+)");
+        Assert.True(ended.Success, error);
+        int frames = int.Parse(ended.Groups[1].Value), drawn = int.Parse(ended.Groups[2].Value), lastSecond = int.Parse(ended.Groups[3].Value);
+        Assert.True(frames >= 240, $"{frames} frames stepped");
+        Assert.InRange(drawn, 1, frames / 2);
+        // The board has settled by then: at most the once-a-second refresh, and the first of that second.
+        Assert.InRange(lastSecond, 0, 2);
+    }
+
+    [WindowFact]
     public void In_tall_square_and_wide_windows_every_tile_is_drawn_between_the_bars_and_the_letterbox_is_ground()
     {
         var block = Rgb(GameValues.NormalBlockColor);

@@ -115,6 +115,37 @@ public class UndoTests
     }
 
     [Fact]
+    public void Undo_after_a_restart_plays_only_the_new_game_again_from_the_restart()
+    {
+        var game = new TestGame(Board, seed: 6).Settle();
+        var host = game.Host;
+        game.Tap(0, 0);
+        game.Wait(2f);
+        host.Key(Key.R);
+        host.StepFrame();
+        game.Wait(1.5f);
+        var start = host.CurrentStart;
+        Assert.NotNull(start);
+        Assert.Equal(host.EngineFrame - 90, start.EngineFrame);
+        host.SetBlock(new BlockFixture(0, 0, 40), "set 0 0 40");
+        host.SetBlock(new BlockFixture(1, 0, 40), "set 1 0 40");
+        game.Wait(1f);
+        string before = Game(host);
+        game.Tap(0, 0);
+        game.Wait(2f);
+        Assert.Equal(1, Manager(host).numberOfMoves);
+
+        Assert.True(host.Undo());
+        Assert.Equal(before, Game(host));
+        // The engine was made again at the restart: its game began there, with the random source as it was then.
+        var again = host.CurrentStart;
+        Assert.Equal((start.Frame, start.EngineFrame, start.Scene, start.RandomState), (again.Frame, again.EngineFrame, again.Scene, again.RandomState));
+        Assert.Equal(start.Settings, again.Settings);
+        Assert.Equal(start.RunState, again.RunState);
+        Assert.Equal(0, Manager(host).numberOfMoves);
+    }
+
+    [Fact]
     public void Undo_is_refused_once_the_game_is_over()
     {
         // The merge makes a 2 over the 3; the block put in after the refill leaves no pair and too little energy.

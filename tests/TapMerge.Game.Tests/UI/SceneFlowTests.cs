@@ -31,6 +31,20 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void The_listed_load_actions_are_those_a_search_of_the_assembly_registers()
+    {
+        var searched = new AppHooks();
+        searched.RegisterFrom(typeof(GameScenes).Assembly);
+        var listed = new AppHooks();
+
+        int added = GameScenes.AddLoadActions(listed);
+
+        Assert.NotEmpty(searched.ActionNames);
+        Assert.Equal(searched.ActionNames, listed.ActionNames);
+        Assert.Equal(listed.ActionNames.Count, added);
+    }
+
+    [Fact]
     public void The_start_scene_hands_over_to_the_game_scene_before_its_first_frame()
     {
         var engine = new Engine(new EngineOptions { Store = TestGame.TutorialDone(new MemorySettingsStore()) });

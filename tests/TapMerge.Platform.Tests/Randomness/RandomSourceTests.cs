@@ -21,4 +21,13 @@ public class RandomSourceTests
         Assert.Equal(3, a.Range(3, 3));
         Assert.InRange(a.Range(int.MinValue, int.MaxValue), int.MinValue, int.MaxValue);
     }
+
+    [Fact]
+    public void A_source_given_another_s_state_goes_on_with_the_same_draws_whatever_its_own_seed()
+    {
+        var first = new RandomSource(21);
+        for (int i = 0; i < 37; i++) first.Range(0, 9);
+        var second = new RandomSource(-4) { State = first.State };
+        Assert.Equal(Enumerable.Range(0, 50).Select(_ => first.NextUInt()), Enumerable.Range(0, 50).Select(_ => second.NextUInt()));
+    }
 }

@@ -5,7 +5,7 @@ using TapMerge.Game.UI;
 using TapMerge.Platform.Audio;
 using TapMerge.Platform.Storage;
 
-namespace TapMerge.Game.Tests.Sound;
+namespace TapMerge.Game.Tests.Blocks;
 
 /// <summary>The game raises the right cue where the rules act, and what is heard never changes the game.</summary>
 public class SoundCueTests

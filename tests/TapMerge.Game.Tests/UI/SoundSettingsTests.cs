@@ -7,7 +7,7 @@ using Key = TapMerge.Platform.Input.Key;
 using TapMerge.Platform.Storage;
 using TapMerge.Platform.UI;
 
-namespace TapMerge.Game.Tests.Sound;
+namespace TapMerge.Game.Tests.UI;
 
 /// <summary>The drawer's sound switch and volume slider: kept in the store, and what the output is told follows them.</summary>
 public class SoundSettingsTests
