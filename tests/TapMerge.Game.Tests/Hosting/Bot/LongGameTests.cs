@@ -7,7 +7,8 @@ namespace TapMerge.Game.Tests.Hosting.Bot;
 
 /// <summary>
 /// What a long game leaves behind: every move makes blocks, ghosts, tweens and bodies and should take as
-/// many away, so the scene at rest is the same size after hundreds of moves as after the first.
+/// many away, so the scene at rest is no bigger in the second half of hundreds of moves than in the first
+/// (parts a block makes only when first needed come early, and then stay as many).
 /// </summary>
 public class LongGameTests
 {
@@ -21,19 +22,14 @@ public class LongGameTests
         var host = new GameHostBuilder { Seed = 1707, Store = BotSettings.NewStore(), Rules = RuleOptions.Default }.Build();
         host.LoadFirstScene();
         var policy = new BotPolicy();
-        (int objects, int tweens, int bodies)? first = null;
-        (int objects, int tweens, int bodies) most = default;
-        int samples = 0;
+        var samples = new List<(int objects, int tweens, int bodies)>();
         while (host.Frame < 20_000)
         {
             var gm = GameManager.Instance;
             if (gm != null && gm.GameOver) break;
             if (gm != null && gm.BoardAtRest && gm.numberOfMoves > 0)
             {
-                var now = (Objects(host.Scene), host.Scene.Tweens.ActiveCount, host.Scene.Physics.BodyCount);
-                first ??= now;
-                most = (Math.Max(most.objects, now.Item1), Math.Max(most.tweens, now.Item2), Math.Max(most.bodies, now.Item3));
-                samples++;
+                samples.Add((Objects(host.Scene), host.Scene.Tweens.ActiveCount, host.Scene.Physics.BodyCount));
             }
             if (gm != null)
             {
@@ -45,11 +41,15 @@ public class LongGameTests
         }
 
         Assert.True(GameManager.Instance.numberOfMoves >= 400, $"only {GameManager.Instance.numberOfMoves} moves were played");
-        Assert.True(samples > 100);
-        var f = first.Value;
-        Assert.True(most.objects <= f.objects + Slack, $"scene objects grew from {f.objects} to {most.objects}");
-        Assert.True(most.tweens <= f.tweens + Slack, $"tweens grew from {f.tweens} to {most.tweens}");
-        Assert.True(most.bodies <= f.bodies + Slack / 4, $"physics bodies grew from {f.bodies} to {most.bodies}");
+        Assert.True(samples.Count > 100);
+        var firstHalf = samples.Take(samples.Count / 2).ToList();
+        var secondHalf = samples.Skip(samples.Count / 2).ToList();
+        (int objects, int tweens, int bodies) Most(List<(int objects, int tweens, int bodies)> part) =>
+            (part.Max(p => p.objects), part.Max(p => p.tweens), part.Max(p => p.bodies));
+        var (f, l) = (Most(firstHalf), Most(secondHalf));
+        Assert.True(l.objects <= f.objects + Slack, $"scene objects grew from {f.objects} to {l.objects}");
+        Assert.True(l.tweens <= f.tweens + Slack, $"tweens grew from {f.tweens} to {l.tweens}");
+        Assert.True(l.bodies <= f.bodies + Slack / 4, $"physics bodies grew from {f.bodies} to {l.bodies}");
     }
 
     static int Objects(Scene scene)
