@@ -86,7 +86,7 @@ public sealed class HostOptions
           --help                  show this text
 
         Script commands, one per line, # starts a comment:
-          wait SECONDS | frames N | tap X Y | click NAME | key KEY
+          wait SECONDS | frames N | tap X Y | click NAME | slide NAME FRACTION | key KEY
           set X Y NUMBER [TYPE [NUMBER2]] [black] | let FIELD VALUE | state
         """;
 
@@ -148,7 +148,7 @@ public sealed class HostOptions
         if (Help) return;
         if (BotGames.HasValue)
         {
-            foreach (var notWithBot in new[] { "--script", "--replay", "--screenshot", "--exit-after-script", "--settings", "--window", "--resume" })
+            foreach (var notWithBot in new[] { "--script", "--replay", "--screenshot", "--exit-after-script", "--settings", "--window", "--msaa", "--resume" })
                 if (seen.Contains(notWithBot))
                     throw new OptionException(notWithBot == "--settings"
                         ? "--settings cannot be used with --bot, whose games keep their settings in memory"

@@ -81,6 +81,7 @@ public class HostOptionsTests
     [InlineData("--bot 5 --script a", "--script cannot be used with --bot")]
     [InlineData("--bot 5 --replay r.txt", "--replay cannot be used with --bot")]
     [InlineData("--bot 5 --resume", "--resume cannot be used with --bot")]
+    [InlineData("--bot 5 --msaa", "--msaa cannot be used with --bot")]
     [InlineData("--bot 5 --settings s.json", "--settings cannot be used with --bot, whose games keep their settings in memory")]
     [InlineData("--bot 2 --seed 9223372036854775807", "--seed 9223372036854775807 leaves no seed for the last of 2 games")]
     public void A_bad_command_line_is_refused_with_what_is_wrong(string line, string message)
@@ -101,5 +102,14 @@ public class HostOptionsTests
         (code, output, _) = ProgramRun.InProcess("--help");
         Assert.Equal(0, code);
         Assert.Contains("--exit-after-script", output);
+    }
+
+    [Fact]
+    public void The_usage_names_every_script_command_the_parser_knows()
+    {
+        var e = Assert.Throws<TapMerge.Desktop.Automation.ScriptException>(() => TapMerge.Desktop.Automation.ScriptParser.Parse("hop", 1));
+        var known = e.Message[(e.Message.IndexOf("known: ", StringComparison.Ordinal) + 7)..].TrimEnd(')').Split(", ");
+        var commands = HostOptions.Usage[HostOptions.Usage.IndexOf("Script commands", StringComparison.Ordinal)..];
+        Assert.All(known, verb => Assert.Matches($@"(\s|\|){verb}(\s|$)", commands));
     }
 }

@@ -13,15 +13,21 @@ namespace TapMerge.Platform.Diagnostics;
 public sealed class DebugLog
 {
     readonly object gate = new();
-    readonly Slot[] ring;
+    readonly int capacity, rayCapacity;
+    // Both rings grow to their capacity as lines come, so an engine that writes a few lines (the bot's
+    // thousands of short games) never takes the full ring, whose size would put it on the large object heap.
+    Slot[] ring;
     long next;
-    readonly DebugRay[] rays;
+    DebugRay[] rays;
     long nextRay;
+    const int FirstSize = 64;
 
     public DebugLog(int capacity = 2048, int rayCapacity = 256)
     {
-        ring = new Slot[Math.Max(1, capacity)];
-        rays = new DebugRay[Math.Max(1, rayCapacity)];
+        this.capacity = Math.Max(1, capacity);
+        this.rayCapacity = Math.Max(1, rayCapacity);
+        ring = new Slot[Math.Min(this.capacity, FirstSize)];
+        rays = new DebugRay[Math.Min(this.rayCapacity, FirstSize)];
     }
 
     /// <summary>
@@ -30,7 +36,7 @@ public sealed class DebugLog
     /// </summary>
     public Action<LogEntry> Sink { get; set; }
 
-    public int Capacity => ring.Length;
+    public int Capacity => capacity;
     public long Count { get { lock (gate) return next; } }
 
     struct Slot
@@ -52,6 +58,8 @@ public sealed class DebugLog
         lock (gate)
         {
             long sequence = next++;
+            // Until the ring is full, line n sits at index n, so growing keeps every line in its place.
+            if (sequence == ring.Length && ring.Length < capacity) Grow(ref ring, capacity);
             ref var slot = ref ring[sequence % ring.Length];
             slot.sequence = sequence;
             slot.level = level;
@@ -59,6 +67,9 @@ public sealed class DebugLog
             if (Sink != null) Sink(Read(ref slot));
         }
     }
+
+    static void Grow<T>(ref T[] items, int limit) =>
+        Array.Resize(ref items, (int)Math.Min(limit, 2L * items.Length));
 
     // Joins a line's pieces once, the first time anyone reads it.
     static LogEntry Read(ref Slot slot)
@@ -72,6 +83,7 @@ public sealed class DebugLog
     {
         lock (gate)
         {
+            if (nextRay == rays.Length && rays.Length < rayCapacity) Grow(ref rays, rayCapacity);
             rays[nextRay % rays.Length] = new DebugRay(from, direction, length, color);
             nextRay++;
         }

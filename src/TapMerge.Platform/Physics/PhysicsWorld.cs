@@ -59,6 +59,9 @@ public sealed class PhysicsWorld
 
     internal int FilterVersion { get; private set; }
 
+    /// <summary>Library bodies in the world: one per object with a collider or a rigid body.</summary>
+    public int BodyCount => bodies.Count;
+
     /// <summary>Whether short nearest-hit rays find their candidates in the grid (off: always the library's tree).</summary>
     internal bool UseRayGrid { get; set; } = true;
     internal int CollisionMaskOf(int layer) => collisionMasks[layer];

@@ -55,4 +55,32 @@ public class DebugLogTests
         Assert.Equal(expected, log.Lines().Select(l => l.Text));
         Assert.Equal(LogLevel.Error, log.Lines()[3].Level);
     }
+
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(100, 99)]
+    [InlineData(100, 100)]
+    [InlineData(100, 101)]
+    [InlineData(100, 250)]
+    [InlineData(300, 1000)]
+    public void TheRingKeepsTheLastLinesInOrderAsItFillsAndWraps(int capacity, int written)
+    {
+        var log = new DebugLog(capacity, rayCapacity: capacity);
+        long cursor = 0;
+        var read = new List<long>();
+        for (int i = 0; i < written; i++)
+        {
+            log.Info($"line {i}");
+            log.Ray(new System.Numerics.Vector2(i, 0), System.Numerics.Vector2.UnitX, 1, default);
+            // A reader that keeps up sees every line once, across the ring's growth and its wrap.
+            if (i % 7 == 0) read.AddRange(log.ReadSince(ref cursor).Select(l => l.Sequence));
+        }
+        read.AddRange(log.ReadSince(ref cursor).Select(l => l.Sequence));
+
+        int kept = Math.Min(capacity, written);
+        Assert.Equal(capacity, log.Capacity);
+        Assert.Equal(Enumerable.Range(written - kept, kept).Select(i => $"line {i}"), log.Lines().Select(l => l.Text));
+        Assert.Equal(Enumerable.Range(written - kept, kept).Select(i => (float)i), log.Rays().Select(r => r.From.X));
+        if (capacity >= 7) Assert.Equal(Enumerable.Range(0, written).Select(i => (long)i), read);
+    }
 }

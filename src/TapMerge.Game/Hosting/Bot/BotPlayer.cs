@@ -28,10 +28,11 @@ public static class BotPlayer
         return result;
     }
 
-    static BotGameResult PlayOn(GameHost host, long seed, long frameCap)
+    internal static BotGameResult PlayOn(GameHost host, long seed, long frameCap)
     {
         var policy = new BotPolicy();
         GameManager gm = null;
+        bool overNoted = false;
         while (host.Frame < frameCap)
         {
             gm ??= host.Scene.FindObjectOfType<GameManager>();
@@ -44,6 +45,9 @@ public static class BotPlayer
             {
                 var ui = gm.uiManager;
                 if (ui != null && ui.showingScore) return Ended(gm, policy, seed, host.Frame);
+                // Counting writes a blue block's score over its number: read the last move's numbers before it.
+                if (!overNoted) policy.NoteBoard(gm.CurrentBoard);
+                overNoted = true;
                 if (ui != null && ui.scoreBtnTrans.activeInHierarchy) host.Click(ScoreButtonName);
                 host.StepFrame();
                 continue;
@@ -62,7 +66,6 @@ public static class BotPlayer
 
     static BotGameResult Ended(GameManager gm, BotPolicy policy, long seed, long frames)
     {
-        policy.NoteBoard(gm.CurrentBoard);
         var end = gm.gameOverByHelperBlock ? BotGameEnd.HelperBlock : BotGameEnd.GameOver;
         return new BotGameResult(seed, gm.score, Biggest(gm, policy), gm.numberOfMoves, frames, end);
     }

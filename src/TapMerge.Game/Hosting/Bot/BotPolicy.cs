@@ -48,10 +48,12 @@ public sealed class BotPolicy
                 var block = tiles[x, y];
                 if (block == null) continue;
                 NoteNumber(block);
-                if (!Tappable(block) || !InPlace(block, x, y) || scene.Tweens.IsTweening(block.gameObject)) continue;
+                if (!Tappable(block) || !InPlace(block, x, y)) continue;
                 int taken = deduction ? Neighbours(tiles, x, y) : Merges(gm, tiles, block, x, y);
                 if (taken == 0) continue;
-                if (block.myNumber > bestNumber || (block.myNumber == bestNumber && taken > bestTaken))
+                // The tween check walks the scene's tweens: asked only of a block that would be the best so far.
+                if ((block.myNumber > bestNumber || (block.myNumber == bestNumber && taken > bestTaken))
+                    && !scene.Tweens.IsTweening(block.gameObject))
                     (bestNumber, bestTaken, bestX, bestY) = (block.myNumber, taken, x, y);
             }
         if (bestX >= 0) return TapIfReachable(scene, board, bestX, bestY);

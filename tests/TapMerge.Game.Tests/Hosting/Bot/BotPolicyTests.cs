@@ -54,4 +54,13 @@ public class BotPolicyTests
         Assert.Empty(Play(game, policy, 1, frames: 7 * 60));
         Assert.True(game.gm.GameOver);
     }
+
+    [Fact]
+    public void A_game_reports_the_biggest_number_its_board_held_not_a_blue_block_s_counted_score()
+    {
+        // Counting turns the blue 9 into its score, 109, on the block itself.
+        var game = new TestGame("s9 1 / 2 3");
+        var result = BotPlayer.PlayOn(game.Host, 1, 36000);
+        Assert.Equal((BotGameEnd.GameOver, 109, 9), (result.End, result.Score, result.BiggestNumber));
+    }
 }
