@@ -55,6 +55,10 @@ public sealed class Scene
     public long ChangeVersion { get; private set; }
     internal void MarkChanged() => ChangeVersion++;
 
+    /// <summary>Grows whenever a shown flag, a parent or a destruction may change which objects are shown.</summary>
+    internal long ActivityVersion { get; private set; }
+    internal void MarkActivityChanged() => ActivityVersion++;
+
     /// <summary>
     /// One frame, always in this order:
     /// 1. input queued by the host since the last frame (keys become this frame's keys and are heard by

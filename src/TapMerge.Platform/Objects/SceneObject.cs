@@ -25,19 +25,34 @@ public sealed class SceneObject
     int objectLayer;
     public Scene scene { get; }
     public Transform transform { get; }
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => destroyed;
+        internal set { destroyed = value; scene.MarkActivityChanged(); }
+    }
+    bool destroyed;
     internal bool destroyRequested;
 
     public bool activeSelf => selfActive;
+
+    // Asked for every behaviour and body each frame, and changed a few times a game: the answer is kept
+    // until any shown flag, parent or destruction in the scene changes.
     public bool activeInHierarchy
     {
         get
         {
+            long version = scene.ActivityVersion;
+            if (activityCheckedAt == version) return activityCached;
+            bool active = true;
             for (var t = transform; t != null; t = t.parent)
-                if (!t.gameObject.selfActive || t.gameObject.IsDestroyed) return false;
-            return true;
+                if (!t.gameObject.selfActive || t.gameObject.destroyed) { active = false; break; }
+            activityCached = active;
+            activityCheckedAt = version;
+            return active;
         }
     }
+    long activityCheckedAt = -1;
+    bool activityCached;
 
     public IReadOnlyList<Component> Components => components;
     /// <summary>The components as they are now, to walk without an enumerator.</summary>
@@ -48,6 +63,7 @@ public sealed class SceneObject
         if (selfActive == value || IsDestroyed) return;
         bool was = activeInHierarchy;
         selfActive = value;
+        scene.MarkActivityChanged();
         scene.MarkChanged();
         scene.ActiveStateMayHaveChanged(this, was);
     }

@@ -29,20 +29,38 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; gameObject.scene.MarkChanged(); }
+        set { localPos = value; Touch(); }
     }
 
     public Vector3 localScale
     {
         get => localScl;
-        set { localScl = value; gameObject.scene.MarkChanged(); }
+        set { localScl = value; Touch(); }
     }
 
     /// <summary>Degrees, counter-clockwise, never wrapped.</summary>
     public float localAngle
     {
         get => localAng;
-        set { localAng = value; gameObject.scene.MarkChanged(); }
+        set { localAng = value; Touch(); }
+    }
+
+    void Touch()
+    {
+        var scene = gameObject.scene;
+        scene.MarkChanged();
+        changedAt = scene.ChangeVersion;
+    }
+
+    /// <summary>The scene's change counter at this transform's last change of place, scale, angle or parent.</summary>
+    internal long changedAt;
+
+    /// <summary>Whether this transform or one above it changed after the scene's counter stood at <paramref name="version"/>.</summary>
+    internal bool ChangedInChainSince(long version)
+    {
+        for (var t = this; t != null; t = t.parent)
+            if (t.changedAt > version) return true;
+        return false;
     }
 
     public Vector3 position
@@ -97,6 +115,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         if (parent == null) gameObject.scene?.RemoveRoot(gameObject);
         parent = newParent;
+        gameObject.scene.MarkActivityChanged();
         if (parent != null) (parent.children ??= new List<Transform>()).Add(this); else gameObject.scene?.AddRoot(gameObject);
         if (worldPositionStays)
         {
@@ -105,13 +124,14 @@ public sealed class Transform
             var ps = parent?.lossyScale ?? Vector3.One;
             localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
-        gameObject.scene.MarkChanged();
+        Touch();
         gameObject.scene?.ActiveStateMayHaveChanged(gameObject, wasActive);
     }
 
     internal void DetachFromParent()
     {
-        gameObject.scene.MarkChanged();
+        Touch();
+        gameObject.scene.MarkActivityChanged();
         parent?.children.Remove(this);
         parent = null;
     }

@@ -20,6 +20,10 @@ internal sealed class PhysicsBody
     bool hasSynced;
     BodyKind appliedKind = BodyKind.Static;
     float appliedMass = float.NaN;
+    Vector2 placePosition, placeScale;
+    float placeAngle;
+    bool placeRead;
+    long placeReadAt;
 
     public PhysicsBody(PhysicsWorld owner, SceneObject obj, Body body)
     {
@@ -51,12 +55,21 @@ internal sealed class PhysicsBody
         if (body.Enabled != shown) body.Enabled = shown;
         if (!shown) return;
 
+        // Place, angle and scale are worked out through every parent; most bodies sit still most frames.
         var t = obj.transform;
-        var p3 = t.position;
-        var position = new Vector2(p3.X, p3.Y);
-        float angle = t.angle;
-        var s3 = t.lossyScale;
-        var scale = new Vector2(s3.X, s3.Y);
+        if (!placeRead || t.ChangedInChainSince(placeReadAt))
+        {
+            var p3 = t.position;
+            placePosition = new Vector2(p3.X, p3.Y);
+            placeAngle = t.angle;
+            var s3 = t.lossyScale;
+            placeScale = new Vector2(s3.X, s3.Y);
+            placeRead = true;
+        }
+        placeReadAt = obj.scene.ChangeVersion;
+        var position = placePosition;
+        float angle = placeAngle;
+        var scale = placeScale;
 
         bool massDirty = ApplyKind();
         foreach (var c in colliders) massDirty |= SyncCollider(c, scale);
