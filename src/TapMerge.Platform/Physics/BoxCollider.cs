@@ -26,4 +26,34 @@ public sealed class BoxCollider : Collider
         var center = new AVec(offset.X * scale.X, offset.Y * scale.Y);
         return scene.Physics.BoxShape(hx, hy, center);
     }
+
+    // A punch changes a block's scale every frame for a while; making a fixture each time cost a new shape, a
+    // fixture and a place in the broad phase. The box keeps its corners' order at every size, and is made
+    // here with the same arithmetic as the library's rectangle (corner = ±half extent + centre).
+    internal override bool Reshape(nkast.Aether.Physics2D.Dynamics.Fixture fixture, Vector2 scale)
+    {
+        float hx = MathF.Abs(size.X * scale.X) / 2f, hy = MathF.Abs(size.Y * scale.Y) / 2f;
+        if (!(hx >= MinHalfExtent && hy >= MinHalfExtent) || !float.IsFinite(hx) || !float.IsFinite(hy)) return false;
+        if (fixture.Shape is not PolygonShape own || own.Vertices.Count != 4) return false;
+        var center = new AVec(offset.X * scale.X, offset.Y * scale.Y);
+        var corners = own.Vertices;
+        float midX = (corners[0].X + corners[2].X) / 2f, midY = (corners[0].Y + corners[2].Y) / 2f;
+        for (int i = 0; i < 4; i++)
+        {
+            var v = corners[i];
+            corners[i] = new AVec((v.X > midX ? hx : -hx) + center.X, (v.Y > midY ? hy : -hy) + center.Y);
+        }
+        // The edge normals as the library works them out (its own normalising, not a division by the length).
+        var normals = own.Normals;
+        for (int i = 0; i < 4; i++)
+        {
+            var edge = corners[(i + 1) % 4] - corners[i];
+            var normal = new AVec(edge.Y, -edge.X);
+            normal.Normalize();
+            normals[i] = normal;
+        }
+        // Setting the density works the mass, centroid and inertia out again from the corners.
+        own.Density = own.Density;
+        return true;
+    }
 }

@@ -49,6 +49,12 @@ public abstract class Collider : Component
     /// <summary>The shape at the object's world scale, in body space; null when it has no area.</summary>
     internal abstract Shape CreateShape(Vector2 scale);
 
+    /// <summary>
+    /// Makes the fixture's own shape the one <see cref="CreateShape"/> would make for <paramref name="scale"/>,
+    /// in place; false when it cannot, and the fixture must be made again.
+    /// </summary>
+    internal virtual bool Reshape(nkast.Aether.Physics2D.Dynamics.Fixture fixture, Vector2 scale) => false;
+
     internal override void Attached() => scene.Physics.AddCollider(this);
     internal override void Detached() => scene.Physics.RemoveCollider(this);
 

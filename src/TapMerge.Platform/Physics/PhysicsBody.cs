@@ -23,6 +23,7 @@ internal sealed class PhysicsBody
     Vector2 placePosition, placeScale;
     float placeAngle;
     bool placeRead;
+    bool reshaped;
     long placeReadAt;
 
     public PhysicsBody(PhysicsWorld owner, SceneObject obj, Body body)
@@ -75,8 +76,10 @@ internal sealed class PhysicsBody
         foreach (var c in colliders) massDirty |= SyncCollider(c, scale);
         if (IsDynamic && (massDirty || appliedMass != rigidBody.mass)) ApplyMass();
 
-        if (!hasSynced || position != syncedPosition || angle != syncedAngle)
+        // A shape changed in place reaches the broad phase when the body is placed again.
+        if (!hasSynced || reshaped || position != syncedPosition || angle != syncedAngle)
         {
+            reshaped = false;
             body.SetTransform(position.ToAether(), angle * VectorConversions.DegToRad);
             Remember(position, angle);
         }
@@ -99,6 +102,14 @@ internal sealed class PhysicsBody
         var key = c.ShapeKey();
         if (!key.Equals(c.builtShape) || !scale.Equals(c.builtScale))
         {
+            // Only a body that does not move is reshaped in place: a moving one's contacts start over with a new fixture.
+            if (key.Equals(c.builtShape) && c.fixture != null && !IsDynamic && c.Reshape(c.fixture, scale))
+            {
+                c.builtScale = scale;
+                reshaped = true;
+                SyncFilter(c);
+                return true;
+            }
             DropFixture(c);
             var shape = c.CreateShape(scale);
             if (shape != null)
