@@ -8,19 +8,26 @@ namespace TapMerge.Desktop.Drawing;
 /// The shipped font baked at a few pixel sizes that follow the window's scale, with exactly the
 /// characters the font file holds. Text is drawn from the smallest bake at least about its size, so it
 /// is never blown up much and stays crisp; bakes are made on first use and remade when the scale
-/// moves by more than a quarter.
+/// moves by more than a quarter. The large bakes hold only the characters drawn at their size (the
+/// numbers, a headline or two), grown when a text needs more: all 361 characters at 80 px made a
+/// 2048×1024 atlas, megabytes of a software renderer's memory for glyphs no text showed that large.
 /// </summary>
 sealed class FontSet : IDisposable
 {
     /// <summary>Bake sizes in pixels for a window at the reference scale (540×960).</summary>
     static readonly int[] NominalSizes = { 20, 40, 80, 160 };
     const float RebakeChange = 0.25f;
+    /// <summary>Bakes from this index up hold only the characters asked of them.</summary>
+    const int FirstPartialBake = 2;
+    /// <summary>What every partial bake starts with: the tiles' numbers and their signs.</summary>
+    const string PartialSeed = "0123456789+-×x?!:., ";
 
     readonly byte[] fontData;
     readonly int[] codepoints;
     readonly Font[] fonts = new Font[NominalSizes.Length];
     readonly int[] sizes = new int[NominalSizes.Length];
     readonly Action<string> warn;
+    readonly BakeCharacters[] partial = new BakeCharacters[NominalSizes.Length];
     float bakedScale;
     bool fallback;
 
@@ -29,6 +36,8 @@ sealed class FontSet : IDisposable
         this.fontData = fontData;
         this.codepoints = codepoints;
         this.warn = warn;
+        var fontHas = new HashSet<int>(codepoints);
+        for (int i = FirstPartialBake; i < NominalSizes.Length; i++) partial[i] = new BakeCharacters(fontHas, PartialSeed);
     }
 
     /// <summary>Reads the font file; a missing or unreadable file leaves raylib's built-in font, with a warning.</summary>
@@ -69,20 +78,27 @@ sealed class FontSet : IDisposable
         }
     }
 
-    /// <summary>The bake to draw text of <paramref name="pixelSize"/> with.</summary>
-    public Font For(float pixelSize)
+    /// <summary>The bake to draw <paramref name="text"/> at <paramref name="pixelSize"/> with, holding all its characters the font has.</summary>
+    public Font For(float pixelSize, string text)
     {
         if (fallback) return GetFontDefault();
         int pick = sizes.Length - 1;
         for (int i = 0; i < sizes.Length; i++)
             if (sizes[i] >= pixelSize * 0.8f) { pick = i; break; }
+        if (partial[pick] != null && text != null && partial[pick].Add(text) && fonts[pick].Texture.Id != 0)
+        {
+            // Text already batched this frame still points at the old atlas: draw it before that goes.
+            Rlgl.DrawRenderBatchActive();
+            Unload(pick);
+        }
         if (fonts[pick].Texture.Id == 0) Bake(pick);
         return fallback ? GetFontDefault() : fonts[pick];
     }
 
     void Bake(int i)
     {
-        var font = LoadFontFromMemory(".ttf", fontData, sizes[i], codepoints, codepoints.Length);
+        var chars = partial[i]?.ToArray() ?? codepoints;
+        var font = LoadFontFromMemory(".ttf", fontData, sizes[i], chars, chars.Length);
         if (font.Texture.Id == 0 || font.Texture.Id == GetFontDefault().Texture.Id || font.BaseSize != sizes[i])
         {
             warn?.Invoke("the font could not be baked; drawing with the built-in font");

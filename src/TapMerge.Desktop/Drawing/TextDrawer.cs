@@ -28,7 +28,7 @@ sealed class TextDrawer
         if (string.IsNullOrEmpty(text) || color.A == 0 || pixelSize < 1f) return;
         string[] lines = Lines(text);
         int count = lines.Length == 0 ? 1 : Math.Min(lines.Length, widths.Length);
-        var font = fonts.For(pixelSize);
+        var font = fonts.For(pixelSize, text);
         float spacing = 0f;
 
         float widest = 0;
@@ -47,7 +47,7 @@ sealed class TextDrawer
                 pixelSize *= fit;
                 height *= fit;
                 for (int i = 0; i < count; i++) widths[i] *= fit;
-                font = fonts.For(pixelSize);
+                font = fonts.For(pixelSize, text);
             }
         }
         for (int i = 0; i < count; i++)

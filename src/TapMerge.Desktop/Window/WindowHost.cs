@@ -254,6 +254,7 @@ sealed class WindowHost
             }
             else
             {
+                TidyAfterStartOnce();
                 WaitUntil(deadline);
                 PollInputEvents();
             }
@@ -261,6 +262,20 @@ sealed class WindowHost
             if (capture) return saved ? HostProgram.ExitOk : HostProgram.ExitFailure;
         }
         return HostProgram.ExitOk;
+    }
+
+    bool tidied;
+
+    /// <summary>
+    /// Starting (fonts, sprites, the scene) leaves megabytes of garbage in the youngest generation, and an idle
+    /// window allocates nothing, so no collection would ever come to free it: one collection that hands the
+    /// memory back, in the first frame the game shows nothing new (its pause falls in the wait for the next frame).
+    /// </summary>
+    void TidyAfterStartOnce()
+    {
+        if (tidied || Session.Scene == null) return;
+        tidied = true;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     SceneOverlay Overlay() =>
