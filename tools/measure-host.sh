@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Compares the TapMerge program with a bare Raylib-cs program (bench/BareRaylib) that opens the same
-# window and draws as many rounded rectangles and texts as an idle frame of TapMerge does:
+# window and makes the drawing calls of TapMerge's idle frame (written by TAPMERGE_FRAME_DUMP) every frame:
 #   - milliseconds from process start to the first drawn frame (and, for TapMerge, the first game frame),
 #   - resident memory (VmRSS) after 10 s of idle frames, and the peak from /usr/bin/time,
 #   - managed bytes TapMerge allocated over 280 idle frames (from 7 s on, after the first game-over test),
@@ -73,9 +73,10 @@ median() { sort -n | awk '{a[NR]=$1} END {if (NR == 0) print "-"; else print a[i
 for i in $(seq "$runs"); do
   # Each run starts from the same settings, so that each plays the same game.
   printf '{ "tutComplete": 1 }\n' > "$work/settings.json"
-  run "tapmerge-$i" dotnet "$tapmerge" --seed 1 --settings "$work/settings.json" --script "$work/idle.txt" --exit-after-script "${msaa[@]}"
+  TAPMERGE_FRAME_DUMP="$work/frame-$i.txt" run "tapmerge-$i" dotnet "$tapmerge" --seed 1 --settings "$work/settings.json" --script "$work/idle.txt" --exit-after-script "${msaa[@]}"
   shapes="$(field "$work/tapmerge-$i.log" idle-shapes || true)"; texts="$(field "$work/tapmerge-$i.log" idle-texts || true)"
-  run "bare-$i" dotnet "$bare" "$font" tools/font-extra.txt "${shapes:-0}" "${texts:-0}" 720 "${msaa[@]}"
+  calls="$(wc -l < "$work/frame-$i.txt" 2>/dev/null || echo 0)"
+  run "bare-$i" dotnet "$bare" "$font" tools/font-extra.txt --calls "$work/frame-$i.txt" 720 "${msaa[@]}"
   printf '{ "tutComplete": 1 }\n' > "$work/settings.json"
   run "played-$i" dotnet "$tapmerge" --seed 1 --settings "$work/settings.json" --script "$work/played.txt" --exit-after-script "${msaa[@]}"
 done
@@ -93,7 +94,7 @@ p_cpu=$(collect played cpu-ms rss)
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a == "-" || b == "-" || b == 0) print "-"; else printf "%.2f", a / b }'; }
 
 echo
-echo "median of $runs runs, ${msaa[*]:-no multisampling}; TapMerge drew ${shapes:-0} shapes and ${texts:-0} texts in an idle frame, and so did the bare program"
+echo "median of $runs runs, ${msaa[*]:-no multisampling}; TapMerge drew ${shapes:-0} shapes and ${texts:-0} texts in an idle frame (${calls:-0} drawing calls), and the bare program made the same calls every frame"
 printf '%-34s %12s %12s %8s\n' "" TapMerge bare ratio
 printf '%-34s %12s %12s %8s\n' "first drawn frame (ms)" "$t_first" "$b_first" "$(ratio "$t_first" "$b_first")"
 printf '%-34s %12s %12s %8s\n' "first game frame (ms)" "$t_game" "$b_first" "$(ratio "$t_game" "$b_first")"

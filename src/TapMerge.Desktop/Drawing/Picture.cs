@@ -129,6 +129,26 @@ sealed class Picture
         }
     }
 
+    /// <summary>
+    /// The calls as lines of text, one a call: kind, colour (RRGGBBAA), the twelve numbers of A, B and C, the
+    /// texture's width and height, and the text in base64 ("-" for none). bench/BareRaylib reads this to make
+    /// the same calls without the game.
+    /// </summary>
+    public void WriteTo(TextWriter output)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        for (int i = 0; i < Count; i++)
+        {
+            ref readonly var c = ref calls[i];
+            string text = c.Text == null ? "-" : Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(c.Text));
+            output.WriteLine(string.Join(' ', c.Kind.ToString(), c.Rgba.ToString("X8", inv),
+                c.A.X.ToString("R", inv), c.A.Y.ToString("R", inv), c.A.Z.ToString("R", inv), c.A.W.ToString("R", inv),
+                c.B.X.ToString("R", inv), c.B.Y.ToString("R", inv), c.B.Z.ToString("R", inv), c.B.W.ToString("R", inv),
+                c.C.X.ToString("R", inv), c.C.Y.ToString("R", inv), c.C.Z.ToString("R", inv), c.C.W.ToString("R", inv),
+                c.Texture.Width.ToString(inv), c.Texture.Height.ToString(inv), text));
+        }
+    }
+
     void Add(in Call call)
     {
         if (Count == calls.Length) Array.Resize(ref calls, calls.Length * 2);

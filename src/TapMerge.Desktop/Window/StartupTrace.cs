@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using TapMerge.Desktop.Drawing;
 
 namespace TapMerge.Desktop.Window;
 
@@ -6,6 +7,8 @@ namespace TapMerge.Desktop.Window;
 /// With TAPMERGE_STARTUP_LOG set, reports on standard error the milliseconds from process start to the
 /// first drawn frame and to the first frame of the game, and for idle frames what one of them holds, how
 /// many of them were drawn and the managed memory they allocated. The measurement script reads these lines.
+/// With TAPMERGE_FRAME_DUMP set to a file, the idle frame's drawing calls are written there, for the bare
+/// program to make the same calls (see <see cref="Picture.WriteTo"/>).
 /// </summary>
 sealed class StartupTrace
 {
@@ -20,10 +23,36 @@ sealed class StartupTrace
     readonly bool[] lastSecond = new bool[FixedStep.FramesPerSecond];
     long loops, drawnCount;
 
-    StartupTrace(TextWriter output) => this.output = output;
+    readonly string dumpPath;
 
-    public static StartupTrace FromEnvironment(TextWriter stderr) =>
-        new(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("TAPMERGE_STARTUP_LOG")) ? null : stderr);
+    StartupTrace(TextWriter output, string dumpPath)
+    {
+        this.output = output;
+        this.dumpPath = dumpPath;
+    }
+
+    public static StartupTrace FromEnvironment(TextWriter stderr)
+    {
+        string dump = Environment.GetEnvironmentVariable("TAPMERGE_FRAME_DUMP");
+        return new(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("TAPMERGE_STARTUP_LOG")) ? null : stderr,
+            string.IsNullOrEmpty(dump) ? null : dump);
+    }
+
+    bool dumped;
+
+    void Dump(Picture shown)
+    {
+        dumped = true;
+        try
+        {
+            using var file = new StreamWriter(dumpPath);
+            shown.WriteTo(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output?.WriteLine($"startup frame-dump failed: {e.Message}");
+        }
+    }
 
     static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
@@ -48,9 +77,15 @@ sealed class StartupTrace
     }
 
     /// <summary>After each frame of the game's loop, drawn or not.</summary>
-    public void SceneFrame(bool drawn, int shapes, int texts, long frame)
+    public void SceneFrame(bool drawn, int shapes, int texts, long frame, Picture shown)
     {
-        if (output == null) return;
+        if (output != null) Report(drawn, shapes, texts, frame);
+        // After the idle figures are taken, so that writing the file does not count in them.
+        if (dumpPath != null && frame >= IdleTo && !dumped) Dump(shown);
+    }
+
+    void Report(bool drawn, int shapes, int texts, long frame)
+    {
         if (drawn && !firstSceneFrame)
         {
             firstSceneFrame = true;

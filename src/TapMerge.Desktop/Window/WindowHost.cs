@@ -258,7 +258,7 @@ sealed class WindowHost
                 WaitUntil(deadline);
                 PollInputEvents();
             }
-            if (Session.Scene != null) trace.SceneFrame(draw, renderer.ShapeCount, shown.TextCount, Session.Frame);
+            if (Session.Scene != null) trace.SceneFrame(draw, renderer.ShapeCount, shown.TextCount, Session.Frame, shown);
             if (capture) return saved ? HostProgram.ExitOk : HostProgram.ExitFailure;
         }
         return HostProgram.ExitOk;

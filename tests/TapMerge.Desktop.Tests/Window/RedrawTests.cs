@@ -53,6 +53,22 @@ public class RedrawTests
         return p;
     }
 
+    [Fact]
+    public void A_written_picture_keeps_every_call_with_its_colour_numbers_texture_size_and_text()
+    {
+        var writer = new StringWriter();
+        OneOfEach("最高分 - 4\n新纪录!").WriteTo(writer);
+        var lines = writer.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r').Split(' ')).ToArray();
+
+        Assert.Equal(new[] { "Clear", "Texture", "Rect", "Text" }, lines.Select(f => f[0]));
+        Assert.All(lines, f => Assert.Equal(17, f.Length));
+        Assert.Equal("C86432FF", lines[2][1]);
+        Assert.Equal(new[] { "10", "7", "30", "20" }, lines[2][2..6]);
+        Assert.Equal(new[] { "8", "8" }, lines[1][14..16]);
+        Assert.Equal("最高分 - 4\n新纪录!", System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(lines[3][16])));
+        Assert.Equal("-", lines[0][16]);
+    }
+
     [Theory]
     [InlineData("12", 255, 10f, false, true)]
     [InlineData("13", 255, 10f, false, false)]  // a changed text
