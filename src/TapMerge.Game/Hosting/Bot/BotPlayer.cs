@@ -1,6 +1,7 @@
 using System.Globalization;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.UI;
+using TapMerge.Platform.Diagnostics;
 
 namespace TapMerge.Game.Hosting.Bot;
 
@@ -13,11 +14,14 @@ public static class BotPlayer
     /// <summary>The game-over screen's tap target that counts the score.</summary>
     public const string ScoreButtonName = "scoreBtnTrans";
 
+    const int LogLines = 64;
+
     public static BotGameResult Play(BotSettings settings, long seed, IBotReplays replays = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var store = BotSettings.NewStore();
-        var builder = new GameHostBuilder { Seed = seed, Store = store, Rules = settings.Rules };
+        // Nobody reads a bot game's log: a short ring, not the full one grown anew in every game.
+        var builder = new GameHostBuilder { Seed = seed, Store = store, Rules = settings.Rules, Log = new DebugLog(LogLines) };
         var host = builder.Build();
         var recorder = replays?.Begin(new BotGameStart(seed, settings.Rules, store.Snapshot(), GameHostBuilder.FixedDate,
             CultureInfo.InvariantCulture));
