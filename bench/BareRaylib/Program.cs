@@ -24,6 +24,11 @@ string chars = File.ReadAllText(args[1]) + string.Concat(Enumerable.Range(32, 95
 bool replay = args[2] == "--calls";
 int shapes = 0, texts = 0;
 List<Call> calls = null;
+if (replay && !File.Exists(args[3]))
+{
+    Console.Error.WriteLine($"BareRaylib: no drawing calls at '{args[3]}' (TapMerge writes them with TAPMERGE_FRAME_DUMP set)");
+    return 2;
+}
 if (replay) calls = ReadCalls(args[3]);
 else if (!int.TryParse(args[2], out shapes) || !int.TryParse(args[3], out texts))
 {
