@@ -100,7 +100,7 @@ public sealed class UiSystem
     /// <summary>As <see cref="HitTest"/>, also telling whether the interface caught the press at all.</summary>
     public UiPick Pick(Vector2 canvasPoint)
     {
-        BuildElements();
+        BuildElements(pressesOnly: true);
         try
         {
             for (int i = elements.Count - 1; i >= 0; i--)
@@ -148,12 +148,14 @@ public sealed class UiSystem
         elements.Clear();
     }
 
-    void BuildElements()
+    /// <param name="pressesOnly">Leave out what takes no presses (a panel group that lets them through, and all
+    /// below it): a press looks only at the rest.</param>
+    void BuildElements(bool pressesOnly = false)
     {
         elements.Clear();
         SortCanvases();
         foreach (var c in ordered)
-            if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Walk(c.gameObject, UiFrame.CanvasRoot, 1f, true, false);
+            if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Walk(c.gameObject, UiFrame.CanvasRoot, 1f, true, false, pressesOnly);
         ordered.Clear();
     }
 
@@ -169,7 +171,7 @@ public sealed class UiSystem
         }
     }
 
-    void Walk(SceneObject obj, UiFrame frame, float alpha, bool blocks, bool dimmed)
+    void Walk(SceneObject obj, UiFrame frame, float alpha, bool blocks, bool dimmed, bool pressesOnly)
     {
         var group = obj.GetComponent<PanelGroup>();
         if (group != null)
@@ -177,6 +179,7 @@ public sealed class UiSystem
             alpha *= group.alpha;
             blocks &= group.blocksRaycasts;
         }
+        if (pressesOnly && !blocks) return;
         // An icon or caption on a control that takes no presses looks as idle as the control's face.
         dimmed |= obj.GetComponent<Control>() is { interactable: false };
         elements.Add(new Element(obj, frame.CanvasBox(), alpha, blocks, dimmed));
@@ -188,7 +191,7 @@ public sealed class UiSystem
             if (!child.activeSelf || child.IsDestroyed || child.GetComponent<Canvas>() != null) continue;
             var rect = child.GetComponent<UiRect>();
             var s = child.transform.localScale;
-            Walk(child, rect == null ? frame : frame.Child(rect, new Vector2(s.X, s.Y)), alpha, blocks, dimmed);
+            Walk(child, rect == null ? frame : frame.Child(rect, new Vector2(s.X, s.Y)), alpha, blocks, dimmed, pressesOnly);
         }
     }
 
