@@ -20,15 +20,16 @@ if (args.Length != 5 && !msaa)
     return 2;
 }
 string fontPath = args[0];
-string chars = File.ReadAllText(args[1]) + string.Concat(Enumerable.Range(32, 95).Select(c => (char)c));
 bool replay = args[2] == "--calls";
+foreach (var (path, what) in new[] { (args[0], "font"), (args[1], "characters file"), (replay ? args[3] : null, "drawing calls") })
+    if (path != null && !File.Exists(path))
+    {
+        Console.Error.WriteLine($"BareRaylib: no {what} at '{path}'{(what == "drawing calls" ? " (TapMerge writes them with TAPMERGE_FRAME_DUMP set)" : "")}");
+        return 2;
+    }
+string chars = File.ReadAllText(args[1]) + string.Concat(Enumerable.Range(32, 95).Select(c => (char)c));
 int shapes = 0, texts = 0;
 List<Call> calls = null;
-if (replay && !File.Exists(args[3]))
-{
-    Console.Error.WriteLine($"BareRaylib: no drawing calls at '{args[3]}' (TapMerge writes them with TAPMERGE_FRAME_DUMP set)");
-    return 2;
-}
 if (replay) calls = ReadCalls(args[3]);
 else if (!int.TryParse(args[2], out shapes) || !int.TryParse(args[3], out texts))
 {
