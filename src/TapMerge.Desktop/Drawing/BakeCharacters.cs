@@ -14,8 +14,8 @@ sealed class BakeCharacters
     public BakeCharacters(HashSet<int> fontHas, string seed)
     {
         this.fontHas = fontHas;
-        Add(seed);
-        covered.Clear();
+        foreach (var rune in seed.EnumerateRunes())
+            if (fontHas.Contains(rune.Value)) chars.Add(rune.Value);
     }
 
     public int Count => chars.Count;

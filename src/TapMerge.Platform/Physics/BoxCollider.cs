@@ -19,12 +19,16 @@ public sealed class BoxCollider : Collider
 
     internal override Vector4 ShapeKey() => new(size.X, size.Y, offset.X, offset.Y);
 
-    internal override Shape CreateShape(Vector2 scale)
+    internal override Shape CreateShape(Vector2 scale) =>
+        Extents(scale, out float hx, out float hy, out var center) ? scene.Physics.BoxShape(hx, hy, center) : null;
+
+    /// <summary>The box's half extents and centre at this scale; false when it is too small or not finite to be a shape.</summary>
+    bool Extents(Vector2 scale, out float hx, out float hy, out AVec center)
     {
-        float hx = MathF.Abs(size.X * scale.X) / 2f, hy = MathF.Abs(size.Y * scale.Y) / 2f;
-        if (!(hx >= MinHalfExtent && hy >= MinHalfExtent) || !float.IsFinite(hx) || !float.IsFinite(hy)) return null;
-        var center = new AVec(offset.X * scale.X, offset.Y * scale.Y);
-        return scene.Physics.BoxShape(hx, hy, center);
+        hx = MathF.Abs(size.X * scale.X) / 2f;
+        hy = MathF.Abs(size.Y * scale.Y) / 2f;
+        center = new AVec(offset.X * scale.X, offset.Y * scale.Y);
+        return hx >= MinHalfExtent && hy >= MinHalfExtent && float.IsFinite(hx) && float.IsFinite(hy);
     }
 
     // A punch changes a block's scale every frame for a while; making a fixture each time cost a new shape, a
@@ -32,10 +36,8 @@ public sealed class BoxCollider : Collider
     // here with the same arithmetic as the library's rectangle (corner = ±half extent + centre).
     internal override bool Reshape(nkast.Aether.Physics2D.Dynamics.Fixture fixture, Vector2 scale)
     {
-        float hx = MathF.Abs(size.X * scale.X) / 2f, hy = MathF.Abs(size.Y * scale.Y) / 2f;
-        if (!(hx >= MinHalfExtent && hy >= MinHalfExtent) || !float.IsFinite(hx) || !float.IsFinite(hy)) return false;
+        if (!Extents(scale, out float hx, out float hy, out var center)) return false;
         if (fixture.Shape is not PolygonShape own || own.Vertices.Count != 4) return false;
-        var center = new AVec(offset.X * scale.X, offset.Y * scale.Y);
         var corners = own.Vertices;
         float midX = (corners[0].X + corners[2].X) / 2f, midY = (corners[0].Y + corners[2].Y) / 2f;
         for (int i = 0; i < 4; i++)
