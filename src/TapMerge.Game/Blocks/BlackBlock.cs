@@ -12,8 +12,19 @@ using TapMerge.Game.GameControl;
 /// </summary>
 public class BlackBlock : Behaviour
 {
-    public SceneObject blackFg;
-    public SceneObject smileTrans;
+    public SceneObject blackFg
+    {
+        get => cover ??= partsOnDemand && !IsDestroyed ? SceneSetup.BlockTemplates.BuildBlackCover(gameObject) : null;
+        set => cover = value;
+    }
+    public SceneObject smileTrans
+    {
+        get => smile ??= partsOnDemand && !IsDestroyed ? SceneSetup.BlockTemplates.BuildSmile(gameObject) : null;
+        set => smile = value;
+    }
+    SceneObject cover, smile;
+    /// <summary>Set by the templates: the cover and the smile are built when first asked for.</summary>
+    internal bool partsOnDemand;
     public bool isBlackBlock;
     public readonly float timeToSwitchBlock = 15f;
     public float currentTime;
@@ -97,7 +108,8 @@ public class BlackBlock : Behaviour
         isBlackBlock = false;
         block ??= GetComponent<Block>();
         if (block != null) block.IsBlackBlock = false;
-        blackFg?.SetActive(false);
+        // A cover never shown is not built to be hidden.
+        cover?.SetActive(false);
         currentTime = 0;
     }
 }

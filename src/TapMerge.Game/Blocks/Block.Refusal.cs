@@ -14,7 +14,12 @@ namespace TapMerge.Game.Blocks;
 public partial class Block
 {
     /// <summary>The dark cover a refused tap flashes over the tile; hidden between flashes.</summary>
-    public SpriteImage refusalDim;
+    public SpriteImage refusalDim
+    {
+        get => dim ??= partsOnDemand && !IsDestroyed ? SceneSetup.BlockTemplates.BuildRefusalDim(gameObject) : null;
+        set => dim = value;
+    }
+    SpriteImage dim;
 
     public const float RefusalDimAlpha = 0.5f;
     public const float RefusalSeconds = 0.3f;

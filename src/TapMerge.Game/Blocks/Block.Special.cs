@@ -145,7 +145,7 @@ public partial class Block
             myNumber2 = 0;
         }
         UpdateDisplay();
-        info?.gameObject.SetActive(false);
+        infoLabel?.gameObject.SetActive(false);
         myType = BlockType.NormalMerge;
         if (gameManager is { colorTiles: true }) UpdateTileColor();
     }

@@ -43,7 +43,14 @@ public partial class Block : Behaviour
     public Board myBoard;
     public BlockType myType;
     public GameManager gameManager;
-    public SpriteImage topRightSr;
+    public SpriteImage topRightSr
+    {
+        get => topRight ??= partsOnDemand && !IsDestroyed ? SceneSetup.BlockTemplates.BuildCorner(gameObject) : null;
+        set => topRight = value;
+    }
+    SpriteImage topRight;
+    /// <summary>Set by the templates: the parts that wait hidden are built when first asked for.</summary>
+    internal bool partsOnDemand;
     public SpriteImage mySr;
     public Label pointTxt;
     // A template's block makes its probes when first asked: a refilled block may never be tapped or probed.
@@ -56,7 +63,12 @@ public partial class Block : Behaviour
 
     RaycastAndValue OnDemand(int x, int y) =>
         probesOnDemand ? new RaycastAndValue { owner = this, initialX = x, initialY = y } : null;
-    public Label info;
+    public Label info
+    {
+        get => infoLabel ??= partsOnDemand && !IsDestroyed ? SceneSetup.BlockTemplates.BuildInfo(gameObject) : null;
+        set => infoLabel = value;
+    }
+    Label infoLabel;
     public bool isHelperInfoShowingFirstTime = true;
 
     /// <summary>Owns the block's delayed calls, so that they die with the block without counting as its animation.</summary>
@@ -188,7 +200,7 @@ public partial class Block : Behaviour
                 if (block.mySr != null) block.mySr.color = gm.plusSignColor;
                 break;
             case BlockType.NormalMerge:
-                SetCorner(block.topRightSr, null);
+                block.HideCorner();
                 if (block.mySr != null) block.mySr.color = gm.PlainBlockColor(block.myNumber);
                 break;
         }
@@ -202,6 +214,12 @@ public partial class Block : Behaviour
         corner.gameObject.SetActive(sprite != null);
     }
 
+    /// <summary>Without a sprite the corner is hidden, and one never built stays unbuilt.</summary>
+    void HideCorner()
+    {
+        if (topRight != null || !partsOnDemand) SetCorner(topRightSr, null);
+    }
+
     public void ChooseTopRightImageForMain() => ChangeMeToASpecificBlock(this, null);
 
     /// <summary>Drops the kind's decorations; the caller then makes the kind plain.</summary>
@@ -213,7 +231,7 @@ public partial class Block : Behaviour
         {
             gameManager.IncrementHelperCardCounter();
             if (mySr != null) mySr.color = gameManager.normalBlockColor;
-            SetCorner(topRightSr, null);
+            HideCorner();
             gameManager.IncrementingMovesAction -= DecrementMyHealthCapacity;
         }
         foreach (var thing in thingsToEnableToMakeMeNormalBlock) thing?.SetActive(true);
@@ -250,14 +268,17 @@ public partial class Block : Behaviour
 
     public void InitializeDebugInfo()
     {
-        if (info == null) return;
-        switch (myType)
+        string text = myType switch
         {
-            case BlockType.SpecialBlue: info.text = "+"; break;
-            case BlockType.TwoNumber: info.text = "two"; break;
-            case BlockType.HelpSeekerAndGameDestroyer: info.text = "helper"; break;
-            case BlockType.StaticBlock: info.text = "Static"; break;
-        }
+            BlockType.SpecialBlue => "+",
+            BlockType.TwoNumber => "two",
+            BlockType.HelpSeekerAndGameDestroyer => "helper",
+            BlockType.StaticBlock => "Static",
+            _ => null,
+        };
+        // A plain block has no label to write, so it is not built for one.
+        if (text == null || info == null) return;
+        info.text = text;
     }
 
     public void UpdateMyCapacity()

@@ -13,8 +13,9 @@ using static SceneValues;
 /// <summary>
 /// The four block templates. Every block is a rounded tile with its number in the middle, an emblem
 /// corner at the top right, a caption at the top left, a line at the bottom (health, change counter or
-/// final points), the black overlay, the smile, and four hidden merge ghosts one cell away (built when
-/// first needed).
+/// final points), the black overlay, the smile, and four hidden merge ghosts one cell away. Whatever waits
+/// hidden is built when first needed; each part has its own sorting order within the block, so the order in
+/// which they are built changes nothing seen.
 /// Draw order, low to high: tile 0, emblem 3, black overlay 5, texts 6-7, smile 8, refusal dim 9, ghosts 10-13.
 /// </summary>
 public static class BlockTemplates
@@ -69,37 +70,59 @@ public static class BlockTemplates
         block.blockLayer = BlockLayerMask;
         block.changeNumberAfterThis = ChangeNumberAfterThis;
         block.mySr = Tile(root, "Bg", background, TileSize, 0);
-        block.topRightSr = Corner(root, "TopRight", new Vector2(0.31f, 0.31f), 3);
         block.myText = Text(root, "Number", Vector2.Zero, new Vector2(0.8f, 0.5f), NumberFontSize, BlockTextColor, 6);
-        // The kind label stays hidden: emblem, divider and health line already tell the kinds apart.
-        block.info = Text(root, "Info", new Vector2(-0.2f, 0.345f), new Vector2(0.46f, 0.16f), CaptionFontSize,
-            CaptionColor, 6, TextAlign.Left);
-        block.info.gameObject.SetActive(false);
         block.pointTxt = Text(root, "Point", new Vector2(0, -0.32f), new Vector2(0.84f, 0.2f), PointFontSize,
             PointTextColor, 7);
 
-        // Over the texts and the smile, under the ghosts: a refused tap darkens the whole tile.
-        block.refusalDim = Tile(root, "RefusalDim", RefusalDimColor, TileSize, 9);
-        block.refusalDim.gameObject.SetActive(false);
-
-        var overlay = Tile(root, "BlackFg", BlackOverlayColor, TileSize, 5);
-        overlay.sprite = BlackOverlaySprite;
-        overlay.gameObject.SetActive(false);
-        black.blackFg = overlay.gameObject;
-
-        // Top centre, between the caption and the emblem: the number and the points line below stay clear.
-        var smile = root.CreateChild("Smile");
-        smile.transform.localPosition = new Vector3(0, 0.3f, 0);
-        smile.transform.localScale = new Vector3(0, 1, 1);
-        smile.AddComponent<SpriteImage>().Set(PointTextColor, new Vector2(0.3f, 0.15f), 0, 8).sprite = SmileSprite;
-        smile.SetActive(false);
-        black.smileTrans = smile;
+        // The parts that wait hidden (emblem corner, kind caption, refusal dim, black cover, smile) are made
+        // when first shown or set: most blocks never show one, and a block is made for every refilled cell.
+        block.partsOnDemand = true;
+        black.partsOnDemand = true;
 
         // The child that owns the block's timers ("Timers") is made on first use, like the probes.
         block.timersOnDemand = true;
         // The four neighbour probes, left, right, up, down, one cell away, are made when first asked.
         block.probesOnDemand = true;
         return block;
+    }
+
+    /// <summary>The emblem corner at the top right, hidden until a kind's look gives it a sprite.</summary>
+    internal static SpriteImage BuildCorner(SceneObject root) => Corner(root, "TopRight", new Vector2(0.31f, 0.31f), 3);
+
+    /// <summary>The kind label; it stays hidden, since emblem, divider and health line already tell the kinds apart.</summary>
+    internal static Label BuildInfo(SceneObject root)
+    {
+        var info = Text(root, "Info", new Vector2(-0.2f, 0.345f), new Vector2(0.46f, 0.16f), CaptionFontSize,
+            CaptionColor, 6, TextAlign.Left);
+        info.gameObject.SetActive(false);
+        return info;
+    }
+
+    /// <summary>Over the texts and the smile, under the ghosts: a refused tap darkens the whole tile.</summary>
+    internal static SpriteImage BuildRefusalDim(SceneObject root)
+    {
+        var dim = Tile(root, "RefusalDim", RefusalDimColor, TileSize, 9);
+        dim.gameObject.SetActive(false);
+        return dim;
+    }
+
+    internal static SceneObject BuildBlackCover(SceneObject root)
+    {
+        var overlay = Tile(root, "BlackFg", BlackOverlayColor, TileSize, 5);
+        overlay.sprite = BlackOverlaySprite;
+        overlay.gameObject.SetActive(false);
+        return overlay.gameObject;
+    }
+
+    /// <summary>Top centre, between the caption and the emblem: the number and the points line below stay clear.</summary>
+    internal static SceneObject BuildSmile(SceneObject root)
+    {
+        var smile = root.CreateChild("Smile");
+        smile.transform.localPosition = new Vector3(0, 0.3f, 0);
+        smile.transform.localScale = new Vector3(0, 1, 1);
+        smile.AddComponent<SpriteImage>().Set(PointTextColor, new Vector2(0.3f, 0.15f), 0, 8).sprite = SmileSprite;
+        smile.SetActive(false);
+        return smile;
     }
 
     /// <summary>
