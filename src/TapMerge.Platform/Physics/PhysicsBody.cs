@@ -37,6 +37,8 @@ internal sealed class PhysicsBody
     public readonly SceneObject obj;
     public readonly Body body;
     public RigidBody rigidBody;
+    /// <summary>Once dynamic, its mass and shapes' densities are its own: neither it nor its boxes are used again.</summary>
+    public bool everDynamic;
     public bool IsEmpty => colliders.Count == 0 && rigidBody == null;
     public bool IsDynamic => rigidBody != null && rigidBody.kind == BodyKind.Dynamic;
 
@@ -92,7 +94,11 @@ internal sealed class PhysicsBody
         if (kind == appliedKind) return false;
         appliedKind = kind;
         body.BodyType = kind == BodyKind.Dynamic ? BodyType.Dynamic : BodyType.Static;
-        if (kind == BodyKind.Dynamic) body.Awake = true;
+        if (kind == BodyKind.Dynamic)
+        {
+            body.Awake = true;
+            everDynamic = true;
+        }
         return true;
     }
 
@@ -111,12 +117,8 @@ internal sealed class PhysicsBody
                 return true;
             }
             DropFixture(c);
-            var shape = c.CreateShape(scale);
-            if (shape != null)
-            {
-                c.fixture = body.CreateFixture(shape);
-                c.fixture.Tag = c;
-            }
+            c.fixture = NewFixture(c, scale);
+            if (c.fixture != null) c.fixture.Tag = c;
             c.builtShape = key;
             c.builtScale = scale;
             c.builtFilterVersion = -1;
@@ -139,10 +141,27 @@ internal sealed class PhysicsBody
         c.fixture.CollidesWith = live ? (Category)owner.CollisionMaskOf(layer) : Category.None;
     }
 
+    /// <summary>The collider's shape at this scale as a fixture of this body; a box given back earlier serves when there is one.</summary>
+    Fixture NewFixture(Collider c, Vector2 scale)
+    {
+        if (!IsDynamic && c is BoxCollider && owner.TakeSpareBox() is { } spare)
+        {
+            if (c.Reshape(spare, scale))
+            {
+                body.Add(spare);
+                return spare;
+            }
+            owner.GiveBackBox(spare);
+        }
+        var shape = c.CreateShape(scale);
+        return shape != null ? body.CreateFixture(shape) : null;
+    }
+
     void DropFixture(Collider c)
     {
         if (c.fixture == null) return;
         body.Remove(c.fixture);
+        if (!everDynamic && c is BoxCollider) owner.GiveBackBox(c.fixture);
         c.fixture = null;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using TapMerge.Platform.Objects;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -303,7 +304,7 @@ public sealed class PhysicsWorld
     PhysicsBody BodyOf(SceneObject obj)
     {
         if (byObject.TryGetValue(obj, out var pb)) return pb;
-        pb = new PhysicsBody(this, obj, world.CreateBody(AVec.Zero, 0f, BodyType.Static));
+        pb = new PhysicsBody(this, obj, NewStaticBody());
         byObject.Add(obj, pb);
         bodies.Add(pb);
         return pb;
@@ -315,7 +316,42 @@ public sealed class PhysicsWorld
         byObject.Remove(pb.obj);
         bodies.Remove(pb);
         world.Remove(pb.body);
+        if (!pb.everDynamic && spareBodies.Count < MaxSpare) spareBodies.Push(pb.body);
     }
+
+    // Every refilled cell gets a new block, and with it a body and a box. Bodies that never moved, and the
+    // boxes of such bodies, are kept when given back and used again, set to what a new one has; they enter
+    // the broad phase in the same order as new ones would, so queries answer the same.
+    readonly Stack<Body> spareBodies = new();
+    readonly Stack<Fixture> spareBoxes = new();
+    const int MaxSpare = 64;
+
+    Body NewStaticBody()
+    {
+        if (spareBodies.Count == 0) return world.CreateBody(AVec.Zero, 0f, BodyType.Static);
+        var body = spareBodies.Pop();
+        // The library's place and angle before it joins a world; the sweep follows at its first placing,
+        // which comes before any step or query (see PhysicsBody.Sync).
+        body.Position = AVec.Zero;
+        body.Rotation = 0f;
+        body.Enabled = true;
+        body.Tag = null;
+        world.Add(body);
+        return body;
+    }
+
+    /// <summary>A box fixture given back by a body that never moved: its shape is reshaped before it is used again.</summary>
+    internal void GiveBackBox(Fixture fixture)
+    {
+        if (spareBoxes.Count >= MaxSpare || fixture.Shape is not PolygonShape { Vertices.Count: 4 }) return;
+        // Its filter stays as it was (the library refilters only a fixture on a body); the body it joins sets
+        // the filter at once, before any query or step, as it does for a new fixture.
+        fixture.Tag = null;
+        spareBoxes.Push(fixture);
+    }
+
+    /// <summary>A box fixture from those given back, not yet on a body; null when there is none.</summary>
+    internal Fixture TakeSpareBox() => spareBoxes.Count > 0 ? spareBoxes.Pop() : null;
 
     // ---- simulation ----
 
@@ -365,6 +401,8 @@ public sealed class PhysicsWorld
 
     internal void Dispose()
     {
+        spareBodies.Clear();
+        spareBoxes.Clear();
         byObject.Clear();
         bodies.Clear();
         world.Clear();

@@ -11,7 +11,6 @@ namespace TapMerge.Platform.Tweening;
 /// </summary>
 internal sealed class PunchTween : Tween
 {
-    readonly TweenRunner runner;
     readonly Objects.Transform target;
     readonly PunchedValue value;
     readonly Vector3 strength;
@@ -23,11 +22,10 @@ internal sealed class PunchTween : Tween
     internal Vector3 swing;
 
     // The value is read and written through the target, so a punch is one object.
-    internal PunchTween(TweenRunner runner, Objects.Transform target, PunchedValue value, Vector3 strength, float duration,
+    internal PunchTween(Objects.Transform target, PunchedValue value, Vector3 strength, float duration,
         int vibrato, float elasticity)
     {
         RequireSeconds(duration, nameof(duration));
-        this.runner = runner;
         this.target = target;
         this.value = value;
         this.strength = strength;
@@ -35,6 +33,8 @@ internal sealed class PunchTween : Tween
         this.vibrato = vibrato;
         this.elasticity = PunchCurve.ClampElasticity(elasticity);
     }
+
+    TweenRunner runner => target.gameObject.scene.Tweens;
 
     internal override void Startup()
     {

@@ -21,7 +21,10 @@ public abstract class Tween
     /// <summary>Where a tween inside a sequence stands in the current pass of its sequence.</summary>
     internal enum Nest { Before, Active, After }
 
-    Action onStart, onPlay, onStep, onComplete;
+    // Most tweens have no callback at all: the four share one holder, made with the first.
+    sealed class Callbacks { public Action onStart, onPlay, onStep, onComplete; }
+    Callbacks callbacks;
+    Callbacks Calls => callbacks ??= new Callbacks();
     double elapsed;
     bool started, startRead, playing, completed, killed;
 
@@ -98,13 +101,13 @@ public abstract class Tween
     }
 
     /// <summary>Once, when it first starts after its delay (before its start values are read).</summary>
-    public Tween OnStart(Action callback) { onStart = callback; return this; }
+    public Tween OnStart(Action callback) { Calls.onStart = callback; return this; }
     /// <summary>Whenever it starts playing after its delay (inside a sequence: at every forward pass).</summary>
-    public Tween OnPlay(Action callback) { onPlay = callback; return this; }
+    public Tween OnPlay(Action callback) { Calls.onPlay = callback; return this; }
     /// <summary>After every change of its values.</summary>
-    public Tween OnStep(Action callback) { onStep = callback; return this; }
+    public Tween OnStep(Action callback) { Calls.onStep = callback; return this; }
     /// <summary>Once, at the end of the last loop (inside a sequence: whenever a forward pass reaches its end).</summary>
-    public Tween OnComplete(Action callback) { onComplete = callback; return this; }
+    public Tween OnComplete(Action callback) { Calls.onComplete = callback; return this; }
 
     public bool IsActive => !CheckDead();
     public bool IsComplete => completed;
@@ -182,10 +185,10 @@ public abstract class Tween
         if (!started)
         {
             started = true;
-            Fire(onStart);
+            Fire(callbacks?.onStart);
             if (CheckDead()) return false;
         }
-        Fire(onPlay);
+        Fire(callbacks?.onPlay);
         return !CheckDead();
     }
 
@@ -203,21 +206,21 @@ public abstract class Tween
         if (local >= TotalPlay - Epsilon) { Finish(LastLoop(local)); return; }
         Split(local, out int loop, out double within);
         Render(loop, Progress(loop, within));
-        Fire(onStep);
+        Fire(callbacks?.onStep);
     }
 
     void Finish(int last)
     {
         EnsureStarted();
         Render(last, EndProgress(last));
-        Fire(onStep);
+        Fire(callbacks?.onStep);
         if (CheckDead()) return;
         if (parent != null) nest = Nest.After;
         else Retire(true);
         if (killed || OwnerGone) return;
         if (muted == 0) Reached();
         if (killed || OwnerGone) return;
-        Fire(onComplete);
+        Fire(callbacks?.onComplete);
     }
 
     void JumpToEndAndComplete()
@@ -307,7 +310,7 @@ public abstract class Tween
             Split(play, out int loop, out double within);
             Render(loop, Progress(loop, within));
         }
-        Fire(onStep);
+        Fire(callbacks?.onStep);
     }
 
     /// <summary>Back to its start values for the next pass of its sequence.</summary>
