@@ -59,8 +59,8 @@ public partial class Block
 
     public void ClickEffect()
     {
-        if (IsWiggleOnly) transform.PunchRotation(10f, 0.6f, 6, 0.8f);
-        else transform.PunchScale(new Vector3(-0.1f, -0.1f, -0.1f), 0.3f, 5, 0.6f);
+        if (IsWiggleOnly) transform.PunchRotation(10f, 0.6f, 6, 0.8f).SetRecyclable();
+        else transform.PunchScale(new Vector3(-0.1f, -0.1f, -0.1f), 0.3f, 5, 0.6f).SetRecyclable();
     }
 
     /// <summary>The merge rules for one probe with a hit.</summary>
@@ -240,17 +240,20 @@ public partial class Block
         ChangeMeToASpecificBlock(null, myHit);
         if (myHit.Go == null) return mergeCompleteShow;
         myHit.Go.SetActive(true);
-        bool shown = mergeCompleteShow;
-        myHit.Go.transform.LocalMoveTo(Vector3.Zero, moveTime).SetEase(Ease.InBack).OnComplete(() =>
-        {
-            gameManager.busyPlaying = false;
-            myHit.Go.SetActive(false);
-            if (shown) return;
-            shown = true;
-            myText?.transform.PunchScale(new Vector3(0.1f, 0.1f, 0.1f), 0.3f, 5, 4f);
-            UpdateDisplay();
-        });
+        myHit.showOnArrival = !mergeCompleteShow;
+        myHit.Go.transform.LocalMoveTo(Vector3.Zero, moveTime).SetEase(Ease.InBack)
+            .OnComplete(myHit.arrival ??= () => GhostArrived(myHit)).SetRecyclable();
         return mergeCompleteShow;
+    }
+
+    /// <summary>The ghost is in: it hides, and unless the merge was already shown the number pops to its new value.</summary>
+    void GhostArrived(RaycastAndValue myHit)
+    {
+        gameManager.busyPlaying = false;
+        myHit.Go.SetActive(false);
+        if (!myHit.showOnArrival) return;
+        myText?.transform.PunchScale(new Vector3(0.1f, 0.1f, 0.1f), 0.3f, 5, 4f).SetRecyclable();
+        UpdateDisplay();
     }
 
     void CelebrateBiggestNumber()

@@ -31,8 +31,10 @@ public partial class Block : Behaviour
     public int changeNumberAfterThis = 5;
     public int currentNumberOfblock;
     public Label changeNoSliderTxt;
-    public List<SceneObject> thingsToHideToMakeMeNormalBlock = new();
-    public List<SceneObject> thingsToEnableToMakeMeNormalBlock = new();
+    // Only the special kinds' templates fill these: a plain block, made for every refilled cell, has neither.
+    public List<SceneObject> thingsToHideToMakeMeNormalBlock { get => toHide ??= new(); set => toHide = value; }
+    public List<SceneObject> thingsToEnableToMakeMeNormalBlock { get => toEnable ??= new(); set => toEnable = value; }
+    List<SceneObject> toHide, toEnable;
     public float distance;
     public int blockLayer;
     public bool drawDebugRaycasts;
@@ -225,16 +227,17 @@ public partial class Block : Behaviour
     /// <summary>Drops the kind's decorations; the caller then makes the kind plain.</summary>
     public void ChangeMeToNormalBlock()
     {
-        if (thingsToHideToMakeMeNormalBlock.Count == 0) return;
-        foreach (var thing in thingsToHideToMakeMeNormalBlock) thing?.SetActive(false);
+        if (toHide is not { Count: > 0 }) return;
+        foreach (var thing in toHide) thing?.SetActive(false);
         if (myType == BlockType.HelpSeekerAndGameDestroyer)
         {
             gameManager.IncrementHelperCardCounter();
             if (mySr != null) mySr.color = gameManager.normalBlockColor;
             HideCorner();
-            gameManager.IncrementingMovesAction -= DecrementMyHealthCapacity;
+            if (decrementHealth != null) gameManager.IncrementingMovesAction -= decrementHealth;
         }
-        foreach (var thing in thingsToEnableToMakeMeNormalBlock) thing?.SetActive(true);
+        if (toEnable != null)
+            foreach (var thing in toEnable) thing?.SetActive(true);
     }
 
     protected override void OnStart()
@@ -251,12 +254,12 @@ public partial class Block : Behaviour
         switch (myType)
         {
             case BlockType.ChangingNumber:
-                if (gameManager != null) gameManager.IncrementingMovesAction += CheckWhetherToChangeNoOrNot;
+                if (gameManager != null) gameManager.IncrementingMovesAction += checkChange ??= CheckWhetherToChangeNoOrNot;
                 break;
             case BlockType.HelpSeekerAndGameDestroyer:
                 myMoveCapacity = Random.Range(10, 14);
                 UpdateMyCapacity();
-                if (gameManager != null) gameManager.IncrementingMovesAction += DecrementMyHealthCapacity;
+                if (gameManager != null) gameManager.IncrementingMovesAction += decrementHealth ??= DecrementMyHealthCapacity;
                 uiManager?.ShowHelperCardInfo(myNumber, myMoveCapacity);
                 break;
         }
@@ -264,7 +267,7 @@ public partial class Block : Behaviour
 
     /// <summary>Settles in with a small downward punch.</summary>
     public void BlockInEffect() =>
-        transform.PunchPosition(new Vector3(0, -0.05f, 0), 0.6f, 6, 0.8f).SetDelay(0.1f);
+        transform.PunchPosition(new Vector3(0, -0.05f, 0), 0.6f, 6, 0.8f).SetDelay(0.1f).SetRecyclable();
 
     public void InitializeDebugInfo()
     {
@@ -286,10 +289,14 @@ public partial class Block : Behaviour
         if (myCapacityText != null) myCapacityText.text = "Health " + Decimal(myMoveCapacity);
     }
 
+    // The handlers are made once, when first subscribed: a method group would make a new delegate for
+    // every unsubscription, and every block that leaves the board unsubscribes.
+    Action decrementHealth, checkChange;
+
     protected override void OnDestroy()
     {
         if (gameManager == null) return;
-        gameManager.IncrementingMovesAction -= DecrementMyHealthCapacity;
-        gameManager.IncrementingMovesAction -= CheckWhetherToChangeNoOrNot;
+        if (decrementHealth != null) gameManager.IncrementingMovesAction -= decrementHealth;
+        if (checkChange != null) gameManager.IncrementingMovesAction -= checkChange;
     }
 }

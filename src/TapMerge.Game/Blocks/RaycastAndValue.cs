@@ -15,6 +15,9 @@ public sealed class RaycastAndValue
     public int initialX;
     public int initialY;
     public Block hitBlock;
+    // The ghost's arrival, made once for the probe, and whether it shows the raised number.
+    internal Action arrival;
+    internal bool showOnArrival;
 
     // The merge ghost is built the first time a probe of its block needs it: most blocks never take a
     // merge, and a block is rebuilt for every refilled cell.

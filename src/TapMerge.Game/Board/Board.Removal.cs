@@ -24,8 +24,8 @@ public partial class Board
         activeBlockTile[x, y] = null;
         ForgetIfSelected(block);
         block.gameObject.SetActive(false);
-        scene.Tweens.DelayedCall(0.1f, () => Destroy(block.gameObject), gameObject);
-        scene.Tweens.DelayedCall(0.1f, collapseStep ??= CollapseStep, gameObject);
+        scene.Tweens.DelayedCall(0.1f, destroyBlock ??= Destroy, block.gameObject, gameObject).SetRecyclable();
+        scene.Tweens.DelayedCall(0.1f, collapseStep ??= CollapseStep, gameObject).SetRecyclable();
     }
 
     void CollapseStep()
@@ -35,11 +35,12 @@ public partial class Board
         gameManager.inGameTouch = false;
         CollapseRemovedColumns();
 
-        scene.Tweens.DelayedCall(0.3f, refillAndOpen ??= RefillAndOpen, gameObject);
+        scene.Tweens.DelayedCall(0.3f, refillAndOpen ??= RefillAndOpen, gameObject).SetRecyclable();
     }
 
     // Made once: a method group makes a new delegate each time it is passed.
     Action collapseStep, refillAndOpen;
+    Action<SceneObject> destroyBlock;
 
     /// <summary>The moves of <see cref="CollapseColumn"/>, in the same order, without listing what moved.</summary>
     void CollapseRemovedColumns()
@@ -110,7 +111,7 @@ public partial class Board
             {
                 var block = activeBlockTile[column, r];
                 if (block == null) continue;
-                block.transform.LocalMoveYTo(e, 0.5f).SetEase(Ease.InOutBack, 1f);
+                block.transform.LocalMoveYTo(e, 0.5f).SetEase(Ease.InOutBack, 1f).SetRecyclable();
                 activeBlockTile[column, e] = block;
                 block.xIndex = column;
                 block.yIndex = e;

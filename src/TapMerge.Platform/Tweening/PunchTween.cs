@@ -11,11 +11,11 @@ namespace TapMerge.Platform.Tweening;
 /// </summary>
 internal sealed class PunchTween : Tween
 {
-    readonly Objects.Transform target;
-    readonly PunchedValue value;
-    readonly Vector3 strength;
-    readonly int vibrato;
-    readonly float elasticity;
+    Objects.Transform target;
+    PunchedValue value;
+    Vector3 strength;
+    int vibrato;
+    float elasticity;
     PunchChannel channel;
 
     /// <summary>This punch's share of the value at the moment, on top of the rest.</summary>
@@ -23,7 +23,18 @@ internal sealed class PunchTween : Tween
 
     // The value is read and written through the target, so a punch is one object.
     internal PunchTween(Objects.Transform target, PunchedValue value, Vector3 strength, float duration,
+        int vibrato, float elasticity) => Set(target, value, strength, duration, vibrato, elasticity);
+
+    internal PunchTween Reuse(Objects.Transform target, PunchedValue value, Vector3 strength, float duration,
         int vibrato, float elasticity)
+    {
+        RequireSeconds(duration, nameof(duration));
+        ResetForReuse();
+        Set(target, value, strength, duration, vibrato, elasticity);
+        return this;
+    }
+
+    void Set(Objects.Transform target, PunchedValue value, Vector3 strength, float duration, int vibrato, float elasticity)
     {
         RequireSeconds(duration, nameof(duration));
         this.target = target;
@@ -32,6 +43,8 @@ internal sealed class PunchTween : Tween
         this.duration = duration;
         this.vibrato = vibrato;
         this.elasticity = PunchCurve.ClampElasticity(elasticity);
+        channel = null;
+        swing = Vector3.Zero;
     }
 
     TweenRunner runner => target.gameObject.scene.Tweens;

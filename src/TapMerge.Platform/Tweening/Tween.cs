@@ -42,6 +42,42 @@ public abstract class Tween
 
     private protected Tween() { }
 
+    /// <summary>Whether the runner may hand this object out again as a new tween once it is over.</summary>
+    internal bool recyclable;
+
+    /// <summary>
+    /// Promises that nobody keeps this handle once the set-up calls of this statement are made: when the
+    /// tween is over the runner uses the object again for a new tween, so a kept handle would later speak
+    /// for another animation. For the many short animations nothing ever asks about again; never inside a
+    /// sequence (a sequence's tweens are never used again).
+    /// </summary>
+    public Tween SetRecyclable()
+    {
+        recyclable = true;
+        return this;
+    }
+
+    /// <summary>Back to what a new tween is, before a kind's own values are set again (see <see cref="TweenRunner"/>).</summary>
+    private protected void ResetForReuse()
+    {
+        if (callbacks != null) callbacks.onStart = callbacks.onPlay = callbacks.onStep = callbacks.onComplete = null;
+        elapsed = 0;
+        started = startRead = playing = completed = killed = false;
+        delay = 0;
+        loops = 1;
+        loopType = LoopType.Restart;
+        realTime = false;
+        whilePaused = false;
+        ease = Ease.Default;
+        overshoot = Easing.DefaultOvershoot;
+        parent = null;
+        nest = Nest.Before;
+        advanced = false;
+        recyclable = false;
+        owner = null;
+        duration = 0;
+    }
+
     /// <summary>The object whose destruction kills this tween silently (no callbacks).</summary>
     public SceneObject owner { get; internal set; }
     /// <summary>Seconds of one loop.</summary>

@@ -142,12 +142,18 @@ public static class TweenExtensions
     // The reader and writer take the target instead of capturing it, so a tween is one object.
     static Tween Make<TTarget, T>(SceneObject obj, TTarget target, Access<TTarget, T> access, T end, float duration)
         where TTarget : class =>
-        obj.scene.Tweens.Track(new TargetTween<TTarget, T>(target, access, end, duration), obj);
+        Make(obj.scene.Tweens, target, access, end, duration, obj);
+
+    static Tween Make<TTarget, T>(TweenRunner runner, TTarget target, Access<TTarget, T> access, T end, float duration,
+        SceneObject obj) where TTarget : class =>
+        runner.Track(runner.Spare<TargetTween<TTarget, T>>()?.Reuse(target, access, end, duration) ??
+            new TargetTween<TTarget, T>(target, access, end, duration), obj);
 
     static Tween Punch(Transform t, PunchedValue value, Vector3 strength, float duration, int vibrato, float elasticity)
     {
         var obj = On(t);
         var runner = obj.scene.Tweens;
-        return runner.Track(new PunchTween(t, value, strength, duration, vibrato, elasticity), obj);
+        return runner.Track(runner.Spare<PunchTween>()?.Reuse(t, value, strength, duration, vibrato, elasticity) ??
+            new PunchTween(t, value, strength, duration, vibrato, elasticity), obj);
     }
 }

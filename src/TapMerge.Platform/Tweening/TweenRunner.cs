@@ -34,7 +34,38 @@ public sealed class TweenRunner
     {
         Tween.RequireSeconds(delaySeconds, nameof(delaySeconds));
         if (callback == null) throw new ArgumentNullException(nameof(callback));
-        return Track(new DelayedCallTween(delaySeconds, callback), owner);
+        return Track(Spare<DelayedCallTween>()?.Reuse(delaySeconds, callback) ?? new DelayedCallTween(delaySeconds, callback), owner);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="callback"/> with <paramref name="state"/> after <paramref name="delaySeconds"/> of real time;
+    /// a callback kept in a field serves every call without a closure of its own.
+    /// </summary>
+    public Tween DelayedCall<TState>(float delaySeconds, Action<TState> callback, TState state, SceneObject owner = null)
+    {
+        Tween.RequireSeconds(delaySeconds, nameof(delaySeconds));
+        if (callback == null) throw new ArgumentNullException(nameof(callback));
+        var call = Spare<DelayedCallTween<TState>>()?.Reuse(delaySeconds, callback, state) ??
+            new DelayedCallTween<TState>(delaySeconds, callback, state);
+        return Track(call, owner);
+    }
+
+    // ---- used again ----
+
+    // Tweens marked recyclable are kept here once over, by kind, and handed out again as new ones.
+    readonly Dictionary<Type, Stack<Tween>> spares = new();
+    const int MaxSpares = 128;
+
+    /// <summary>A tween of this kind that is over and may be made anew; null when none is kept.</summary>
+    internal T Spare<T>() where T : Tween =>
+        spares.TryGetValue(typeof(T), out var kept) && kept.Count > 0 ? (T)kept.Pop() : null;
+
+    void KeepForReuse(Tween t)
+    {
+        if (!t.recyclable || t.parent != null) return;
+        var type = t.GetType();
+        if (!spares.TryGetValue(type, out var kept)) spares[type] = kept = new Stack<Tween>();
+        if (kept.Count < MaxSpares) kept.Push(t);
     }
 
     /// <summary>
@@ -168,12 +199,14 @@ public sealed class TweenRunner
         {
             var t = running[i];
             if (t.parent == null && !t.CheckDead()) running[kept++] = t;
+            else KeepForReuse(t);
         }
         running.RemoveRange(kept, running.Count - kept);
         for (int i = 0; i < incoming.Count; i++)
         {
             var t = incoming[i];
             if (t.parent == null && !t.CheckDead()) running.Add(t);
+            else KeepForReuse(t);
         }
         incoming.Clear();
     }
@@ -184,6 +217,7 @@ public sealed class TweenRunner
         RetireAll(running);
         RetireAll(incoming);
         punches.Clear();
+        spares.Clear();
         if (advancing) return;
         running.Clear();
         incoming.Clear();

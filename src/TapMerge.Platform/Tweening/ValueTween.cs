@@ -43,18 +43,30 @@ internal sealed class Access<TTarget, T>
 /// <summary>The same for a value of one target object, read and written through the target.</summary>
 internal sealed class TargetTween<TTarget, T> : Tween where TTarget : class
 {
-    readonly TTarget target;
-    readonly Access<TTarget, T> access;
-    readonly T end;
+    TTarget target;
+    Access<TTarget, T> access;
+    T end;
     T start;
 
-    internal TargetTween(TTarget target, Access<TTarget, T> access, T end, float duration)
+    internal TargetTween(TTarget target, Access<TTarget, T> access, T end, float duration) => Set(target, access, end, duration);
+
+    /// <summary>This object made anew: what a new tween of these values is.</summary>
+    internal TargetTween<TTarget, T> Reuse(TTarget target, Access<TTarget, T> access, T end, float duration)
+    {
+        RequireSeconds(duration, nameof(duration));
+        ResetForReuse();
+        Set(target, access, end, duration);
+        return this;
+    }
+
+    void Set(TTarget target, Access<TTarget, T> access, T end, float duration)
     {
         RequireSeconds(duration, nameof(duration));
         this.target = target ?? throw new ArgumentNullException(nameof(target));
         this.access = access ?? throw new ArgumentNullException(nameof(access));
         this.end = end;
         this.duration = duration;
+        start = default;
     }
 
     internal override void Startup() => start = access.get(target);
