@@ -8,8 +8,9 @@
 #   - CPU (user + system, all threads) from 1 s to 11 s after launch: TapMerge idle, and TapMerge played by a
 #     script that taps every 25 frames, each against the bare program drawing its frame 60 times a second.
 # All run the same way, one after the other, on the same X server (Xvfb when there is no display).
-# Usage: tools/measure-host.sh [runs] [--msaa]   (default 3 runs each; medians are reported;
-#        --msaa asks both programs for 4x multisampling)
+# Usage: tools/measure-host.sh [runs] [--msaa] [--r2r]   (default 3 runs each; medians are reported;
+#        --msaa asks both programs for 4x multisampling; --r2r measures both precompiled (ReadyToRun) and
+#        run by `dotnet` instead of compiled to native code, as they are published by default)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -17,10 +18,11 @@ if [ -z "${DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
 fi
 
-runs=3; msaa=()
+runs=3; msaa=(); r2r=0
 for arg in "$@"; do
   case "$arg" in
     --msaa) msaa=(--msaa) ;;
+    --r2r) r2r=1 ;;
     *) runs="$arg" ;;
   esac
 done
@@ -28,13 +30,21 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 art="$work/art"
 
-# Both are published, as a player's program is: precompiled (ReadyToRun), where a plain build compiles
-# everything it runs on the way to the first frame. The bare program is precompiled the same way.
-echo "publishing (Release)..."
-dotnet publish src/TapMerge.Desktop -c Release --artifacts-path "$art" -v quiet -nologo >/dev/null
-dotnet publish bench/BareRaylib -c Release --artifacts-path "$art" -v quiet -nologo >/dev/null
-tapmerge="$art/publish/TapMerge.Desktop/release/TapMerge.dll"
-bare="$art/publish/BareRaylib/release/BareRaylib.dll"
+# Both are published, as a player's program is: compiled to native code (or, with --r2r, precompiled and
+# run by the runtime), where a plain build compiles everything it runs on the way to the first frame. The
+# bare program is built the same way.
+echo "publishing (Release$([ "$r2r" = 1 ] && echo ", ReadyToRun"))..."
+build=()
+[ "$r2r" = 1 ] && build=(-p:PublishAot=false -p:PublishReadyToRun=true)
+dotnet publish src/TapMerge.Desktop -c Release --artifacts-path "$art" "${build[@]}" -v quiet -nologo >/dev/null
+dotnet publish bench/BareRaylib -c Release --artifacts-path "$art" "${build[@]}" -v quiet -nologo >/dev/null
+if [ "$r2r" = 1 ]; then
+  tapmerge=(dotnet "$art/publish/TapMerge.Desktop/release/TapMerge.dll")
+  bare=(dotnet "$art/publish/BareRaylib/release/BareRaylib.dll")
+else
+  tapmerge=("$art/publish/TapMerge.Desktop/release/TapMerge")
+  bare=("$art/publish/BareRaylib/release/BareRaylib")
+fi
 font="$art/publish/TapMerge.Desktop/release/assets/fonts/TapMerge-CJK.ttf"
 printf 'wait 12\n' > "$work/idle.txt"
 # Taps over the board's cells, one every 25 frames, once its start-up overlay has gone.
@@ -73,12 +83,12 @@ median() { sort -n | awk '{a[NR]=$1} END {if (NR == 0) print "-"; else print a[i
 for i in $(seq "$runs"); do
   # Each run starts from the same settings, so that each plays the same game.
   printf '{ "tutComplete": 1 }\n' > "$work/settings.json"
-  TAPMERGE_FRAME_DUMP="$work/frame-$i.txt" run "tapmerge-$i" dotnet "$tapmerge" --seed 1 --settings "$work/settings.json" --script "$work/idle.txt" --exit-after-script "${msaa[@]}"
+  TAPMERGE_FRAME_DUMP="$work/frame-$i.txt" run "tapmerge-$i" "${tapmerge[@]}" --seed 1 --settings "$work/settings.json" --script "$work/idle.txt" --exit-after-script "${msaa[@]}"
   shapes="$(field "$work/tapmerge-$i.log" idle-shapes || true)"; texts="$(field "$work/tapmerge-$i.log" idle-texts || true)"
   calls="$(wc -l < "$work/frame-$i.txt" 2>/dev/null || echo 0)"
-  run "bare-$i" dotnet "$bare" "$font" tools/font-extra.txt --calls "$work/frame-$i.txt" 720 "${msaa[@]}"
+  run "bare-$i" "${bare[@]}" "$font" tools/font-extra.txt --calls "$work/frame-$i.txt" 720 "${msaa[@]}"
   printf '{ "tutComplete": 1 }\n' > "$work/settings.json"
-  run "played-$i" dotnet "$tapmerge" --seed 1 --settings "$work/settings.json" --script "$work/played.txt" --exit-after-script "${msaa[@]}"
+  run "played-$i" "${tapmerge[@]}" --seed 1 --settings "$work/settings.json" --script "$work/played.txt" --exit-after-script "${msaa[@]}"
 done
 
 collect() { # NAME KEY FILE-SUFFIX
@@ -94,7 +104,7 @@ p_cpu=$(collect played cpu-ms rss)
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a == "-" || b == "-" || b == 0) print "-"; else printf "%.2f", a / b }'; }
 
 echo
-echo "median of $runs runs, ${msaa[*]:-no multisampling}; TapMerge drew ${shapes:-0} shapes and ${texts:-0} texts in an idle frame (${calls:-0} drawing calls), and the bare program made the same calls every frame"
+echo "median of $runs runs, $([ "$r2r" = 1 ] && echo "ReadyToRun" || echo "native code"), ${msaa[*]:-no multisampling}; TapMerge drew ${shapes:-0} shapes and ${texts:-0} texts in an idle frame (${calls:-0} drawing calls), and the bare program made the same calls every frame"
 printf '%-34s %12s %12s %8s\n' "" TapMerge bare ratio
 printf '%-34s %12s %12s %8s\n' "first drawn frame (ms)" "$t_first" "$b_first" "$(ratio "$t_first" "$b_first")"
 printf '%-34s %12s %12s %8s\n' "first game frame (ms)" "$t_game" "$b_first" "$(ratio "$t_game" "$b_first")"

@@ -49,7 +49,7 @@ public static class StateBuilder
     {
         var lines = new JsonArray();
         foreach (var entry in session.TakeNewLogLines())
-            lines.Add(new JsonObject { ["level"] = entry.Level.ToString(), ["text"] = entry.Text });
+            lines.Add((JsonNode)new JsonObject { ["level"] = entry.Level.ToString(), ["text"] = entry.Text });
         return lines;
     }
 }

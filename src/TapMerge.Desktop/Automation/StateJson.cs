@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json.Nodes;
 using TapMerge.Platform;
@@ -8,6 +9,7 @@ namespace TapMerge.Desktop.Automation;
 public static class StateJson
 {
     /// <summary>Every public instance field of a simple type, under its own name, in declared order.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the game's assemblies are kept whole in the native build (TrimmerRootAssembly in TapMerge.Desktop.csproj)")]
     public static JsonObject Fields(object source)
     {
         var json = new JsonObject();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 
@@ -8,6 +9,7 @@ public static class FieldSetter
 {
     const BindingFlags Public = BindingFlags.Public | BindingFlags.Instance;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the game's assemblies are kept whole in the native build (TrimmerRootAssembly in TapMerge.Desktop.csproj)")]
     public static void Set(object target, string name, string text)
     {
         if (target == null) throw new ArgumentNullException(nameof(target));

@@ -107,8 +107,8 @@ public sealed class GameAutomation : IGameAutomation
         for (int x = 0; x < tiles.GetLength(0); x++)
         {
             var column = new JsonArray();
-            for (int y = 0; y < tiles.GetLength(1); y++) column.Add(Cell(tiles[x, y]));
-            columns.Add(column);
+            for (int y = 0; y < tiles.GetLength(1); y++) column.Add((JsonNode)Cell(tiles[x, y]));
+            columns.Add((JsonNode)column);
         }
         json["cells"] = columns;
         return json;
@@ -131,10 +131,12 @@ public sealed class GameAutomation : IGameAutomation
 
     static JsonArray XY(Vector3 v) => new(JsonValue.Create(v.X), JsonValue.Create(v.Y));
 
+    // Nodes are added as nodes: the generic Add<T> serialises through reflection, which a natively compiled
+    // build does not have.
     static JsonArray Numbers(List<int> numbers)
     {
         var array = new JsonArray();
-        if (numbers != null) foreach (int n in numbers) array.Add(n);
+        if (numbers != null) foreach (int n in numbers) array.Add((JsonNode)n);
         return array;
     }
 
@@ -144,7 +146,7 @@ public sealed class GameAutomation : IGameAutomation
         var cards = new JsonArray();
         if (bucket.cardList != null)
             foreach (var card in bucket.cardList)
-                if (card.IsAlive()) cards.Add(new JsonObject { ["MyNumber"] = card.MyNumber, ["dead"] = card.dead });
+                if (card.IsAlive()) cards.Add((JsonNode)new JsonObject { ["MyNumber"] = card.MyNumber, ["dead"] = card.dead });
         return new JsonObject { ["cards"] = cards, ["currentIndex"] = bucket.currentIndex };
     }
 

@@ -33,7 +33,7 @@ public static class TutorialState
         json["buttons"] = tiles;
         foreach (var element in tut.DescribeTutorial())
         {
-            if (tileNames.Contains(element.name)) tiles.Add(Element(element, withName: true));
+            if (tileNames.Contains(element.name)) tiles.Add((JsonNode)Element(element, withName: true));
             else json[element.name] = Element(element, withName: false);
         }
         return json;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace TapMerge.Platform.App;
@@ -30,6 +31,7 @@ public sealed class AppHooks
     }
 
     /// <summary>Registers every <see cref="ApplicationLoadAttribute"/> method of the assembly, ordered by type name, then method name.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "a native build keeps the assemblies that mark load methods whole (TrimmerRootAssembly)")]
     public void RegisterFrom(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
@@ -61,6 +63,7 @@ public sealed class AppHooks
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "a native build keeps the assemblies that mark load methods whole (TrimmerRootAssembly)")]
     static IEnumerable<MethodInfo> MarkedMethods(Type type) =>
         type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly)
             .Where(m => m.IsDefined(typeof(ApplicationLoadAttribute), inherit: false))

@@ -37,9 +37,15 @@ public abstract class Behaviour : Component
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> updating = new();
 
     /// <summary>Whether the type has a per-frame step of its own; the frame skips the others.</summary>
-    internal static bool HasUpdate(Type type) => updating.GetOrAdd(type, static t =>
+    internal static bool HasUpdate(Type type) => updating.GetOrAdd(type, declaresUpdate);
+
+    static readonly Func<Type, bool> declaresUpdate = DeclaresUpdate;
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070",
+        Justification = "a native build keeps the assemblies that define behaviours whole (TrimmerRootAssembly)")]
+    static bool DeclaresUpdate(Type t) =>
         t.GetMethod(nameof(OnUpdate), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic |
-            System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour));
+            System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 
     // Conveniences so behaviours read like the rules they implement.
     protected Engine engine => scene.engine;

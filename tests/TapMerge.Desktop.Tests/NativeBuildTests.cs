@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using TapMerge.Desktop.Tests.Support;
+
+namespace TapMerge.Desktop.Tests;
+
+/// <summary>
+/// `dotnet publish` compiles the program to native code, where reflection reaches only what the build kept.
+/// The automation reads and sets fields by name and the load hooks are found by attribute, so the native
+/// program must print the same states, keep the same settings and play the same games as the program the
+/// tests build.
+/// </summary>
+public sealed class NativeBuildTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("tapmerge-native-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    const string Script = """
+        state
+        wait 1.5
+        tap 2 3
+        wait 0.5
+        set 0 0 5 TwoNumber 3
+        set 1 0 5 SpecialBlue
+        let powerUpHealth 30
+        wait 1
+        tap 0 0
+        wait 1
+        key R
+        wait 2
+        click settingsBtn
+        wait 1
+        state
+        """;
+
+    [Fact]
+    public void The_native_program_prints_the_same_states_keeps_the_same_settings_and_plays_the_same_games()
+    {
+        string native = Publish();
+        File.WriteAllText(Path.Combine(folder, "play.txt"), Script + "\n");
+        string settingsNative = PlayerSettings.WriteTutorialDone(Path.Combine(folder, "native.json"));
+        string settingsBuilt = PlayerSettings.WriteTutorialDone(Path.Combine(folder, "built.json"));
+        string[] run = { "--headless", "--seed", "3", "--script", Path.Combine(folder, "play.txt") };
+
+        var fromNative = Start(native, run.Append("--settings").Append(settingsNative).ToArray());
+        var fromBuilt = ProgramRun.InProcess(run.Append("--settings").Append(settingsBuilt).ToArray());
+
+        Assert.Equal((0, ""), (fromNative.code, fromNative.error));
+        Assert.Equal(0, fromBuilt.code);
+        Assert.Equal(2, GameRun.States(fromBuilt.output).Count);
+        Assert.Equal(fromBuilt.output, fromNative.output);
+        Assert.Equal(File.ReadAllText(settingsBuilt), File.ReadAllText(settingsNative));
+
+        string[] bot = { "--bot", "200", "--seed", "1", "--jobs", "4", "--csv" };
+        Assert.Equal(0, Start(native, bot.Append(Path.Combine(folder, "native.csv")).ToArray()).code);
+        Assert.Equal(0, ProgramRun.InProcess(bot.Append(Path.Combine(folder, "built.csv")).ToArray()).code);
+        Assert.Equal(File.ReadAllText(Path.Combine(folder, "built.csv")), File.ReadAllText(Path.Combine(folder, "native.csv")));
+    }
+
+    string Publish()
+    {
+        var (code, output, error) = Exec(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", TimeSpan.FromMinutes(10),
+            "publish", Repository.Path("src", "TapMerge.Desktop"), "-c", "Release", "--artifacts-path", Path.Combine(folder, "art"),
+            "-nologo", "-v", "quiet");
+        Assert.True(code == 0, $"dotnet publish failed ({code}):\n{output}\n{error}");
+        string program = Path.Combine(folder, "art", "publish", "TapMerge.Desktop", "release", "TapMerge");
+        Assert.True(File.Exists(program), $"no native program at {program}");
+        Assert.False(File.Exists(Path.Combine(folder, "art", "publish", "TapMerge.Desktop", "release", "TapMerge.dll")),
+            "the published program is not native");
+        return program;
+    }
+
+    static (int code, string output, string error) Start(string program, string[] args) =>
+        Exec(program, TimeSpan.FromMinutes(2), args);
+
+    static (int code, string output, string error) Exec(string file, TimeSpan timeout, params string[] args)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{Path.GetFileName(file)} did not finish within {timeout.TotalMinutes} min");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, output.Result, error.Result);
+    }
+}
