@@ -67,4 +67,36 @@ public class SpareBodyTests
         Assert.NotSame(fixture.Body, box.fixture.Body);
         Assert.Equal(((PolygonShape)box.CreateShape(Vector2.One)).MassData, ((PolygonShape)box.fixture.Shape).MassData);
     }
+
+    [Fact]
+    public void A_taken_body_that_is_flung_flies_exactly_as_a_new_one_against_the_same_boxes()
+    {
+        (Vector3 place, float angle, bool reused) Fling(bool afterAGivenBackBox)
+        {
+            var scene = Create();
+            object given = null;
+            if (afterAGivenBackBox)
+            {
+                var old = Box(scene, 7, 7);
+                old.transform.localScale = new Vector3(1.2f, 0.9f, 1);
+                RayAlongX(scene, 7, Blocks); // builds its fixture
+                given = old.fixture.Body;
+                scene.DestroyImmediate(old.gameObject);
+            }
+            var piece = Box(scene, 0.3f, 1, size: 1f);
+            Box(scene, 0, -2, size: 4f); // the ground it lands on
+            var rb = piece.gameObject.AddComponent<RigidBody>();
+            rb.kind = BodyKind.Dynamic;
+            rb.AddRelativeForce(new Vector2(40, 20));
+            rb.AddTorque(100);
+            Frames(scene, 120);
+            return (piece.transform.position, piece.transform.angle, given != null && piece.fixture.Body == given);
+        }
+
+        var fresh = Fling(false);
+        var taken = Fling(true);
+        Assert.True(taken.reused);
+        Assert.Equal((fresh.place, fresh.angle), (taken.place, taken.angle));
+        Assert.NotEqual(new Vector3(0.3f, 1, 0), fresh.place);
+    }
 }
