@@ -75,17 +75,8 @@ public sealed class NativeBuildTests : IDisposable
 
     static (int code, string output, string error) Exec(string file, TimeSpan timeout, params string[] args)
     {
-        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(file);
         foreach (string a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{Path.GetFileName(file)} did not finish within {timeout.TotalMinutes} min");
-        }
-        process.WaitForExit();
-        return (process.ExitCode, output.Result, error.Result);
+        return ProgramProcess.RunToEnd(start, timeout);
     }
 }

@@ -31,7 +31,14 @@ public static class ProgramProcess
         start.ArgumentList.Add(Repository.Program);
         foreach (string a in args) start.ArgumentList.Add(a);
         foreach (var (key, value) in environment) start.Environment[key] = value;
+        return RunToEnd(start, timeout);
+    }
 
+    /// <summary>Runs any program with no input to its end, or kills it (and what it started) once the time is up.</summary>
+    public static (int code, string output, string error) RunToEnd(ProcessStartInfo start, TimeSpan timeout)
+    {
+        start.RedirectStandardOutput = start.RedirectStandardError = start.RedirectStandardInput = true;
+        start.UseShellExecute = false;
         using var process = Process.Start(start)!;
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
@@ -39,7 +46,7 @@ public static class ProgramProcess
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the program did not finish within {timeout.TotalSeconds} s: {error.Result}");
+            throw new TimeoutException($"{Path.GetFileName(start.FileName)} did not finish within {timeout.TotalSeconds} s: {error.Result}");
         }
         process.WaitForExit();
         return (process.ExitCode, output.Result, error.Result);
