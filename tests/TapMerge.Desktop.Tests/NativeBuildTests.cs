@@ -33,7 +33,7 @@ public sealed class NativeBuildTests : IDisposable
         state
         """;
 
-    [Fact]
+    [NativeBuildFact]
     public void The_native_program_prints_the_same_states_keeps_the_same_settings_and_plays_the_same_games()
     {
         string native = Publish();
