@@ -14,12 +14,12 @@ public class BlackBlock : Behaviour
 {
     public SceneObject blackFg
     {
-        get => cover ??= partsOnDemand && !IsDestroyed ? SceneSetup.BlockTemplates.BuildBlackCover(gameObject) : null;
+        get => SceneSetup.BlockTemplates.OnDemand(this, partsOnDemand, ref cover, SceneSetup.BlockTemplates.BuildBlackCover);
         set => cover = value;
     }
     public SceneObject smileTrans
     {
-        get => smile ??= partsOnDemand && !IsDestroyed ? SceneSetup.BlockTemplates.BuildSmile(gameObject) : null;
+        get => SceneSetup.BlockTemplates.OnDemand(this, partsOnDemand, ref smile, SceneSetup.BlockTemplates.BuildSmile);
         set => smile = value;
     }
     SceneObject cover, smile;

@@ -16,7 +16,7 @@ public partial class Block
     /// <summary>The dark cover a refused tap flashes over the tile; hidden between flashes.</summary>
     public SpriteImage refusalDim
     {
-        get => dim ??= partsOnDemand && !IsDestroyed ? SceneSetup.BlockTemplates.BuildRefusalDim(gameObject) : null;
+        get => SceneSetup.BlockTemplates.OnDemand(this, partsOnDemand, ref dim, SceneSetup.BlockTemplates.BuildRefusalDim);
         set => dim = value;
     }
     SpriteImage dim;

@@ -10,6 +10,7 @@ namespace TapMerge.Game.Blocks;
 
 using TapMerge.Game.Board;
 using TapMerge.Game.GameControl;
+using TapMerge.Game.SceneSetup;
 using TapMerge.Game.UI;
 
 /// <summary>
@@ -47,7 +48,7 @@ public partial class Block : Behaviour
     public GameManager gameManager;
     public SpriteImage topRightSr
     {
-        get => topRight ??= partsOnDemand && !IsDestroyed ? SceneSetup.BlockTemplates.BuildCorner(gameObject) : null;
+        get => BlockTemplates.OnDemand(this, partsOnDemand, ref topRight, BlockTemplates.BuildCorner);
         set => topRight = value;
     }
     SpriteImage topRight;
@@ -67,7 +68,7 @@ public partial class Block : Behaviour
         probesOnDemand ? new RaycastAndValue { owner = this, initialX = x, initialY = y } : null;
     public Label info
     {
-        get => infoLabel ??= partsOnDemand && !IsDestroyed ? SceneSetup.BlockTemplates.BuildInfo(gameObject) : null;
+        get => BlockTemplates.OnDemand(this, partsOnDemand, ref infoLabel, BlockTemplates.BuildInfo);
         set => infoLabel = value;
     }
     Label infoLabel;
@@ -77,7 +78,7 @@ public partial class Block : Behaviour
     public SceneObject timerOwner
     {
         // A template's block makes it on first use: most blocks never start a timer of their own.
-        get => timers ??= timersOnDemand && !IsDestroyed ? gameObject.CreateChild("Timers") : null;
+        get => BlockTemplates.OnDemand(this, timersOnDemand, ref timers, static root => root.CreateChild("Timers"));
         set => timers = value;
     }
     SceneObject timers;
@@ -92,7 +93,7 @@ public partial class Block : Behaviour
     {
         if (ghostsBuilt || IsDestroyed) return;
         ghostsBuilt = true;
-        SceneSetup.BlockTemplates.BuildGhosts(gameObject, left, right, up, down);
+        BlockTemplates.BuildGhosts(gameObject, left, right, up, down);
     }
 
     public bool IsBlackBlock

@@ -86,6 +86,13 @@ public static class BlockTemplates
         return block;
     }
 
+    /// <summary>
+    /// A part of <paramref name="owner"/>'s block that waits hidden, built into the block by <paramref name="build"/>
+    /// the first time it is asked for when the template said so; a destroyed block gets none.
+    /// </summary>
+    internal static T OnDemand<T>(Component owner, bool onDemand, ref T part, Func<SceneObject, T> build) where T : class =>
+        part ??= onDemand && !owner.IsDestroyed ? build(owner.gameObject) : null;
+
     /// <summary>The emblem corner at the top right, hidden until a kind's look gives it a sprite.</summary>
     internal static SpriteImage BuildCorner(SceneObject root) => Corner(root, "TopRight", new Vector2(0.31f, 0.31f), 3);
 

@@ -28,7 +28,6 @@ internal sealed class PunchTween : Tween
     internal PunchTween Reuse(Objects.Transform target, PunchedValue value, Vector3 strength, float duration,
         int vibrato, float elasticity)
     {
-        RequireSeconds(duration, nameof(duration));
         ResetForReuse();
         Set(target, value, strength, duration, vibrato, elasticity);
         return this;

@@ -53,7 +53,6 @@ internal sealed class TargetTween<TTarget, T> : Tween where TTarget : class
     /// <summary>This object made anew: what a new tween of these values is.</summary>
     internal TargetTween<TTarget, T> Reuse(TTarget target, Access<TTarget, T> access, T end, float duration)
     {
-        RequireSeconds(duration, nameof(duration));
         ResetForReuse();
         Set(target, access, end, duration);
         return this;
