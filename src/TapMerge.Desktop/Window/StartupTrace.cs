@@ -56,6 +56,9 @@ sealed class StartupTrace
 
     static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
+    /// <summary>Whether the window hears its presses and keys as events or reads them from raylib's state.</summary>
+    public void Input(bool fromEvents) => output?.WriteLine($"startup input {(fromEvents ? "events" : "state")}");
+
     public void Mark(string stage) => output?.WriteLine($"startup {stage}-ms {SinceStart():0}");
 
     public void Loaded(double milliseconds, bool splashShown)

@@ -24,10 +24,12 @@ sealed class WindowHost
     readonly TextWriter stdout;
     readonly TextWriter stderr;
     readonly string replayFolder;
-    readonly Queue<PendingInput> pending = new();
+    readonly Queue<WindowEvent> pending = new();
     readonly FramePacer pacer;
     readonly StartupTrace trace;
     readonly RedrawRule redraw = new();
+    readonly List<WindowEvent> heard = new();
+    WindowInput input;
     Picture shown = new(), building = new();
     GameHost Session => parts.Session;
 
@@ -205,6 +207,9 @@ sealed class WindowHost
     {
         // The loop keeps its own time: a frame left undrawn never reaches EndDrawing, which is where raylib would wait.
         SetTargetFPS(0);
+        // From here on: a press made on the splash must not land on the game that replaces it.
+        input = WindowInput.Start();
+        trace.Input(input.FromEvents);
         StepToFirstPicture();
         double last = GetTime(), deadline = last;
         while (!WindowShouldClose())
@@ -330,38 +335,21 @@ sealed class WindowHost
         return true;
     }
 
-    void Feed(PendingInput input)
+    void Feed(WindowEvent e)
     {
         if (Session.Scene == null) return;
-        if (input.IsKey) Session.Key(input.Stroke);
-        else Session.Press(input.Pixel, PressNames.Describe(Session.Scene, Session.Automation, input.Pixel));
+        if (e.IsKey) Session.Key(e.Stroke);
+        else Session.Press(e.Pixel, PressNames.Describe(Session.Scene, Session.Automation, e.Pixel));
     }
 
     void CollectInput()
     {
-        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
-        {
-            var key = (KeyboardKey)code;
-            if (key == KeyboardKey.F11) { ToggleBorderlessWindowed(); continue; }
-            var mapped = KeyMap.From(key);
-            if (mapped != Key.None) pending.Enqueue(PendingInput.OfKey(new KeyStroke(mapped, HeldModifiers())));
-        }
-        // A held arrow walks the cursor on at the system's repeat rate; the first press came above.
-        foreach (var held in RepeatingKeys)
-            if (IsKeyPressedRepeat(held)) pending.Enqueue(PendingInput.OfKey(new KeyStroke(KeyMap.From(held), HeldModifiers())));
-        if (IsMouseButtonPressed(MouseButton.Left)) pending.Enqueue(PendingInput.OfPress(GetMousePosition()));
-    }
-
-    static readonly KeyboardKey[] RepeatingKeys =
-        { KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.A, KeyboardKey.D, KeyboardKey.W, KeyboardKey.S };
-
-    static KeyModifiers HeldModifiers()
-    {
-        var held = KeyModifiers.None;
-        if (IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift)) held |= KeyModifiers.Shift;
-        if (IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl)) held |= KeyModifiers.Ctrl;
-        if (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)) held |= KeyModifiers.Alt;
-        return held;
+        heard.Clear();
+        input.Collect(heard);
+        // F11 is the window's own key: it never reaches the game or its record.
+        foreach (var e in heard)
+            if (e.IsKey && e.Stroke.Key == Key.F11) ToggleBorderlessWindowed();
+            else pending.Enqueue(e);
     }
 
     void FollowWindowSize()
@@ -388,11 +376,5 @@ sealed class WindowHost
         DrawRectangle(0, h / 2 - band / 2, w, band, new Color(10, 14, 28, 230));
         text.Draw(Game.UI.UiTexts.ResumedHold, new Vector2(w / 2f, h / 2f), new Vector2(w, band), 34 * scale,
             Platform.UI.TextAlign.Center, Color.White, shrink: true, degrees: 0f);
-    }
-
-    readonly record struct PendingInput(bool IsKey, KeyStroke Stroke, Vector2 Pixel)
-    {
-        public static PendingInput OfKey(KeyStroke stroke) => new(true, stroke, default);
-        public static PendingInput OfPress(Vector2 pixel) => new(false, default, pixel);
     }
 }
