@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace TapMerge.Desktop.Window;
 
 /// <summary>One mouse button or key event as the windowing layer reported it.</summary>
-readonly record struct RawWindowEvent(bool IsKey, int Code, int Action, int Modifiers, Vector2 Pixel)
+public readonly record struct RawWindowEvent(bool IsKey, int Code, int Action, int Modifiers, Vector2 Pixel)
 {
     public const int Release = 0, Press = 1, Repeat = 2;
 }

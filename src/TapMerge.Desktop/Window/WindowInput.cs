@@ -6,7 +6,7 @@ using static Raylib_cs.Raylib;
 namespace TapMerge.Desktop.Window;
 
 /// <summary>A press of the left mouse button at a window pixel, or a key going down with its modifiers.</summary>
-readonly record struct WindowEvent(bool IsKey, KeyStroke Stroke, Vector2 Pixel)
+public readonly record struct WindowEvent(bool IsKey, KeyStroke Stroke, Vector2 Pixel)
 {
     public static WindowEvent OfKey(KeyStroke stroke) => new(true, stroke, default);
     public static WindowEvent OfPress(Vector2 pixel) => new(false, default, pixel);
