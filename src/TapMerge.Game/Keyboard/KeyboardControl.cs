@@ -1,5 +1,6 @@
 using System.Numerics;
 using TapMerge.Game.GameControl;
+using TapMerge.Game.Tutorial;
 using TapMerge.Game.UI;
 using TapMerge.Platform;
 using TapMerge.Platform.Input;
@@ -114,8 +115,11 @@ public sealed class KeyboardControl : Behaviour, IInputListener
             case GameAction.CursorDown: MoveCursor(0, -1); break;
             case GameAction.MovePowerUp:
                 // Armed, the move button (or, where it cannot be reached, its cross) calls the swap off.
-                if (uiManager != null && !PressIfReachable(uiManager.moveBtn) && GameManager.Instance is { moveTheBlock: true })
-                    PressIfReachable(uiManager.crossBtnTrans?.GetComponent<Control>());
+                if (uiManager != null && PressIfReachable(uiManager.moveBtn)) break;
+                if (uiManager != null && GameManager.Instance is { moveTheBlock: true } &&
+                    PressIfReachable(uiManager.crossBtnTrans?.GetComponent<Control>())) break;
+                // The tutorial's move lesson has a move button of its own.
+                PressIfReachable(scene.FindObjectOfType<TutorialGameplay>()?.moveBtn);
                 break;
             case GameAction.HelperPowerUp: if (uiManager != null) PressIfReachable(uiManager.helperBtn); break;
             case GameAction.Hint: if (uiManager != null) PressIfReachable(uiManager.hintBtnTrans?.GetComponent<Control>()); break;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Tutorial;
+using TapMerge.Platform.Input;
 using TapMerge.Platform.Tweening;
 using TapMerge.Platform.UI;
 using static TapMerge.Game.SceneSetup.TutorialLayout;
@@ -55,6 +56,28 @@ public class TutorialMovesTests
         Assert.Equal(-300f, HandY(tut), 0.5f);
         Assert.Equal(0f, tut.handPointer.color.a, 0.01f);
         Assert.Equal(0f, tut.clickImg.color.a, 0.01f);
+    }
+
+    [Fact]
+    public void M_presses_the_move_lesson_s_own_move_button_and_does_nothing_while_that_button_is_not_shown()
+    {
+        var run = new TutorialRun(Stage.third);
+        var tut = run.Tut;
+        void PressM()
+        {
+            run.Host.Key(Key.M);
+            run.Steps(1);
+        }
+
+        PressM(); // the lesson before: no move button
+        Assert.False(tut.moveBtnClickedBool);
+        run.NextLesson();
+        PressM();
+        Assert.True(tut.moveBtnClickedBool);
+        run.TapTile(4);
+        run.TapTile(5);
+        Assert.Same(tut.buttons[5].transform, tut.secMoveTrans);
+        Assert.False(tut.moveBtn.gameObject.activeSelf);
     }
 
     [Fact]
