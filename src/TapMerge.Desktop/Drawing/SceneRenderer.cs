@@ -125,9 +125,9 @@ sealed class SceneRenderer
     /// <summary>The keyboard focus: a bright ring with a dark edge, so it shows on light and dark faces alike.</summary>
     void DrawFocusMark(Scene scene, ScreenInfo screen, float scale)
     {
-        var focused = scene.Ui.focused;
-        // A focus left behind a panel that has since opened over it is not shown.
-        if (!scene.Ui.focusShown || !scene.Ui.Reaches(focused)) return;
+        // Only on a control Tab could reach now, as the state's focus: not one faded out, hidden, or behind a panel
+        // that has since opened over it.
+        if (!scene.Ui.focusShown || scene.Ui.FocusedAndReachable() is not { } focused) return;
         if (focused.GetComponent<UiRect>() is not { } rect) return;
         var box = scene.Ui.BoxOf(rect);
         float pad = 10f * scale, thick = MathF.Max(2f, 8f * scale);
