@@ -65,8 +65,13 @@ public partial class Board
         if (found || energy > 10)
         {
             Log.Info("Game is not over ----");
-            // Only the energy keeps this game going: say so, and where the way out is.
-            if (!found) gameManager.uiManager?.ShowInfo(UiTexts.NoMergeButEnergy);
+            // Only the energy keeps this game going: say so, and where the way out is, and again later for a
+            // player who looked away while the board stands still.
+            if (!found)
+            {
+                gameManager.uiManager?.ShowInfo(UiTexts.NoMergeButEnergy);
+                gameManager.StuckWithEnergy();
+            }
             return;
         }
         Log.Info("Game is over +++");

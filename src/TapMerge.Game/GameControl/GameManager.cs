@@ -95,8 +95,18 @@ public partial class GameManager : Behaviour
         {
             lastMergeMade = value;
             gameOverOrNotChecked = false;
+            stuckAdviceDue = -1f;
         }
     }
+
+    /// <summary>Seconds between two showings of the advice on a board with no merge left but energy for a move.</summary>
+    public const float StuckAdviceSeconds = 10f;
+
+    // When the watch looks at a stuck board again, which tells the advice once more while the board still stands (-1: not stuck).
+    float stuckAdviceDue = -1f;
+
+    /// <summary>The board has no merge but the energy allows a move: the watch looks again in <see cref="StuckAdviceSeconds"/>.</summary>
+    public void StuckWithEnergy() => stuckAdviceDue = Time.time + StuckAdviceSeconds;
 
     /// <summary>Whether a notification handler is subscribed (for diagnostics and the automation state).</summary>
     public int IncrementingMovesHandlerCount => IncrementingMovesAction?.GetInvocationList().Length ?? 0;
@@ -112,6 +122,11 @@ public partial class GameManager : Behaviour
     protected override void OnUpdate()
     {
         FollowUndoInput();
+        if (gameOverOrNotChecked && stuckAdviceDue >= 0f && Time.time >= stuckAdviceDue)
+        {
+            stuckAdviceDue = -1f;
+            gameOverOrNotChecked = false;
+        }
         if (!(Time.time > lastMergeMade + 5) || gameOverOrNotChecked || moveTheBlock) return;
         // Between the two steps of a board restart there is no board to test; stay armed for the new one.
         if (!currentBoard.IsAlive() || !currentBoard.IsReady) return;

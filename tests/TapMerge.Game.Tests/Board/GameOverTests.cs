@@ -34,7 +34,8 @@ public class GameOverTests
         Assert.Equal(over, game.gm.GameOver);
         Assert.True(game.Logged(over ? "Game is over +++" : "Game is not over ----"));
         game.Wait(10f);
-        Assert.Equal(1, game.LogCount("Checking game over"));
+        // An ended game is not looked at again; a stuck one is, every 10 s, to tell its advice again.
+        Assert.Equal(over ? 1 : 2, game.LogCount("Checking game over"));
     }
 
     [Fact]

@@ -164,4 +164,25 @@ public class RefusalFeedbackTests
         Assert.Equal(told, game.gm.uiManager.InfoTxt.text == UiTexts.NoMergeButEnergy);
         Assert.Contains("「" + UiTexts.MovePowerUp + "」", UiTexts.NoMergeButEnergy);
     }
+
+    [Fact]
+    public void The_advice_on_a_stuck_board_is_told_again_every_10_s_while_the_board_stands_still()
+    {
+        var game = new TestGame("1 2 / 3 4", configure: gm => gm.powerUpHealth = 11);
+        var info = game.gm.uiManager.InfoTxt;
+        // The moments the advice appears on the info line.
+        var told = new List<float>();
+        bool showing = false;
+        while (game.Time < 37f)
+        {
+            game.Step();
+            bool now = info.text == UiTexts.NoMergeButEnergy;
+            if (now && !showing) told.Add(game.Time);
+            showing = now;
+        }
+        Assert.Equal(4, told.Count);
+        Assert.InRange(told[0], 6f, 6.3f);
+        for (int i = 1; i < told.Count; i++) Assert.InRange(told[i] - told[i - 1], 9.95f, 10.1f);
+        Assert.False(game.gm.GameOver);
+    }
 }
