@@ -45,7 +45,8 @@ public sealed class PlayerInputTests : IDisposable
                         display.Do("mousemove", "--window", window, Px(at.X), Px(at.Y), "click", "1");
                     }
                     else display.Do("key", what);
-                    Thread.Sleep(350);
+                    // The drawer takes about a third of a second to slide in or out.
+                    Thread.Sleep(what == "Escape" ? 700 : 350);
                 }
             }
             finally
