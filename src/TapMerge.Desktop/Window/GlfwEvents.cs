@@ -65,8 +65,8 @@ static unsafe class GlfwEvents
         foreach (string name in Functions)
             if (NativeLibrary.TryGetExport(library, name, out var address)) exported[name] = address;
         if (exported.Count == Functions.Length) return exported;
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow)) return null;
-        var poll = exported["PollInputEvents"];
+        if (!OperatingSystem.IsLinux() || !exported.TryGetValue("PollInputEvents", out var poll) ||
+            !NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow)) return null;
         string path = MappedFile(poll);
         var offsets = path == null ? null : ElfSymbols.Functions(path, Functions.Append("InitWindow").ToArray());
         if (offsets == null) return null;
