@@ -12,6 +12,7 @@ public sealed class HostOptions
     public const int MaxWindowSide = 7680;
 
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public bool Headless { get; private set; }
     public long? Seed { get; private set; }
     public string SettingsPath { get; private set; }
@@ -83,6 +84,7 @@ public sealed class HostOptions
           --bot-replays DIR       with --bot, write every game as a replay into DIR
           --bot-frames N          with --bot, end a game that has not ended after N frames as capped
                                   (default {BotSettings.DefaultFrameCap}, ten minutes of game time)
+          --version               print the version and exit
           --help                  show this text
 
         Script commands, one per line, # starts a comment:
@@ -116,6 +118,7 @@ public sealed class HostOptions
         switch (name)
         {
             case "--help": NoValue(); Help = true; break;
+            case "--version": NoValue(); Version = true; break;
             case "--headless": NoValue(); Headless = true; break;
             case "--exit-after-script": NoValue(); ExitAfterScript = true; break;
             case "--bucket": NoValue(); Bucket = true; break;
@@ -145,7 +148,7 @@ public sealed class HostOptions
 
     void CheckCombinations(HashSet<string> seen)
     {
-        if (Help) return;
+        if (Help || Version) return;
         if (BotGames.HasValue)
         {
             foreach (var notWithBot in new[] { "--script", "--replay", "--screenshot", "--exit-after-script", "--settings", "--window", "--msaa", "--resume" })

@@ -69,6 +69,11 @@ public sealed partial class HostProgram
             stdout.WriteLine(HostOptions.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine(Game.GameVersion.Caption);
+            return ExitOk;
+        }
         return new HostProgram(options, content, stdin, stdout, stderr).Run();
     }
 

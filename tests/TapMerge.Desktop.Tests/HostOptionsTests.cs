@@ -102,6 +102,16 @@ public class HostOptionsTests
         (code, output, _) = ProgramRun.InProcess("--help");
         Assert.Equal(0, code);
         Assert.Contains("--exit-after-script", output);
+        Assert.Contains("--version", output);
+    }
+
+    [Fact]
+    public void The_version_is_printed_alone_and_is_the_build_properties_one()
+    {
+        var (code, output, error) = ProgramRun.InProcess("--version");
+        // One number for the whole program: the packages read it from the same place.
+        var props = System.Xml.Linq.XDocument.Load(Repository.Path("Directory.Build.props"));
+        Assert.Equal((0, "", "TapMerge " + props.Descendants("Version").Single().Value + "\n"), (code, error, output.ReplaceLineEndings("\n")));
     }
 
     [Fact]

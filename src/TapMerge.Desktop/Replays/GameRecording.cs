@@ -41,6 +41,7 @@ public sealed class GameRecording : IDisposable
             {
                 var header = new ReplayHeader(parts.Seed, parts.Values, session.Engine.Store.Snapshot(), parts.StartedAt, parts.Culture)
                 {
+                    Version = Game.GameVersion.Number,
                     Build = ReplayBuild.Current,
                 };
                 recorder = new ReplayRecorder(writer, header, $"TapMerge replay, recorded {DateTime.Now:yyyy-MM-dd HH:mm:ss}");

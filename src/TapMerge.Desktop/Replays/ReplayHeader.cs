@@ -19,6 +19,9 @@ public sealed record ReplayHeader(long Seed, RuleOptions Values, IReadOnlyList<K
     /// <summary>The build of the game that recorded it (<see cref="ReplayBuild.Current"/>); null in replays written before it was kept.</summary>
     public string Build { get; init; }
 
+    /// <summary>The version of the game that recorded it; null in replays written before it was kept.</summary>
+    public string Version { get; init; }
+
     /// <summary>The last line of a replay whose game ended in order; a replay without it was cut off.</summary>
     public const string EndLine = Marker + "end";
 
@@ -36,6 +39,7 @@ public sealed record ReplayHeader(long Seed, RuleOptions Values, IReadOnlyList<K
         yield return $"{Marker}settings {settings.ToJsonString()}";
         if (StartedAt.HasValue)
             yield return $"{Marker}clock {StartedAt.Value.ToString(ClockFormat, CultureInfo.InvariantCulture)} {Culture?.Name}".TrimEnd();
+        if (Version != null) yield return $"{Marker}version {Version}";
         if (Build != null) yield return $"{Marker}build {Build}";
     }
 
@@ -47,7 +51,7 @@ public sealed record ReplayHeader(long Seed, RuleOptions Values, IReadOnlyList<K
         var settings = new List<KeyValuePair<string, object>>();
         DateTime? startedAt = null;
         CultureInfo culture = null;
-        string build = null;
+        string build = null, version = null;
         int number = 0;
         foreach (string raw in text.Split('\n'))
         {
@@ -65,10 +69,11 @@ public sealed record ReplayHeader(long Seed, RuleOptions Values, IReadOnlyList<K
                 case "settings": settings = ParseSettings(rest, number); break;
                 case "clock": (startedAt, culture) = ParseClock(rest, number); break;
                 case "build": build = rest; break;
+                case "version": version = rest; break;
             }
         }
         if (seed == null) throw new FormatException("it has no '#! seed' line");
-        return new ReplayHeader(seed.Value, values, settings, startedAt, culture) { Build = build };
+        return new ReplayHeader(seed.Value, values, settings, startedAt, culture) { Build = build, Version = version };
     }
 
     static long ParseSeed(string text, int line) =>

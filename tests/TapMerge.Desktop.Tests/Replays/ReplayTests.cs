@@ -43,9 +43,10 @@ public sealed class ReplayTests : IDisposable
     public void A_header_reads_back_what_was_written()
     {
         var written = Header(-3, new RuleOptions(null, 4, ModeOption.IncrementDouble), ("uniqueId", 12345), ("name", "小明"))
-            with { StartedAt = new DateTime(2025, 12, 31, 23, 59, 58), Culture = CultureInfo.GetCultureInfo("zh-CN") };
+            with { StartedAt = new DateTime(2025, 12, 31, 23, 59, 58), Culture = CultureInfo.GetCultureInfo("zh-CN"), Version = "1.0.0", Build = "0123456789abcdef" };
         var read = ReplayHeader.Read(string.Join("\n", written.Lines()) + "\nframes 5\n");
-        Assert.Equal((written.Seed, written.Values, written.StartedAt, written.Culture), (read.Seed, read.Values, read.StartedAt, read.Culture));
+        Assert.Equal((written.Seed, written.Values, written.StartedAt, written.Culture, written.Version, written.Build),
+            (read.Seed, read.Values, read.StartedAt, read.Culture, read.Version, read.Build));
         Assert.Equal(written.Settings, read.Settings);
     }
 

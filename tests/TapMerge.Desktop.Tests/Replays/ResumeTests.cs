@@ -72,6 +72,9 @@ public sealed class ResumeTests : IDisposable
         Assert.True((bool)GameRun.Manager(played, "undoAvailable")!);
         string first = PointedRecord();
         Assert.Contains("key U", File.ReadAllText(first));
+        var headerLines = File.ReadAllLines(first).Where(l => l.StartsWith("#! ", StringComparison.Ordinal)).ToList();
+        Assert.Contains($"#! version {TapMerge.Game.GameVersion.Number}", headerLines);
+        Assert.Contains($"#! build {ReplayBuild.Current}", headerLines);
         Assert.Equal(Game(played), Game(Replay(first)));
 
         var (code2, resumed, error2) = Run("state\n", "--resume");
