@@ -70,6 +70,11 @@ sealed class WindowHost
         try
         {
             double openedAt = GetTime();
+            WindowIcon.Set(WindowIcon.Folder, problem =>
+            {
+                stderr.WriteLine($"TapMerge: {problem}");
+                Session.Engine.Log.Error(problem);
+            });
             parts.Splash.Show();
             // The load actions stop the splash from a background task; it still shows until loading is done.
             parts.RunApplicationLoad();
