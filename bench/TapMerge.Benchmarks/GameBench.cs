@@ -40,8 +40,8 @@ sealed class GameBench
     /// <summary>Two 40s side by side and a tap on one: a move that is sure to be there to take back.</summary>
     public static void MakeASureMove(GameHost host)
     {
-        host.SetBlock(new BlockFixture(0, 0, 40), "set 0 0 40");
-        host.SetBlock(new BlockFixture(1, 0, 40), "set 1 0 40");
+        host.SetBlock(new BlockFixture(0, 0, 40));
+        host.SetBlock(new BlockFixture(1, 0, 40));
         host.Step(60);
         host.Tap(0, 0);
         host.Step(60);

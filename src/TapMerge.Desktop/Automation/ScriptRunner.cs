@@ -11,7 +11,7 @@ public enum ScriptTick
 }
 
 /// <summary>
-/// Runs a script against a session one frame at a time, so that the same runner drives a headless
+/// Runs a script against a host one frame at a time, so that the same runner drives a headless
 /// run (a tight loop) and a window (one frame per drawn frame). Commands that take no time run
 /// between frames as soon as they are read.
 /// A <c>tap</c>, <c>click</c>, <c>set</c> or <c>let</c> that finds no game yet (a scene being rebuilt
@@ -22,7 +22,7 @@ public enum ScriptTick
 public sealed class ScriptRunner
 {
     readonly IScriptSource source;
-    readonly GameHost session;
+    readonly GameHost host;
     readonly TextWriter stateOut;
     int framesLeft;
     ScriptCommand waiting;
@@ -31,10 +31,10 @@ public sealed class ScriptRunner
     /// <summary>Two seconds of game time.</summary>
     public const int ReadyWaitFrames = 2 * FixedStep.FramesPerSecond;
 
-    public ScriptRunner(IScriptSource source, GameHost session, TextWriter stateOut)
+    public ScriptRunner(IScriptSource source, GameHost host, TextWriter stateOut)
     {
         this.source = source ?? throw new ArgumentNullException(nameof(source));
-        this.session = session ?? throw new ArgumentNullException(nameof(session));
+        this.host = host ?? throw new ArgumentNullException(nameof(host));
         this.stateOut = stateOut ?? throw new ArgumentNullException(nameof(stateOut));
     }
 
@@ -48,7 +48,7 @@ public sealed class ScriptRunner
             if (framesLeft > 0)
             {
                 framesLeft--;
-                session.StepFrame();
+                host.StepFrame();
                 return ScriptTick.Stepped;
             }
             if (waiting != null)
@@ -84,7 +84,7 @@ public sealed class ScriptRunner
     ScriptTick WaitAFrame()
     {
         waitedFrames++;
-        session.StepFrame();
+        host.StepFrame();
         return ScriptTick.Stepped;
     }
 
@@ -118,14 +118,13 @@ public sealed class ScriptRunner
         switch (command)
         {
             case AdvanceCommand a: framesLeft = a.Frames; break;
-            case TapCommand t: session.Tap(t.X, t.Y, t.Text); framesLeft = 1; break;
-            case ClickCommand c: session.Click(c.Name, c.Text); framesLeft = 1; break;
-            case SlideCommand s: session.Slide(s.Name, s.Fraction, s.Text); framesLeft = 1; break;
-            case KeyCommand k: session.Key(k.Key); framesLeft = 1; break;
-            case SetCommand s: session.SetBlock(s.Fixture, s.Text); break;
-            case LetCommand l: session.Let(l.Field, l.Value, l.Text); break;
+            case InputCommand i:
+                host.Apply(i.Input);
+                // A press or key is handled in the frame that follows, which the command takes.
+                if (i.Input.TakesFrame) framesLeft = 1;
+                break;
             case StateCommand:
-                stateOut.WriteLine(StateBuilder.ToLine(StateBuilder.Build(session)));
+                stateOut.WriteLine(StateBuilder.ToLine(StateBuilder.Build(host)));
                 stateOut.Flush();
                 break;
         }

@@ -11,6 +11,7 @@ public sealed class GameRecording : IDisposable
     readonly ReplayRecorder recorder;
     readonly GameInProgress inProgress;
     bool marked;
+    Action afterFrame;
 
     GameRecording(RunParts parts, ReplayRecorder recorder, string path, GameInProgress inProgress)
     {
@@ -54,13 +55,14 @@ public sealed class GameRecording : IDisposable
                 // The new record holds all of the old one.
                 if (recording.marked) TryDelete(resumed.Path);
             }
-            session.AfterFrame = recording.AfterFrame;
+            session.AfterFrame.Add(recording.afterFrame = recording.AfterFrame);
             return recording;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr?.WriteLine($"TapMerge: no replay is recorded ({e.Message})");
-            session.AfterFrame = parts.ShowNotice;
+            // The notice still waits for the game's interface.
+            session.AfterFrame.Add(parts.ShowNotice);
             return null;
         }
     }
@@ -86,7 +88,7 @@ public sealed class GameRecording : IDisposable
 
     public void Dispose()
     {
-        parts.Session.AfterFrame = null;
+        parts.Session.AfterFrame.Remove(afterFrame);
         recorder.Dispose();
     }
 

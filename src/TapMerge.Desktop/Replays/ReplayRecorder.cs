@@ -29,13 +29,13 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         this.cursor = cursor;
     }
 
-    public void Record(long frame, string command, bool usesFrame)
+    public void Record(long frame, GameInput input)
     {
         if (finished) return;
         WriteGap(frame);
-        // A press on nothing nameable still takes its frame, so the timing of what follows holds.
-        WriteLine(command ?? "frames 1 # a press that reached no control or cell");
-        cursor = frame + (usesFrame ? 1 : 0);
+        // A press on nothing nameable still takes its frame (its line is "frames 1"), so the timing of what follows holds.
+        WriteLine(input.ScriptLine);
+        cursor = frame + (input.TakesFrame ? 1 : 0);
     }
 
     /// <summary>The frames up to the game's first, then its start line: a resume plays from the last such line on.</summary>

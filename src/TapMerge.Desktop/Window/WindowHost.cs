@@ -344,7 +344,7 @@ sealed class WindowHost
     {
         if (Session.Scene == null) return;
         if (e.IsKey) Session.Key(e.Stroke);
-        else Session.Press(e.Pixel, PressNames.Describe(Session.Scene, Session.Automation, e.Pixel));
+        else Session.Press(e.Pixel);
     }
 
     void CollectInput()

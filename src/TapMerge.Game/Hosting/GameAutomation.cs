@@ -174,10 +174,10 @@ public sealed class GameAutomation : IGameAutomation
     /// A press names cell (x, y) only when a press at that cell's centre reaches the same block, so that
     /// the recorded tap replays exactly even while blocks are on the move.
     /// </summary>
-    public bool TryCellAt(Scene scene, Vector2 screenPixel, Control control, out int x, out int y)
+    public bool TryCellAt(Scene scene, Vector2 screenPixel, UiPick pick, out int x, out int y)
     {
         x = y = -1;
-        if (control != null || scene.Ui.Pick(UiSystem.ScreenToCanvas(screenPixel, scene.engine.Screen)).caught) return false;
+        if (pick.caught) return false;
         var board = BoardOf(scene);
         if (board?.activeBlockTile == null) return false;
         var hit = BlockUnder(scene, screenPixel);

@@ -15,7 +15,7 @@ namespace TapMerge.Game.Hosting;
 /// </summary>
 public sealed partial class GameHost
 {
-    List<RecordedInput> history = new();
+    InputRecord history = new();
     List<int> undoPoints = new();
     int handledEntry = -1;
     int armedAt = -1;
@@ -24,8 +24,6 @@ public sealed partial class GameHost
 
     /// <summary>Where the game in play began, when it began at a scene load this host saw; null while the recipe's own start holds.</summary>
     public GameStart CurrentStart { get; private set; }
-
-    readonly record struct RecordedInput(long EngineFrame, Action<GameHost> Repeat, bool UsesFrame);
 
     /// <summary>How this host's game began; without one there is no undo.</summary>
     public GameRecipe Recipe { get; set; }
@@ -156,28 +154,11 @@ public sealed partial class GameHost
         EngineFrame = other.EngineFrame;
     }
 
-    void Remember(Action<GameHost> repeat, bool usesFrame)
+    /// <summary>Keeps an input in the record, on the engine's frames, which an undo sets back.</summary>
+    void Remember(GameInput input)
     {
-        history.Add(new RecordedInput(EngineFrame, repeat, usesFrame));
-        if (usesFrame) handledEntry = history.Count - 1;
-    }
-
-    /// <summary>The window names a press as the command that repeats it; a press on nothing nameable repeats as nothing, as in the replay.</summary>
-    static Action<GameHost> RepeatOf(string command)
-    {
-        if (command == null) return null;
-        var words = command.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
-        if (words.Length == 3 && words[0] == "slide" && float.TryParse(words[2], System.Globalization.NumberStyles.Float,
-                System.Globalization.CultureInfo.InvariantCulture, out float fraction))
-            return h => h.Slide(words[1], fraction, command);
-        if (words.Length == 3 && words[0] == "tap" && int.TryParse(words[1], out int x) && int.TryParse(words[2], out int y))
-            return h => h.Tap(x, y, command);
-        if (words.Length >= 2 && words[0] == "click")
-        {
-            string name = command["click ".Length..].Trim();
-            return h => h.Click(name, command);
-        }
-        return null;
+        history.Add(EngineFrame, input);
+        if (input.TakesFrame) handledEntry = history.Count - 1;
     }
 
     /// <summary>After a frame: a new game forgets the undo points of the last; a counted move or swap adds one.</summary>
@@ -219,7 +200,7 @@ public sealed partial class GameHost
             return false;
         }
         int point = undoPoints[^1];
-        return PlayAgain(point, history[point].EngineFrame);
+        return PlayAgain(point, history[point].Frame);
     }
 
     bool PlayAgain(int inputs, long toEngineFrame)
@@ -264,15 +245,17 @@ public sealed partial class GameHost
         return true;
     }
 
-    void Repeat(List<RecordedInput> inputs, int count, long toEngineFrame)
+    /// <summary>Plays the first <paramref name="count"/> inputs of the record again on their engine frames, then steps to <paramref name="toEngineFrame"/>.</summary>
+    void Repeat(InputRecord inputs, int count, long toEngineFrame)
     {
         for (int i = 0; i < count; i++)
         {
-            var input = inputs[i];
-            while (EngineFrame < input.EngineFrame) StepFrame();
-            if (EngineFrame != input.EngineFrame) throw new InvalidOperationException("the record went out of step");
-            if (input.Repeat != null) input.Repeat(this);
-            else Remember(null, input.UsesFrame);
+            var (frame, input) = inputs[i];
+            while (EngineFrame < frame) StepFrame();
+            if (EngineFrame != frame) throw new InvalidOperationException("the record went out of step");
+            // A press on nothing nameable is kept by a replay as its frame alone: an undo repeats it the same way.
+            if (input is PressPoint) Remember(input);
+            else Apply(input);
         }
         while (EngineFrame < toEngineFrame) StepFrame();
     }

@@ -38,7 +38,6 @@ public sealed partial class GameHost
     public void LoadFirstScene()
     {
         Engine.MakeCurrent();
-        Remember(h => h.LoadFirstScene(), false);
         if (Engine.Scenes.Definitions.Count > 0) Engine.Scenes.LoadScene(0);
     }
 
@@ -59,56 +58,75 @@ public sealed partial class GameHost
         EngineFrame++;
         Follow(scene, before);
         if (Engine.Scene != null && Automation.TakeUndoRequest(Engine.Scene) && !replaying) Undo();
-        AfterFrame?.Invoke();
+        // By index: an observer may take itself off.
+        for (int i = 0; i < AfterFrame.Count; i++) AfterFrame[i]();
     }
 
-    /// <summary>Runs after every frame of this host (the window's and a resumed run's bookkeeping); never while an undo plays the record again.</summary>
-    public Action AfterFrame { get; set; }
+    /// <summary>Run after every frame of this host, in order (the window's and a resumed run's bookkeeping); a host playing a record again for an undo has none.</summary>
+    public List<Action> AfterFrame { get; } = new();
 
     public void Step(int frames)
     {
         for (int i = 0; i < frames; i++) StepFrame();
     }
 
-    /// <summary>Queues a press for the next frame; <paramref name="asCommand"/> is how a replay writes it.</summary>
-    public void Press(Vector2 screenPixel, string asCommand) => Press(screenPixel, asCommand, RepeatOf(asCommand));
-
-    /// <summary><paramref name="repeat"/> makes the same press again on a host playing the record again.</summary>
-    void Press(Vector2 screenPixel, string asCommand, Action<GameHost> repeat)
-    {
-        RequireScene("press");
-        Recorder?.Record(Frame, asCommand, true);
-        Remember(repeat, true);
-        Scene.Input.QueuePress(screenPixel);
-    }
-
-    /// <summary>Queues a press at the centre of board cell (x, y).</summary>
-    public void Tap(int x, int y, string asCommand = null) =>
-        // The command text is only for a replay being written.
-        Press(Automation.CellScreenPoint(RequireScene("tap"), x, y), asCommand ?? (Recorder != null ? $"tap {x} {y}" : null),
-            h => h.Tap(x, y, asCommand));
-
-    /// <summary>Queues a press at the centre of the first shown control whose object has that name.</summary>
-    public void Click(string name, string asCommand = null)
-    {
-        var scene = RequireScene("click");
-        var control = ShownControl(scene, name);
-        Press(UiQuery.ScreenCentre(scene, control), asCommand ?? $"click {name}", h => h.Click(name, asCommand));
-    }
-
     /// <summary>
-    /// Queues a press on the named control at <paramref name="fraction"/> of its width from its left edge,
-    /// half-way up: where a press lands on a slider's bar decides its value.
+    /// The one way an input reaches the game: a press or key is queued for the next frame, a block or a field is
+    /// set at once; then it is recorded for the replay and kept in the record an undo plays again. Throws
+    /// <see cref="AutomationException"/> (recording nothing) when the game as it stands cannot take it.
     /// </summary>
-    public void Slide(string name, float fraction, string asCommand = null)
+    /// <param name="pressedAt">
+    /// Where the pointer came down, for a press that <see cref="InputAt"/> named: the game is pressed there, as the
+    /// player pressed it, while the record keeps the input, which reaches the same block or control.
+    /// </param>
+    public void Apply(GameInput input, Vector2? pressedAt = null)
     {
-        if (!(fraction >= 0f && fraction <= 1f)) throw new AutomationException($"a place along a control is from 0 to 1, not {fraction}");
-        var scene = RequireScene("slide");
-        var control = ShownControl(scene, name);
-        Press(UiQuery.ScreenPointAlong(scene, control, fraction),
-            asCommand ?? $"slide {name} {fraction.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
-            h => h.Slide(name, fraction, asCommand));
+        ArgumentNullException.ThrowIfNull(input);
+        var scene = RequireScene(input.Doing);
+        Vector2? press = null;
+        switch (input)
+        {
+            case TapCell t: press = Automation.CellScreenPoint(scene, t.X, t.Y); break;
+            case ClickName c: press = UiQuery.ScreenCentre(scene, ShownControl(scene, c.Name)); break;
+            case SlideAlong s:
+                if (!(s.Fraction >= 0f && s.Fraction <= 1f))
+                    throw new AutomationException($"a place along a control is from 0 to 1, not {s.Fraction}");
+                press = UiQuery.ScreenPointAlong(scene, ShownControl(scene, s.Name), s.Fraction);
+                break;
+            case PressPoint p: press = p.Pixel; break;
+            case KeyChord: break;
+            case PlaceBlock b:
+                Engine.MakeCurrent();
+                Automation.SetBlock(scene, b.Fixture);
+                break;
+            case LetField l:
+                var target = Automation.LetTarget(scene) ?? throw AutomationException.NotYet("there is no game manager in this scene");
+                FieldSetter.Set(target, l.Field, l.Value);
+                break;
+            default: throw new ArgumentException($"no game takes a {input.GetType().Name}", nameof(input));
+        }
+        Recorder?.Record(Frame, input);
+        Remember(input);
+        if (input is KeyChord k) scene.Input.QueueKey(k.Stroke);
+        else if (press is { } pixel) scene.Input.QueuePress(pressedAt ?? pixel);
     }
+
+    /// <summary>What a press at a screen pixel is, as the script language names it (<see cref="GameInput.PressAt"/>).</summary>
+    public GameInput InputAt(Vector2 screenPixel) =>
+        Scene == null ? new PressPoint(screenPixel) : GameInput.PressAt(Scene, Automation, screenPixel);
+
+    /// <summary>A press at a screen pixel, as the window makes one: named once, then applied.</summary>
+    public void Press(Vector2 screenPixel) => Apply(InputAt(screenPixel), screenPixel);
+
+    /// <summary>Queues a press at the centre of an interface element as it is laid out now.</summary>
+    public void Press(Component element) => Press(UiQuery.ScreenCentre(RequireScene("press"), element));
+
+    public void Tap(int x, int y) => Apply(new TapCell(x, y));
+    public void Click(string name) => Apply(new ClickName(name));
+    public void Slide(string name, float fraction) => Apply(new SlideAlong(name, fraction));
+    public void Key(KeyStroke stroke) => Apply(new KeyChord(stroke));
+    public void SetBlock(BlockFixture fixture) => Apply(new PlaceBlock(fixture));
+    public void Let(string field, string value) => Apply(new LetField(field, value));
 
     Control ShownControl(Scene scene, string name)
     {
@@ -130,22 +148,6 @@ public sealed partial class GameHost
         catch (AutomationException) { return true; } // the tutorial: it has controls of its own
     }
 
-    /// <summary>Queues a press at the centre of an interface element as it is laid out now.</summary>
-    public void Press(Component element)
-    {
-        var pixel = UiQuery.ScreenCentre(RequireScene("press"), element);
-        // Named only for a replay being written or a record an undo may play again.
-        Press(pixel, Recorder == null && Recipe == null ? null : PressNames.Describe(Scene, Automation, pixel));
-    }
-
-    public void Key(KeyStroke stroke)
-    {
-        RequireScene("press a key");
-        Recorder?.Record(Frame, $"key {stroke}", true);
-        Remember(h => h.Key(stroke), true);
-        Scene.Input.QueueKey(stroke);
-    }
-
     /// <summary>
     /// The window holds the game still while it is minimised or has lost the focus: it then steps no
     /// frame at all, so the record has nothing to hold and a replay stays exact.
@@ -154,25 +156,6 @@ public sealed partial class GameHost
 
     /// <summary>Whether the game is held still: by a shown modal panel (the drawer, a dialog, the pause overlay) or by the window.</summary>
     public bool Paused => HeldByWindow || (Scene?.Ui.GamePaused ?? false);
-
-    public void SetBlock(BlockFixture fixture, string asCommand)
-    {
-        RequireScene("set a block");
-        Engine.MakeCurrent();
-        Automation.SetBlock(Scene, fixture);
-        Recorder?.Record(Frame, asCommand, false);
-        Remember(h => h.SetBlock(fixture, asCommand), false);
-    }
-
-    public void Let(string field, string value, string asCommand)
-    {
-        RequireScene("set a field");
-        var target = Automation.LetTarget(Scene)
-                     ?? throw AutomationException.NotYet("there is no game manager in this scene");
-        FieldSetter.Set(target, field, value);
-        Recorder?.Record(Frame, asCommand, false);
-        Remember(h => h.Let(field, value, asCommand), false);
-    }
 
     /// <summary>Debug log lines written since the last call.</summary>
     public List<Platform.Diagnostics.LogEntry> TakeNewLogLines() => Engine.Log.ReadSince(ref logCursor);

@@ -19,11 +19,11 @@ public interface IGameAutomation
     Vector2 CellScreenPoint(Scene scene, int x, int y);
 
     /// <summary>
-    /// The cell whose block or tile a press at the pixel reaches, for recording a replay.
-    /// <paramref name="control"/> is the interface control that takes the press (null when none):
-    /// a tile of the tutorial is one, and a control over the board hides the block below it.
+    /// The cell whose block or tile a press at the pixel reaches, for naming the press as a tap.
+    /// <paramref name="pick"/> is what the interface does with the press: a tile of the tutorial is a control,
+    /// and an element over the board that catches the press hides the block below it.
     /// </summary>
-    bool TryCellAt(Scene scene, Vector2 screenPixel, Control control, out int x, out int y);
+    bool TryCellAt(Scene scene, Vector2 screenPixel, UiPick pick, out int x, out int y);
 
     /// <summary>Replaces the block of a cell with a fresh one made like the fill makes them.</summary>
     void SetBlock(Scene scene, BlockFixture fixture);

@@ -43,9 +43,9 @@ public class ScriptParserTests
     [Fact]
     public void A_set_line_carries_every_part_of_the_fixture()
     {
-        var set = Assert.IsType<SetCommand>(ScriptParser.Parse("set 3 4 5 TwoNumber 2 black", 1));
+        var set = Assert.IsType<PlaceBlock>(Assert.IsType<InputCommand>(ScriptParser.Parse("set 3 4 5 TwoNumber 2 black", 1)).Input);
         Assert.Equal(new BlockFixture(3, 4, 5, "TwoNumber", 2, true), set.Fixture);
-        Assert.Equal(Key.F5, Assert.IsType<KeyCommand>(ScriptParser.Parse("key f5", 1)).Key);
+        Assert.Equal(Key.F5, Assert.IsType<KeyChord>(Assert.IsType<InputCommand>(ScriptParser.Parse("key f5", 1)).Input).Stroke.Key);
     }
 
     [Theory]

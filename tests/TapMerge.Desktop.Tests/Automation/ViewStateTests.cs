@@ -43,8 +43,8 @@ public class ViewStateTests
         // A press where the view says a corner tile is drawn reaches that tile.
         int cw = columns ?? GameValues.BoardWidth, ch = rows ?? GameValues.BoardHeight;
         float pitch = board.w / (cw - 1 + GameValues.TileSize), inset = GameValues.TileSize / 2f * pitch;
-        Assert.Equal("tap 0 0", PressNames.Describe(host.Scene, host.Automation, new Vector2(board.x + inset, board.y + board.h - inset)));
-        Assert.Equal($"tap {cw - 1} {ch - 1}", PressNames.Describe(host.Scene, host.Automation, new Vector2(board.x + board.w - inset, board.y + inset)));
+        Assert.Equal("tap 0 0", host.InputAt(new Vector2(board.x + inset, board.y + board.h - inset)).ScriptLine);
+        Assert.Equal($"tap {cw - 1} {ch - 1}", host.InputAt(new Vector2(board.x + board.w - inset, board.y + inset)).ScriptLine);
     }
 
     [Fact]

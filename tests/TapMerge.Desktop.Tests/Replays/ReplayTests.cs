@@ -23,10 +23,10 @@ public sealed class ReplayTests : IDisposable
     {
         var text = new StringWriter();
         var recorder = new ReplayRecorder(text, Header(9, new RuleOptions(5, 7, ModeOption.Deduction, true), ("TopScore", 40), ("firstTimeOpenDate", "1/2/2025")));
-        recorder.Record(10, "tap 1 2", true);
-        recorder.Record(11, "key R", true);
-        recorder.Record(12, "let numberOfMoves 3", false);
-        recorder.Record(30, null, true);
+        recorder.Record(10, new TapCell(1, 2));
+        recorder.Record(11, new KeyChord(Key.R));
+        recorder.Record(12, new LetField("numberOfMoves", "3"));
+        recorder.Record(30, new PressPoint(new Vector2(5, 5)));
         recorder.Finish(40);
         Assert.Equal(new[]
         {
@@ -95,7 +95,7 @@ public sealed class ReplayTests : IDisposable
         void Frames(int n) { for (int i = 0; i < n; i++) session.StepFrame(); }
         void PressAt(Vector2 pixel)
         {
-            session.Press(pixel, PressNames.Describe(session.Scene, session.Automation, pixel));
+            session.Press(pixel);
             session.StepFrame();
         }
 
@@ -122,7 +122,7 @@ public sealed class ReplayTests : IDisposable
         string path = Path.Combine(folder, "game.txt");
         using (var recorder = new ReplayRecorder(new StreamWriter(path), Header(settings: ("tutComplete", 1))))
         {
-            recorder.Record(70, "let numberOfMoves 4", false);
+            recorder.Record(70, new LetField("numberOfMoves", "4"));
             recorder.Finish(80, ended);
         }
         File.AppendAllText(path, "state\n");

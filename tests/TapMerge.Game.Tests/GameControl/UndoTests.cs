@@ -127,8 +127,8 @@ public class UndoTests
         var start = host.CurrentStart;
         Assert.NotNull(start);
         Assert.Equal(host.EngineFrame - 90, start.EngineFrame);
-        host.SetBlock(new BlockFixture(0, 0, 40), "set 0 0 40");
-        host.SetBlock(new BlockFixture(1, 0, 40), "set 1 0 40");
+        host.SetBlock(new BlockFixture(0, 0, 40));
+        host.SetBlock(new BlockFixture(1, 0, 40));
         game.Wait(1f);
         string before = Game(host);
         game.Tap(0, 0);
@@ -153,7 +153,7 @@ public class UndoTests
         var host = game.Host;
         game.Tap(0, 1);
         game.Wait(1f);
-        host.SetBlock(new BlockFixture(1, 1, 7), "set 1 1 7");
+        host.SetBlock(new BlockFixture(1, 1, 7));
         game.Wait(7f);
         var gm = Manager(host);
         Assert.True(gm.GameOver);

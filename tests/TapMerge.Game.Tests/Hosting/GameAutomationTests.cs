@@ -12,6 +12,10 @@ public class GameAutomationTests
 {
     static readonly IGameAutomation Automation = new GameAutomation();
 
+    /// <summary>The script line a press there makes, or null for a press on nothing a script can name.</summary>
+    static string Named(Scene scene, Vector2 pixel) =>
+        GameInput.PressAt(scene, Automation, pixel) is PressPoint ? null : GameInput.PressAt(scene, Automation, pixel).ScriptLine;
+
     static Scene SettledGame()
     {
         var store = TestGame.TutorialDone(new MemorySettingsStore());
@@ -38,7 +42,7 @@ public class GameAutomationTests
     {
         var scene = SettledGame();
         var pixel = Automation.CellScreenPoint(scene, 2, 3) + new Vector2(dx, -dy) * PixelsPerUnit(scene);
-        Assert.Equal(expected, PressNames.Describe(scene, Automation, pixel));
+        Assert.Equal(expected, Named(scene, pixel));
     }
 
     [Fact]
@@ -46,7 +50,7 @@ public class GameAutomationTests
     {
         var scene = SettledGame();
         var pixel = UiQuery.ScreenCentre(scene, UiQuery.FindControl(scene, "settingsBtn"));
-        Assert.Equal("click settingsBtn", PressNames.Describe(scene, Automation, pixel));
+        Assert.Equal("click settingsBtn", Named(scene, pixel));
     }
 
     [Theory]
@@ -56,7 +60,7 @@ public class GameAutomationTests
     {
         var scene = Settled(new MemorySettingsStore());
         var pixel = UiQuery.ScreenCentre(scene, UiQuery.FindControl(scene, name));
-        Assert.Equal("click " + name, PressNames.Describe(scene, Automation, pixel));
+        Assert.Equal("click " + name, Named(scene, pixel));
     }
 
     [Fact]

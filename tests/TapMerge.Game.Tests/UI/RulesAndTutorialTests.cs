@@ -43,7 +43,7 @@ public class RulesAndTutorialTests
             case CloseBy.Button: game.Tap(rules.closeRulesBtn); break;
             case CloseBy.Escape: game.Scene.Input.QueueKey(Key.Escape); game.Steps(1); break;
             // The card leaves only a rim of the window free: the top-left corner.
-            case CloseBy.PressOutside: game.Host.Press(new System.Numerics.Vector2(4, 4), "press"); game.Steps(1); break;
+            case CloseBy.PressOutside: game.Host.Press(new System.Numerics.Vector2(4, 4)); game.Steps(1); break;
         }
         Assert.False(rules.IsOpen);
         Assert.True(drawer.IsOpen, "closing the card leaves the drawer open");

@@ -38,7 +38,7 @@ public class SoundSettingsTests
         var slider = run.Drawer.volumeSlider;
         var box = scene.Ui.BoxOf(slider.GetComponent<UiRect>());
         var point = UiSystem.CanvasToScreen(new Vector2(box.x + box.width * fraction, box.center.Y), scene.engine.Screen);
-        run.Game.Host.Press(point, "press volume");
+        run.Game.Host.Press(point);
         run.Game.Step();
     }
 
@@ -134,8 +134,8 @@ public class SoundSettingsTests
         var slider = played.Drawer.volumeSlider;
         var box = scene.Ui.BoxOf(slider.GetComponent<UiRect>());
         var pixel = UiSystem.CanvasToScreen(new Vector2(box.x + box.width * fraction, box.center.Y), scene.engine.Screen);
-        string command = PressNames.Describe(scene, played.Game.Host.Automation, pixel);
-        played.Game.Host.Press(pixel, command);
+        string command = played.Game.Host.InputAt(pixel).ScriptLine;
+        played.Game.Host.Press(pixel);
         played.Game.Step();
 
         var words = command.Split(' ');
