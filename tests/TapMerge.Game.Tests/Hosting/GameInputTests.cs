@@ -25,5 +25,4 @@ public class GameInputTests
     {
         Assert.Equal(input, GameInputParser.Parse(input.ScriptLine));
     }
-
 }
