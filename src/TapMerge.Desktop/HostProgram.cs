@@ -241,23 +241,39 @@ public sealed partial class HostProgram
 
     /// <summary>
     /// Plays the record's last game through on its copies of the settings and analytics: from the line where it
-    /// began, or the whole record when it has no such line; null when it played to its end.
+    /// began, or the whole record when it has no such line, checking each digest it holds; null when it played to
+    /// its end and made the same game.
     /// </summary>
     static string PlayAgain(RunParts parts, ResumedRecord record)
     {
-        var session = parts.Session;
+        var host = parts.Session;
+        var game = record.Game;
+        var check = game.Check();
+        host.Recorder = check;
         try
         {
-            if (record.Start != null) session.StartGame(record.Start);
-            else session.LoadFirstScene();
-            using var source = ReaderScriptSource.FromText(record.Start != null ? record.ScriptFromStart : record.Script);
-            new ScriptRunner(source, session, TextWriter.Null).RunToEnd();
+            if (record.Start != null) host.StartGame(record.Start);
+            else host.LoadFirstScene();
+            host.PlayAgain(game.Inputs, game.EndFrame);
+            check.Finish();
+        }
+        catch (RecordedInputException e)
+        {
+            return new ScriptException(game.LineOf(e.Index), e.Message).Message;
+        }
+        catch (GameDiffersException e)
+        {
+            return e.Message;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return e is ScriptException ? e.Message : $"it stopped at frame {session.Frame}: {e.Message}";
+            return $"it stopped at frame {host.Frame}: {e.Message}";
         }
-        session.TakeNewLogLines(); // the state's log starts with this run
+        finally
+        {
+            host.Recorder = null;
+        }
+        host.TakeNewLogLines(); // the state's log starts with this run
         return null;
     }
 

@@ -4,8 +4,9 @@ using TapMerge.Platform;
 namespace TapMerge.Desktop.Replays;
 
 /// <summary>
-/// Names the build of the game and its engine. A record is only played again to resume it by the build that
-/// wrote it: another build may take the same inputs to another game.
+/// Names the build of the game and its engine, in a record's header. A record with digests resumes in any build
+/// that plays it to the same game; one written before digests only in the build that wrote it, as nothing else
+/// shows that another build would not take the same inputs to another game.
 /// </summary>
 public static class ReplayBuild
 {

@@ -46,6 +46,12 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         WriteLine(GameStartLine.Write(start));
     }
 
+    /// <summary>Its own frame is on the line: no gap is written for it, so the frames of the replay read as before.</summary>
+    public void Digest(StateDigest digest)
+    {
+        if (!finished) WriteLine(DigestLine.Write(digest));
+    }
+
     /// <summary>
     /// Writes the frames after the last command, so that a replay ends where the game ended, and then the
     /// end line unless the game stopped on an error (<paramref name="ended"/> false).

@@ -89,7 +89,21 @@ public sealed class GameAutomation : IGameAutomation
         ["totalHelperBlockMerge"] = gm.totalHelperBlockMerge,
     };
 
-    static JsonObject Board(GameBoard board)
+    /// <summary>The state's gameManager, board and bucket sections, without where blocks are drawn (no rule reads that).</summary>
+    public string Digest(Scene scene)
+    {
+        var gm = GameManagerOf(scene);
+        if (gm?.CurrentBoard is not { } board || !board.IsAlive() || board.activeBlockTile == null) return null;
+        var state = new JsonObject
+        {
+            ["gameManager"] = Manager(gm),
+            ["board"] = Board(board, drawing: false),
+            ["bucket"] = gm.BucketModeBool ? Bucket(scene.FindObjectOfType<BucketMode>()) : null,
+        };
+        return StateDigest.Of(state.ToJsonString());
+    }
+
+    static JsonObject Board(GameBoard board, bool drawing = true)
     {
         var json = new JsonObject
         {
@@ -107,14 +121,25 @@ public sealed class GameAutomation : IGameAutomation
         for (int x = 0; x < tiles.GetLength(0); x++)
         {
             var column = new JsonArray();
-            for (int y = 0; y < tiles.GetLength(1); y++) column.Add((JsonNode)Cell(tiles[x, y]));
+            for (int y = 0; y < tiles.GetLength(1); y++) column.Add((JsonNode)Cell(tiles[x, y], drawing));
             columns.Add((JsonNode)column);
         }
         json["cells"] = columns;
         return json;
     }
 
-    static JsonObject Cell(Block block) => !block.IsAlive() ? null : new JsonObject
+    static JsonObject Cell(Block block, bool drawing)
+    {
+        if (!block.IsAlive()) return null;
+        var cell = Rules(block);
+        if (!drawing) return cell;
+        cell["scale"] = XY(block.transform.localScale);
+        cell["textScale"] = block.myText == null ? null : XY(block.myText.transform.localScale);
+        cell["position"] = XY(block.transform.position);
+        return cell;
+    }
+
+    static JsonObject Rules(Block block) => new()
     {
         ["myNumber"] = block.myNumber,
         ["myNumber2"] = block.myNumber2,
@@ -124,9 +149,6 @@ public sealed class GameAutomation : IGameAutomation
         ["currentNumberOfblock"] = block.currentNumberOfblock,
         ["blueCardMultiplier"] = block.blueCardMultiplier,
         ["canBeClick"] = block.canBeClick,
-        ["scale"] = XY(block.transform.localScale),
-        ["textScale"] = block.myText == null ? null : XY(block.myText.transform.localScale),
-        ["position"] = XY(block.transform.position),
     };
 
     static JsonArray XY(Vector3 v) => new(JsonValue.Create(v.X), JsonValue.Create(v.Y));

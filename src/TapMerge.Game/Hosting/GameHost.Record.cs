@@ -20,6 +20,7 @@ public sealed partial class GameHost
     int handledEntry = -1;
     int armedAt = -1;
     bool replaying;
+    bool startDigestDue;
     Action<Platform.Objects.SceneDefinition> loading;
 
     /// <summary>Where the game in play began, when it began at a scene load this host saw; null while the recipe's own start holds.</summary>
@@ -97,6 +98,7 @@ public sealed partial class GameHost
         history.Clear();
         undoPoints.Clear();
         handledEntry = armedAt = -1;
+        startDigestDue = true;
         Recorder?.GameStarts(CurrentStart);
     }
 
@@ -162,7 +164,8 @@ public sealed partial class GameHost
     }
 
     /// <summary>After a frame: a new game forgets the undo points of the last; a counted move or swap adds one.</summary>
-    void Follow(Scene sceneBefore, PlayProgress before)
+    /// <returns>Whether the frame made a counted move or swap.</returns>
+    bool Follow(Scene sceneBefore, PlayProgress before)
     {
         int handled = handledEntry;
         handledEntry = -1;
@@ -171,7 +174,7 @@ public sealed partial class GameHost
         {
             undoPoints.Clear();
             armedAt = -1;
-            return;
+            return false;
         }
         int point = -1;
         if (after.Swaps > before.Swaps)
@@ -184,6 +187,21 @@ public sealed partial class GameHost
         else if (after.SwapArmed && !before.SwapArmed) armedAt = handled;
         else if (!after.SwapArmed && before.SwapArmed) armedAt = -1;
         if (point >= 0) undoPoints.Add(point);
+        return after.Moves > before.Moves || after.Swaps > before.Swaps;
+    }
+
+    /// <summary>
+    /// For a recorder: the state's digest once a game's board is there, and after each frame that made a counted
+    /// move or swap. Taken only while something records, so that a game played without one pays nothing for it.
+    /// </summary>
+    void TakeDigest(bool counted)
+    {
+        if (Recorder == null || !(counted || startDigestDue) || Engine.Scene is not { } scene) return;
+        string value = Automation.Digest(scene);
+        if (value == null) return;
+        startDigestDue = false;
+        var progress = Automation.Progress(scene);
+        Recorder.Digest(new StateDigest(Frame, progress.Moves + progress.Swaps, value));
     }
 
     /// <summary>
@@ -245,18 +263,50 @@ public sealed partial class GameHost
         return true;
     }
 
-    /// <summary>Plays the first <paramref name="count"/> inputs of the record again on their engine frames, then steps to <paramref name="toEngineFrame"/>.</summary>
-    void Repeat(InputRecord inputs, int count, long toEngineFrame)
+    /// <summary>
+    /// Plays a game's record again on this host, which has just started that game (<see cref="StartGame"/> or
+    /// <see cref="LoadFirstScene"/>): each input on its frame of the run, then the frames to <paramref name="toFrame"/>.
+    /// An input the game no longer takes throws <see cref="RecordedInputException"/>, which names it.
+    /// </summary>
+    public void PlayAgain(InputRecord record, long toFrame)
     {
+        ArgumentNullException.ThrowIfNull(record);
+        Repeat(record, record.Count, toFrame, onEngineFrames: false);
+    }
+
+    /// <summary>
+    /// Plays the first <paramref name="count"/> inputs of the record again, each on its frame (the engine's, which an
+    /// undo sets back, or the run's), then steps to <paramref name="toFrame"/>.
+    /// </summary>
+    void Repeat(InputRecord inputs, int count, long toFrame, bool onEngineFrames = true)
+    {
+        long Now() => onEngineFrames ? EngineFrame : Frame;
         for (int i = 0; i < count; i++)
         {
             var (frame, input) = inputs[i];
-            while (EngineFrame < frame) StepFrame();
-            if (EngineFrame != frame) throw new InvalidOperationException("the record went out of step");
+            while (Now() < frame) StepFrame();
+            if (Now() != frame) throw new RecordedInputException(i, input, new InvalidOperationException("the record went out of step"));
             // A press on nothing nameable is kept by a replay as its frame alone: an undo repeats it the same way.
             if (input is PressPoint) Remember(input);
-            else Apply(input);
+            else
+            {
+                try { Apply(input); }
+                catch (Exception e) when (e is not OutOfMemoryException) { throw new RecordedInputException(i, input, e); }
+            }
         }
-        while (EngineFrame < toEngineFrame) StepFrame();
+        while (Now() < toFrame) StepFrame();
     }
+}
+
+/// <summary>An input of a record that did not play again; <see cref="Index"/> is its place in the record.</summary>
+public sealed class RecordedInputException : Exception
+{
+    public RecordedInputException(int index, GameInput input, Exception inner) : base(inner.Message, inner)
+    {
+        Index = index;
+        Input = input;
+    }
+
+    public int Index { get; }
+    public GameInput Input { get; }
 }

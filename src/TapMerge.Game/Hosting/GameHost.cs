@@ -56,7 +56,7 @@ public sealed partial class GameHost
         }
         Frame++;
         EngineFrame++;
-        Follow(scene, before);
+        TakeDigest(Follow(scene, before));
         if (Engine.Scene != null && Automation.TakeUndoRequest(Engine.Scene) && !replaying) Undo();
         // By index: an observer may take itself off.
         for (int i = 0; i < AfterFrame.Count; i++) AfterFrame[i]();

@@ -37,6 +37,12 @@ public interface IGameAutomation
     /// <summary>What the host's record of the game needs after each frame; <c>default</c> while no game is on.</summary>
     PlayProgress Progress(Scene scene) => default;
 
+    /// <summary>
+    /// A fingerprint of what the rules decide (the manager's fields, the board's blocks, the bucket), or null while
+    /// there is no board to take one of. Reading it changes nothing in the game.
+    /// </summary>
+    string Digest(Scene scene) => null;
+
     /// <summary>Tells the game whether the host can take back a move now (the undo button's state).</summary>
     void OfferUndo(Scene scene, bool available) { }
 

@@ -8,4 +8,7 @@ public interface IInputRecorder
 
     /// <summary>A scene was loaded: a new game begins at <see cref="GameStart.Frame"/>, from what it holds.</summary>
     void GameStarts(GameStart start) { }
+
+    /// <summary>The game's state at its start or after a counted move, as a record keeps it to check a later replay against.</summary>
+    void Digest(StateDigest digest) { }
 }

@@ -91,6 +91,49 @@ public sealed class ResumeTests : IDisposable
         Assert.Equal(1, (int)GameRun.Manager(again.Single(), "numberOfMoves")!);
     }
 
+    /// <summary>
+    /// Another build plays a record it did not write: a record whose digests all come out the same resumes into the
+    /// same game (a rebuild that moved no rule gives another build id, as the edited build line does here); one
+    /// whose game comes out otherwise is set aside, not resumed into a different game.
+    /// </summary>
+    [Theory]
+    [InlineData("the same game", null, null)]
+    [InlineData("a move that came out otherwise", "move 2", "at move 2 (frame ")]
+    [InlineData("a board filled otherwise", "fill", "at the game's start (frame ")]
+    public void A_record_from_another_build_resumes_when_its_digests_match_and_is_set_aside_when_they_do_not(
+        string what, string change, string reason)
+    {
+        var (code, states, error) = Run(TwoMovesAndAnUndo + "state\n", "--resume");
+        Assert.True(code == 0, error);
+        var played = states.Single();
+        string record = PointedRecord();
+        var lines = File.ReadAllLines(record).Select(line => line.StartsWith("#! build ") ? "#! build 0123456789abcdef" : line).ToList();
+        var digests = lines.Where(DigestLine.Is).Select(DigestLine.Read).ToList();
+        // The start, two moves, and the move made again after the undo.
+        Assert.Equal(new[] { 0, 1, 2, 2 }, digests.Select(d => d.Move));
+        int at = change switch
+        {
+            "move 2" => lines.FindIndex(line => DigestLine.Is(line) && DigestLine.Read(line).Move == 2),
+            "fill" => lines.FindLastIndex(GameStartLine.Is),
+            _ => -1,
+        };
+        if (change == "move 2") lines[at] = DigestLine.Write(DigestLine.Read(lines[at]) with { Value = "0123456789abcdef" });
+        if (change == "fill") lines[at] = GameStartLine.Write(GameStartLine.Read(lines[at]) with { RandomState = 12345 });
+        File.WriteAllLines(record, lines);
+
+        var (code2, resumed, error2) = Run(reason == null ? "state\n" : "wait 1.5\nstate\n", "--resume");
+        Assert.True(code2 == 0, error2);
+        if (reason == null)
+        {
+            Assert.DoesNotContain("could not be resumed", error2);
+            Assert.Equal(Game(played), Game(resumed.Single()));
+            return;
+        }
+        Assert.Contains("the game in progress could not be resumed (it plays otherwise in this build " + reason, error2);
+        Assert.True(File.Exists(record + ".not-resumed-1"), what);
+        Assert.Equal(0, (int)GameRun.Manager(resumed.Single(), "numberOfMoves")!);
+    }
+
     const string SureMove = "set 0 0 9\nset 1 0 9\nwait 1\ntap 0 0\nwait 1.5\n";
 
     /// <summary>
