@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using TapMerge.Game.GameControl;
-using TapMerge.Game.Hosting.Bot;
+using TapMerge.Game.Bot;
 
 namespace TapMerge.Benchmarks;
 

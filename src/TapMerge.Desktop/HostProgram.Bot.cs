@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 using TapMerge.Desktop.Replays;
-using TapMerge.Game.Hosting.Bot;
+using TapMerge.Game.Bot;
 
 namespace TapMerge.Desktop;
 

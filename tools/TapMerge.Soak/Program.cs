@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using TapMerge.Desktop.Automation;
+using TapMerge.Testing;
 
 // Random play over a range of seeds on every core: the same games and checks as the random-play test,
 // as many as asked for. Each distinct fault is shrunk and printed as a script that reproduces it.

@@ -1,5 +1,5 @@
 using System.Globalization;
-using TapMerge.Game.Hosting.Bot;
+using TapMerge.Game.Bot;
 
 namespace TapMerge.Desktop.Replays;
 

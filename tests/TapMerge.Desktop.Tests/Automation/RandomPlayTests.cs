@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 using TapMerge.Desktop.Automation;
 using TapMerge.Desktop.Tests.Support;
+using TapMerge.Testing;
 
 namespace TapMerge.Desktop.Tests.Automation;
 

@@ -1,7 +1,7 @@
-using TapMerge.Game.Hosting.Bot;
+using TapMerge.Game.Bot;
 using TapMerge.Game.Tests.Support;
 
-namespace TapMerge.Game.Tests.Hosting.Bot;
+namespace TapMerge.Game.Tests.Bot;
 
 public class BotPolicyTests
 {

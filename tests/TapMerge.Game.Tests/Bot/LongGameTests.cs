@@ -1,9 +1,9 @@
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Hosting;
-using TapMerge.Game.Hosting.Bot;
+using TapMerge.Game.Bot;
 using TapMerge.Platform.Objects;
 
-namespace TapMerge.Game.Tests.Hosting.Bot;
+namespace TapMerge.Game.Tests.Bot;
 
 /// <summary>
 /// What a long game leaves behind: every move makes blocks, ghosts, tweens and bodies and should take as

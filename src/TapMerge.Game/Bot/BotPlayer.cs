@@ -1,9 +1,10 @@
 using System.Globalization;
 using TapMerge.Game.GameControl;
+using TapMerge.Game.Hosting;
 using TapMerge.Game.UI;
 using TapMerge.Platform.Diagnostics;
 
-namespace TapMerge.Game.Hosting.Bot;
+namespace TapMerge.Game.Bot;
 
 /// <summary>
 /// Plays one whole game headless with <see cref="BotPolicy"/>, through the host's presses like a player,

@@ -1,10 +1,11 @@
+using GameBoard = TapMerge.Game.Board.Board;
 using TapMerge.Game.Blocks;
 using TapMerge.Game.GameControl;
+using TapMerge.Game.Hosting;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.UI;
-using GameBoard = TapMerge.Game.Board.Board;
 
-namespace TapMerge.Game.Hosting.Bot;
+namespace TapMerge.Game.Bot;
 
 /// <summary>
 /// A plain, sound way to play: once the board is at rest, tap the block whose merge makes the biggest

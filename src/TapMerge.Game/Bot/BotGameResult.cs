@@ -1,4 +1,4 @@
-namespace TapMerge.Game.Hosting.Bot;
+namespace TapMerge.Game.Bot;
 
 /// <summary>
 /// One game the bot played: its seed, the game-over score (0 for a capped game, which never showed one),

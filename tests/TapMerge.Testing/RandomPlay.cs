@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using TapMerge.Desktop.Automation;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Hosting;
 using TapMerge.Game.SceneSetup;
@@ -8,7 +9,7 @@ using TapMerge.Game.UI;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Storage;
 
-namespace TapMerge.Desktop.Automation;
+namespace TapMerge.Testing;
 
 /// <summary>One game of random play: the scene it starts from and the script lines sent to it, one input each.</summary>
 public sealed record RandomPlayCase(long Seed, int Width, int Height, ModeOption Mode, bool Bucket, bool HelperCardSeen,

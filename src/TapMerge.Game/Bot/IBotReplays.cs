@@ -1,7 +1,8 @@
 using System.Globalization;
 using TapMerge.Game.GameControl;
+using TapMerge.Game.Hosting;
 
-namespace TapMerge.Game.Hosting.Bot;
+namespace TapMerge.Game.Bot;
 
 /// <summary>Where the bot's games go as replays; called from the threads that play them, one game at a time each.</summary>
 public interface IBotReplays

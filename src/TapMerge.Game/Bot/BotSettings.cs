@@ -1,7 +1,8 @@
 using TapMerge.Game.GameControl;
+using TapMerge.Game.Hosting;
 using TapMerge.Platform.Storage;
 
-namespace TapMerge.Game.Hosting.Bot;
+namespace TapMerge.Game.Bot;
 
 /// <summary>What every game of a bot run shares: the rules, the frame cap, and the settings it starts on.</summary>
 public sealed record BotSettings(RuleOptions Rules, long FrameCap = BotSettings.DefaultFrameCap)

@@ -1,4 +1,4 @@
-namespace TapMerge.Game.Hosting.Bot;
+namespace TapMerge.Game.Bot;
 
 /// <summary>
 /// Plays games 0 to count − 1, game i on seed firstSeed + i, on <c>jobs</c> threads, each playing one game

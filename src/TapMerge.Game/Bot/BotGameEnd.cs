@@ -1,4 +1,4 @@
-namespace TapMerge.Game.Hosting.Bot;
+namespace TapMerge.Game.Bot;
 
 /// <summary>How a bot's game came to its end.</summary>
 public enum BotGameEnd

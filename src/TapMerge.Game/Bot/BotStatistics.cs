@@ -1,4 +1,4 @@
-namespace TapMerge.Game.Hosting.Bot;
+namespace TapMerge.Game.Bot;
 
 /// <summary>The least, middle, average and greatest of a set of whole numbers (all 0 for none).</summary>
 public readonly record struct BotStatistics(int Min, double Median, double Mean, int Max)
