@@ -8,7 +8,7 @@ namespace TapMerge.Desktop;
 public interface IGameContent
 {
     /// <summary>Registers the game's scenes; the first one registered is loaded at start.</summary>
-    void Register(Engine engine, RuleOptions values);
+    void Register(Engine engine, RuleOptions rules);
 
     IGameAutomation Automation { get; }
 

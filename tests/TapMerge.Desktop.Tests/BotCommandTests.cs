@@ -18,13 +18,40 @@ public sealed class BotCommandTests : IDisposable
         File.ReadAllLines(csvPath).Skip(1).Select(l => l.Split(',')).ToList();
 
     [Fact]
+    public void On_a_terminal_a_run_longer_than_a_moment_shows_its_progress_on_one_line_and_the_summary_stays_last_on_standard_output()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var bot = new Bot.BotCommand(HostOptions.Parse(new[] { "--bot", "3", "--seed", "7", "--jobs", "1" }), output, error, stderrIsTerminal: true)
+        {
+            ProgressAfter = TimeSpan.Zero,
+            ProgressEvery = TimeSpan.FromMilliseconds(1),
+        };
+        Assert.Equal(0, bot.Run());
+        string shown = error.ToString();
+        // Each rewrite goes back to the line's start and clears what the last left; only the last ends the line.
+        Assert.Matches(@"\rbot: 3/3 games, \d+ games/s, done\u001b\[K" + Environment.NewLine + "$", shown);
+        Assert.Single(shown.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(3, (int)LastLine(output.ToString())["games"]!);
+    }
+
+    [Theory]
+    [InlineData(0, 100, 0.5, "bot: 0/100 games, 0 games/s, time left not known yet")]
+    [InlineData(30, 100, 2.0, "bot: 30/100 games, 15 games/s, 0:05 left")]
+    [InlineData(10, 10000, 1.0, "bot: 10/10000 games, 10 games/s, 16:39 left")]
+    public void The_progress_line_tells_the_games_done_their_rate_and_the_time_left(int done, int count, double seconds, string text)
+    {
+        Assert.Equal("\r" + text + "\u001b[K", Bot.BotCommand.ProgressLine(done, count, TimeSpan.FromSeconds(seconds)));
+    }
+
+    [Fact]
     public void The_games_are_the_same_for_any_number_of_threads_and_the_last_line_sums_them_up()
     {
         var (code1, output1, _) = ProgramRun.InProcess("--bot", "6", "--seed", "40", "--jobs", "1", "--csv", PathOf("one.csv"));
         var (code4, output4, error4) = ProgramRun.InProcess("--bot", "6", "--seed", "40", "--jobs", "4", "--csv", PathOf("four.csv"));
         Assert.Equal((0, 0), (code1, code4));
         Assert.Equal(File.ReadAllText(PathOf("one.csv")), File.ReadAllText(PathOf("four.csv")));
-        Assert.Contains("bot: 6/6 games", error4);
+        Assert.DoesNotContain("bot:", error4); // not a terminal: no progress line in a log
 
         var rows = Rows(PathOf("four.csv"));
         Assert.Equal(Enumerable.Range(40, 6).Select(s => s.ToString()), rows.Select(r => r[0]));

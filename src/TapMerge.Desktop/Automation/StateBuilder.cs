@@ -15,40 +15,40 @@ public static class StateBuilder
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static JsonObject Build(GameHost session)
+    public static JsonObject Build(GameHost host)
     {
         var state = new JsonObject();
         foreach (string key in Sections) state[key] = null;
-        var scene = session.Scene;
+        var scene = host.Scene;
         state["scene"] = scene?.name;
         state["time"] = scene == null ? 0 : Math.Round(scene.Clock.time, 4);
-        state["settings"] = Settings(session);
-        state["log"] = Log(session);
-        state["paused"] = session.Paused;
+        state["settings"] = Settings(host);
+        state["log"] = Log(host);
+        state["paused"] = host.Paused;
         if (scene == null) return state;
         state["focus"] = scene.Ui.FocusedAndReachable()?.name;
         state["ui"] = UiQuery.Describe(scene);
-        session.Engine.MakeCurrent();
-        session.Automation.WriteState(scene, state);
+        host.Engine.MakeCurrent();
+        host.Automation.WriteState(scene, state);
         // The host holds the record an undo plays again, so it answers for the game.
-        if (state["gameManager"] is JsonObject manager) manager["undoAvailable"] = session.UndoAvailable;
+        if (state["gameManager"] is JsonObject manager) manager["undoAvailable"] = host.UndoAvailable;
         return state;
     }
 
     /// <summary>The state as one line; text stays readable (Chinese is not escaped).</summary>
     public static string ToLine(JsonObject state) => state.ToJsonString(OneLine);
 
-    static JsonObject Settings(GameHost session)
+    static JsonObject Settings(GameHost host)
     {
         var json = new JsonObject();
-        foreach (var (key, value) in session.Engine.Store.Snapshot()) json[key] = StateJson.Value(value);
+        foreach (var (key, value) in host.Engine.Store.Snapshot()) json[key] = StateJson.Value(value);
         return json;
     }
 
-    static JsonArray Log(GameHost session)
+    static JsonArray Log(GameHost host)
     {
         var lines = new JsonArray();
-        foreach (var entry in session.TakeNewLogLines())
+        foreach (var entry in host.TakeNewLogLines())
             lines.Add((JsonNode)new JsonObject { ["level"] = entry.Level.ToString(), ["text"] = entry.Text });
         return lines;
     }

@@ -1,3 +1,4 @@
+using TapMerge.Desktop.Run;
 namespace TapMerge.Desktop.Replays;
 
 /// <summary>
@@ -26,7 +27,7 @@ public sealed class GameRecording : IDisposable
     /// <summary>Null, with a line on standard error, when the folder cannot be written.</summary>
     public static GameRecording Start(RunParts parts, string folder, TextWriter stderr, bool tracksProgress)
     {
-        var session = parts.Session;
+        var host = parts.Host;
         try
         {
             var (path, writer) = ReplayFolder.Create(folder, DateTime.Now, parts.Seed);
@@ -36,18 +37,18 @@ public sealed class GameRecording : IDisposable
                 var lines = old.Script.Split('\n').ToList();
                 if (lines.Count > 0 && lines[^1].Length == 0) lines.RemoveAt(lines.Count - 1);
                 lines.Add($"# resumed {DateTime.Now:yyyy-MM-dd HH:mm:ss} from {System.IO.Path.GetFileName(old.Path)}");
-                recorder = new ReplayRecorder(writer, lines, session.Frame);
+                recorder = new ReplayRecorder(writer, lines, host.Frame);
             }
             else
             {
-                var header = new ReplayHeader(parts.Seed, parts.Values, session.Engine.Store.Snapshot(), parts.StartedAt, parts.Culture)
+                var header = new ReplayHeader(parts.Seed, parts.Rules, host.Engine.Store.Snapshot(), parts.StartedAt, parts.Culture)
                 {
                     Version = Game.GameVersion.Number,
                     Build = ReplayBuild.Current,
                 };
                 recorder = new ReplayRecorder(writer, header, $"TapMerge replay, recorded {DateTime.Now:yyyy-MM-dd HH:mm:ss}");
             }
-            session.Recorder = recorder;
+            host.Recorder = recorder;
             var recording = new GameRecording(parts, recorder, path, tracksProgress ? new GameInProgress(folder) : null);
             if (parts.Resumed is { } resumed && tracksProgress)
             {
@@ -55,14 +56,14 @@ public sealed class GameRecording : IDisposable
                 // The new record holds all of the old one.
                 if (recording.marked) TryDelete(resumed.Path);
             }
-            session.AfterFrame.Add(recording.afterFrame = recording.AfterFrame);
+            host.AfterFrame.Add(recording.afterFrame = recording.AfterFrame);
             return recording;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr?.WriteLine($"TapMerge: no replay is recorded ({e.Message})");
             // The notice still waits for the game's interface.
-            session.AfterFrame.Add(parts.ShowNotice);
+            host.AfterFrame.Add(parts.ShowNotice);
             return null;
         }
     }
@@ -77,7 +78,7 @@ public sealed class GameRecording : IDisposable
     public void Track()
     {
         if (inProgress == null) return;
-        bool now = parts.Session.GameInProgress;
+        bool now = parts.Host.GameInProgress;
         if (now == marked) return;
         marked = now;
         if (now) inProgress.Mark(Path);
@@ -88,7 +89,7 @@ public sealed class GameRecording : IDisposable
 
     public void Dispose()
     {
-        parts.Session.AfterFrame.Remove(afterFrame);
+        parts.Host.AfterFrame.Remove(afterFrame);
         recorder.Dispose();
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
+using TapMerge.Desktop.CommandLine;
 using TapMerge.Game.GameControl;
 
 namespace TapMerge.Desktop.Replays;
@@ -10,7 +11,7 @@ namespace TapMerge.Desktop.Replays;
 /// started with, and the local time and culture it saw (the first-run date is written from them).
 /// It is written as "#!" comment lines, so that a replay stays a plain script.
 /// </summary>
-public sealed record ReplayHeader(long Seed, RuleOptions Values, IReadOnlyList<KeyValuePair<string, object>> Settings,
+public sealed record ReplayHeader(long Seed, RuleOptions Rules, IReadOnlyList<KeyValuePair<string, object>> Settings,
     DateTime? StartedAt = null, CultureInfo Culture = null)
 {
     const string Marker = "#! ";
@@ -32,7 +33,7 @@ public sealed record ReplayHeader(long Seed, RuleOptions Values, IReadOnlyList<K
     public IEnumerable<string> Lines()
     {
         yield return $"{Marker}seed {Seed.ToString(CultureInfo.InvariantCulture)}";
-        yield return $"{Marker}options {string.Join(' ', HostOptions.SceneArguments(Values))}".TrimEnd();
+        yield return $"{Marker}options {string.Join(' ', HostOptions.SceneArguments(Rules))}".TrimEnd();
         var settings = new JsonObject();
         foreach (var (key, value) in Settings ?? Array.Empty<KeyValuePair<string, object>>())
             settings[key] = value is int i ? JsonValue.Create(i) : JsonValue.Create(value?.ToString() ?? "");
@@ -47,7 +48,7 @@ public sealed record ReplayHeader(long Seed, RuleOptions Values, IReadOnlyList<K
     public static ReplayHeader Read(string text)
     {
         long? seed = null;
-        var values = RuleOptions.Default;
+        var rules = RuleOptions.Default;
         var settings = new List<KeyValuePair<string, object>>();
         DateTime? startedAt = null;
         CultureInfo culture = null;
@@ -65,7 +66,7 @@ public sealed record ReplayHeader(long Seed, RuleOptions Values, IReadOnlyList<K
             switch (word)
             {
                 case "seed": seed = ParseSeed(rest, number); break;
-                case "options": values = ParseOptions(rest, number); break;
+                case "options": rules = ParseOptions(rest, number); break;
                 case "settings": settings = ParseSettings(rest, number); break;
                 case "clock": (startedAt, culture) = ParseClock(rest, number); break;
                 case "build": build = rest; break;
@@ -73,7 +74,7 @@ public sealed record ReplayHeader(long Seed, RuleOptions Values, IReadOnlyList<K
             }
         }
         if (seed == null) throw new FormatException("it has no '#! seed' line");
-        return new ReplayHeader(seed.Value, values, settings, startedAt, culture) { Build = build, Version = version };
+        return new ReplayHeader(seed.Value, rules, settings, startedAt, culture) { Build = build, Version = version };
     }
 
     static long ParseSeed(string text, int line) =>

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 using TapMerge.Desktop.Automation;
+using TapMerge.Desktop.CommandLine;
 using TapMerge.Desktop.Drawing;
 using TapMerge.Desktop.Replays;
+using TapMerge.Desktop.Run;
 using TapMerge.Platform.Input;
 using static Raylib_cs.Raylib;
 
@@ -31,7 +33,7 @@ sealed class WindowHost
     readonly List<WindowEvent> heard = new();
     WindowInput input;
     Picture shown = new(), building = new();
-    GameHost Session => parts.Session;
+    GameHost Host => parts.Host;
 
     FontSet fonts;
     SpriteTextures sprites;
@@ -66,14 +68,14 @@ sealed class WindowHost
     {
         bool crashed = false;
         // A game being resumed is still playing its record on another thread; StartGame sizes its screen.
-        if (parts.Resuming == null) Session.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+        if (parts.Resuming == null) Host.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
         try
         {
             double openedAt = GetTime();
             WindowIcon.Set(WindowIcon.Folder, problem =>
             {
                 stderr.WriteLine($"TapMerge: {problem}");
-                Session.Engine.Log.Error(problem);
+                Host.Engine.Log.Error(problem);
             });
             parts.Splash.Show();
             // The load actions stop the splash from a background task; it still shows until loading is done.
@@ -101,17 +103,17 @@ sealed class WindowHost
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             crashed = true;
-            stderr.WriteLine($"TapMerge: the game stopped at frame {Session.Frame}: {e}");
+            stderr.WriteLine($"TapMerge: the game stopped at frame {Host.Frame}: {e}");
             if (ReplayPath != null) stderr.WriteLine($"TapMerge: the replay of this game is in {ReplayPath}");
             return HostProgram.ExitFailure;
         }
         finally
         {
-            trace.Ended(Session.Frame);
-            recording?.Finish(Session.Frame, ended: !crashed);
+            trace.Ended(Host.Frame);
+            recording?.Finish(Host.Frame, ended: !crashed);
             recording?.Dispose();
             renderer = null;
-            (Session.Engine.SoundOut as IDisposable)?.Dispose();
+            (Host.Engine.SoundOut as IDisposable)?.Dispose();
             fonts?.Dispose();
             sprites?.Dispose();
             CloseWindow();
@@ -186,14 +188,14 @@ sealed class WindowHost
     void StartGame()
     {
         parts.AwaitResume();
-        Session.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
-        if (Session.Scene != null) Session.Automation.ScreenResized(Session.Scene);
+        Host.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+        if (Host.Scene != null) Host.Automation.ScreenResized(Host.Scene);
         // A player's run (a plain start, or --resume) keeps the game in progress resumable.
         recording = GameRecording.Start(parts, replayFolder, stderr, tracksProgress: options.WantsResume);
         if (parts.Resumed == null) parts.LoadFirstScene();
         // Held for the player, not for a script run on top of it.
         else heldForPlayer = parts.Script == null && options.ScreenshotPath == null;
-        if (parts.Script != null) script = new ScriptRunner(parts.Script, Session, stdout);
+        if (parts.Script != null) script = new ScriptRunner(parts.Script, Host, stdout);
         else if (options.ScreenshotPath != null) screenshotAtFrame = options.Frames;
         holdsOnFocus = parts.Script == null && options.ScreenshotPath == null;
     }
@@ -229,8 +231,8 @@ sealed class WindowHost
                 pending.Clear();
                 heldForPlayer = false;
             }
-            Session.HeldByWindow = heldForPlayer || (holdsOnFocus && (IsWindowMinimized() || !IsWindowFocused()));
-            if (Session.HeldByWindow)
+            Host.HeldByWindow = heldForPlayer || (holdsOnFocus && (IsWindowMinimized() || !IsWindowFocused()));
+            if (Host.HeldByWindow)
             {
                 // No frame is stepped, so the game's frames and the record stand still.
                 pending.Clear();
@@ -243,11 +245,11 @@ sealed class WindowHost
             if (script != null && script.Finished)
             {
                 script = null;
-                if (options.ScreenshotPath != null) screenshotAtFrame = Session.Frame + options.Frames;
+                if (options.ScreenshotPath != null) screenshotAtFrame = Host.Frame + options.Frames;
                 else if (options.ExitAfterScript) return HostProgram.ExitOk;
             }
-            bool capture = screenshotAtFrame >= 0 && Session.Frame >= screenshotAtFrame;
-            renderer.Build(Session.Scene, building, Splash.Background, Overlay());
+            bool capture = screenshotAtFrame >= 0 && Host.Frame >= screenshotAtFrame;
+            renderer.Build(Host.Scene, building, Splash.Background, Overlay());
             var window = new WindowFacts(IsWindowResized(), IsWindowFocused(), IsWindowMinimized());
             bool draw = redraw.ShouldDraw(window, !building.SameAs(shown), now) || capture;
             deadline = NextDeadline(deadline);
@@ -268,7 +270,7 @@ sealed class WindowHost
                 WaitUntil(deadline);
                 PollInputEvents();
             }
-            if (Session.Scene != null) trace.SceneFrame(draw, renderer.ShapeCount, shown.TextCount, Session.Frame, shown);
+            if (Host.Scene != null) trace.SceneFrame(draw, renderer.ShapeCount, shown.TextCount, Host.Frame, shown);
             if (capture) return saved ? HostProgram.ExitOk : HostProgram.ExitFailure;
         }
         return HostProgram.ExitOk;
@@ -283,13 +285,13 @@ sealed class WindowHost
     /// </summary>
     void TidyAfterStartOnce()
     {
-        if (tidied || Session.Scene == null) return;
+        if (tidied || Host.Scene == null) return;
         tidied = true;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     SceneOverlay Overlay() =>
-        heldForPlayer ? SceneOverlay.ResumedHold : Session.HeldByWindow ? SceneOverlay.HeldByWindow : SceneOverlay.None;
+        heldForPlayer ? SceneOverlay.ResumedHold : Host.HeldByWindow ? SceneOverlay.HeldByWindow : SceneOverlay.None;
 
     const double FrameSeconds = 1.0 / FixedStep.FramesPerSecond;
     const int MostFramesBeforeThePicture = 10;
@@ -302,7 +304,7 @@ sealed class WindowHost
     {
         for (int i = 0; i < MostFramesBeforeThePicture; i++)
         {
-            renderer.Build(Session.Scene, building, Splash.Background, SceneOverlay.None);
+            renderer.Build(Host.Scene, building, Splash.Background, SceneOverlay.None);
             if (building.Count > 1 || !StepOnce()) return;
         }
     }
@@ -327,7 +329,7 @@ sealed class WindowHost
     /// <summary>One fixed frame: the script's, or the player's with at most one press or key. False to stop stepping this frame.</summary>
     bool StepOnce()
     {
-        if (screenshotAtFrame >= 0 && Session.Frame >= screenshotAtFrame) return false;
+        if (screenshotAtFrame >= 0 && Host.Frame >= screenshotAtFrame) return false;
         if (script != null)
         {
             pending.Clear(); // the player watches while a script plays
@@ -336,15 +338,15 @@ sealed class WindowHost
             if (tick == ScriptTick.Finished) return false;
         }
         else if (pending.Count > 0) Feed(pending.Dequeue());
-        Session.StepFrame();
+        Host.StepFrame();
         return true;
     }
 
     void Feed(WindowEvent e)
     {
-        if (Session.Scene == null) return;
-        if (e.IsKey) Session.Key(e.Stroke);
-        else Session.Press(e.Pixel);
+        if (Host.Scene == null) return;
+        if (e.IsKey) Host.Key(e.Stroke);
+        else Host.Press(e.Pixel);
     }
 
     void CollectInput()
@@ -359,12 +361,12 @@ sealed class WindowHost
 
     void FollowWindowSize()
     {
-        var screen = Session.Engine.Screen;
+        var screen = Host.Engine.Screen;
         int w = GetScreenWidth(), h = GetScreenHeight();
         if (w == screen.width && h == screen.height) return;
         screen.Resize(w, h);
         fonts.SetScale(WindowScale());
-        if (Session.Scene != null) Session.Automation.ScreenResized(Session.Scene);
+        if (Host.Scene != null) Host.Automation.ScreenResized(Host.Scene);
     }
 
     static float WindowScale() => MathF.Min(GetScreenWidth() / (float)BaseWidth, GetScreenHeight() / (float)BaseHeight);

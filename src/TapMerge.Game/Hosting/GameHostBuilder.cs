@@ -60,33 +60,38 @@ public sealed class GameHostBuilder
     IReadOnlyList<KeyValuePair<string, object>> StartSettings() =>
         Store?.Snapshot() ?? Array.Empty<KeyValuePair<string, object>>();
 
-    GameHost Make(RerunServices again)
+    /// <summary>The run this builder describes.</summary>
+    public RunDescription Run => new()
     {
-        var engine = new Engine(new EngineOptions
-        {
-            Seed = Seed,
-            Store = again?.Store ?? Store,
-            Analytics = again?.Analytics ?? Analytics,
-            Log = again?.Log ?? Log,
-            Sound = again?.Sound ?? Sound,
-            ScreenWidth = again?.ScreenWidth ?? ScreenWidth,
-            ScreenHeight = again?.ScreenHeight ?? ScreenHeight,
-            LocalNow = LocalNow ?? (() => FixedDate),
-            Culture = GameCulture,
-        });
+        Seed = Seed,
+        Rules = Rules ?? RuleOptions.Default,
+        Store = Store,
+        Analytics = Analytics,
+        Log = Log,
+        Sound = Sound,
+        ScreenWidth = ScreenWidth,
+        ScreenHeight = ScreenHeight,
+        LocalNow = LocalNow ?? (() => FixedDate),
+        Culture = GameCulture,
+    };
+
+    GameHost Make(RerunServices again) => GameHosts.Make(Run.On(again), RegisterScenes, new GameAutomation());
+
+    void RegisterScenes(Engine engine)
+    {
         var options = SceneOptions();
-        if (SkipLoader)
+        if (!SkipLoader)
         {
-            var game = GameTemplate.Create(options, engine);
-            engine.Scenes.Register(new SceneDefinition(GameScenes.GameSceneName, scene =>
-            {
-                // The keys belong to the scene, not to its loader.
-                scene.CreateObject<Keyboard.KeyboardControl>("Keyboard");
-                scene.Instantiate(game);
-            }));
+            GameScenes.Register(engine, options);
+            return;
         }
-        else GameScenes.Register(engine, options);
-        return new GameHost(engine, new GameAutomation());
+        var game = GameTemplate.Create(options, engine);
+        engine.Scenes.Register(new SceneDefinition(GameScenes.GameSceneName, scene =>
+        {
+            // The keys belong to the scene, not to its loader.
+            scene.CreateObject<Keyboard.KeyboardControl>("Keyboard");
+            scene.Instantiate(game);
+        }));
     }
 
     /// <summary>

@@ -23,13 +23,13 @@ public sealed class KeyboardGameTests : IDisposable
         {
             Seed = 5, Store = PlayerSettings.TutorialDoneStore(), LocalNow = () => startedAt, Rules = values,
         });
-        var (path, session) = (game.Path, game.Session);
-        void Frames(int n) => session.Step(n);
+        var (path, host) = (game.Path, game.Host);
+        void Frames(int n) => host.Step(n);
         void Keys(params KeyStroke[] keys)
         {
-            foreach (var k in keys) { session.Key(k); session.StepFrame(); }
+            foreach (var k in keys) { host.Key(k); host.StepFrame(); }
         }
-        JsonObject State() => StateBuilder.Build(session);
+        JsonObject State() => StateBuilder.Build(host);
 
         Frames(90);
         Keys(Key.P);

@@ -48,26 +48,26 @@ public sealed class RestartingScriptTests : IDisposable
     [Fact]
     public void A_game_that_never_comes_fails_after_two_seconds_of_game_time_naming_the_line()
     {
-        var session = new GameHost(new Engine(), null);
-        var runner = new ScriptRunner(ReaderScriptSource.FromText("frames 2\n\nlet powerUpHealth 3\nstate\n"), session, TextWriter.Null);
+        var host = new GameHost(new Engine(), null);
+        var runner = new ScriptRunner(ReaderScriptSource.FromText("frames 2\n\nlet powerUpHealth 3\nstate\n"), host, TextWriter.Null);
 
         var e = Assert.Throws<ScriptException>(runner.RunToEnd);
 
         Assert.Equal(3, e.Line);
         Assert.Contains("no scene is loaded", e.Message);
-        Assert.Equal(2 + ScriptRunner.ReadyWaitFrames, session.Frame);
+        Assert.Equal(2 + ScriptRunner.ReadyWaitFrames, host.Frame);
     }
 
     [Fact]
     public void A_runner_asked_to_go_on_after_a_failed_wait_goes_on_with_the_next_line()
     {
         // Random play sends the next input after a refused one; the refused command must not come back.
-        var session = new GameHost(new Engine(), null);
-        var runner = new ScriptRunner(ReaderScriptSource.FromText("frames 2\nlet powerUpHealth 3\nframes 5\n"), session, TextWriter.Null);
+        var host = new GameHost(new Engine(), null);
+        var runner = new ScriptRunner(ReaderScriptSource.FromText("frames 2\nlet powerUpHealth 3\nframes 5\n"), host, TextWriter.Null);
         Assert.Throws<ScriptException>(runner.RunToEnd);
 
         runner.RunToEnd();
-        Assert.Equal(2 + ScriptRunner.ReadyWaitFrames + 5, session.Frame);
+        Assert.Equal(2 + ScriptRunner.ReadyWaitFrames + 5, host.Frame);
     }
 
     [Fact]
@@ -96,9 +96,9 @@ public sealed class RestartingScriptTests : IDisposable
     (string replay, string state) Play(string settings, string script)
     {
         using var game = new RecordedGame(folder, new GameHostBuilder { Seed = 4, Store = SettingsStores.Open(settings, null) });
-        new ScriptRunner(ReaderScriptSource.FromText(script), game.Session, TextWriter.Null).RunToEnd();
+        new ScriptRunner(ReaderScriptSource.FromText(script), game.Host, TextWriter.Null).RunToEnd();
         game.Finish();
-        return (game.Path, Comparable(StateBuilder.ToLine(StateBuilder.Build(game.Session))));
+        return (game.Path, Comparable(StateBuilder.ToLine(StateBuilder.Build(game.Host))));
     }
 
     static string Comparable(string stateLine)

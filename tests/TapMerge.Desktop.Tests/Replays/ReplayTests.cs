@@ -45,8 +45,8 @@ public sealed class ReplayTests : IDisposable
         var written = Header(-3, new RuleOptions(null, 4, ModeOption.IncrementDouble), ("uniqueId", 12345), ("name", "小明"))
             with { StartedAt = new DateTime(2025, 12, 31, 23, 59, 58), Culture = CultureInfo.GetCultureInfo("zh-CN"), Version = "1.0.0", Build = "0123456789abcdef" };
         var read = ReplayHeader.Read(string.Join("\n", written.Lines()) + "\nframes 5\n");
-        Assert.Equal((written.Seed, written.Values, written.StartedAt, written.Culture, written.Version, written.Build),
-            (read.Seed, read.Values, read.StartedAt, read.Culture, read.Version, read.Build));
+        Assert.Equal((written.Seed, written.Rules, written.StartedAt, written.Culture, written.Version, written.Build),
+            (read.Seed, read.Rules, read.StartedAt, read.Culture, read.Version, read.Build));
         Assert.Equal(written.Settings, read.Settings);
     }
 
@@ -73,10 +73,10 @@ public sealed class ReplayTests : IDisposable
         {
             Seed = 11, Store = PlayerSettings.TutorialDoneStore(), LocalNow = () => startedAt, Culture = culture, Rules = values,
         });
-        var (path, session) = (game.Path, game.Session);
-        PlayLikeAPlayer(session, new Random(3));
+        var (path, host) = (game.Path, game.Host);
+        PlayLikeAPlayer(host, new Random(3));
         game.Finish();
-        var original = Comparable(StateBuilder.Build(session));
+        var original = Comparable(StateBuilder.Build(host));
         Assert.True((int)original["gameManager"]!["numberOfMoves"] > 3, original.ToJsonString());
 
         File.AppendAllText(path, "state\n");
@@ -90,26 +90,26 @@ public sealed class ReplayTests : IDisposable
     /// Presses as a player makes them, the way the window feeds them: anywhere on a cell (and sometimes
     /// between cells or right after another press, while blocks move), a few interface buttons, and the R key.
     /// </summary>
-    static void PlayLikeAPlayer(GameHost session, Random random)
+    static void PlayLikeAPlayer(GameHost host, Random random)
     {
-        void Frames(int n) { for (int i = 0; i < n; i++) session.StepFrame(); }
+        void Frames(int n) { for (int i = 0; i < n; i++) host.StepFrame(); }
         void PressAt(Vector2 pixel)
         {
-            session.Press(pixel);
-            session.StepFrame();
+            host.Press(pixel);
+            host.StepFrame();
         }
 
         Frames(80);
         for (int round = 0; round < 40; round++)
         {
-            var scene = session.Scene;
-            var centre = session.Automation.CellScreenPoint(scene, random.Next(4), random.Next(5));
+            var scene = host.Scene;
+            var centre = host.Automation.CellScreenPoint(scene, random.Next(4), random.Next(5));
             float unit = scene.Camera.PixelsPerUnit(scene.engine.Screen);
             var offset = new Vector2((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f) * unit;
             PressAt(centre + offset);
             if (round % 7 == 3) { Frames(3); PressAt(centre); }
             if (round == 5) PressAt(UiQuery.ScreenCentre(scene, UiQuery.FindControl(scene, "hintBtnTrans")));
-            if (round == 8) { session.Key(Key.R); session.StepFrame(); Frames(80); }
+            if (round == 8) { host.Key(Key.R); host.StepFrame(); Frames(80); }
             Frames(30 + random.Next(30));
         }
     }

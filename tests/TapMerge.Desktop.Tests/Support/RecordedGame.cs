@@ -20,20 +20,20 @@ public sealed class RecordedGame : IDisposable
         var settings = game.Store?.Snapshot() ?? Array.Empty<KeyValuePair<string, object>>();
         recorder = new ReplayRecorder(writer,
             new ReplayHeader(game.Seed, game.Rules ?? RuleOptions.Default, settings, game.StartDate, game.GameCulture));
-        Session = game.Build();
-        Session.Recorder = recorder;
-        Session.Engine.Scenes.LoadScene(0);
+        Host = game.Build();
+        Host.Recorder = recorder;
+        Host.Engine.Scenes.LoadScene(0);
     }
 
     /// <summary>The replay file.</summary>
     public string Path { get; }
 
-    public GameHost Session { get; }
+    public GameHost Host { get; }
 
     /// <summary>Ends the replay at the frame the game has reached and closes it.</summary>
     public void Finish()
     {
-        recorder.Finish(Session.Frame);
+        recorder.Finish(Host.Frame);
         recorder.Dispose();
     }
 

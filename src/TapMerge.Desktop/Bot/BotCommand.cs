@@ -2,21 +2,42 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
+using TapMerge.Desktop.CommandLine;
 using TapMerge.Desktop.Replays;
+using TapMerge.Desktop.Run;
 using TapMerge.Game.Bot;
 
-namespace TapMerge.Desktop;
+namespace TapMerge.Desktop.Bot;
 
-/// <summary>--bot: whole games played headless on many threads, then how fast and how well.</summary>
-public sealed partial class HostProgram
+/// <summary>
+/// --bot: whole games played headless on many threads, then how fast and how well on standard output, its last
+/// line one JSON object. While standard error is a terminal, a run of more than a second shows its progress there.
+/// </summary>
+public sealed class BotCommand
 {
     /// <summary>How often the progress line is rewritten.</summary>
-    static readonly TimeSpan ProgressEvery = TimeSpan.FromMilliseconds(500);
+    internal TimeSpan ProgressEvery { get; init; } = TimeSpan.FromMilliseconds(500);
+    /// <summary>A shorter run ends before a progress line would tell anything.</summary>
+    internal TimeSpan ProgressAfter { get; init; } = TimeSpan.FromSeconds(1);
 
-    int RunBot()
+    readonly HostOptions options;
+    readonly TextWriter stdout;
+    readonly TextWriter stderr;
+    readonly bool stderrIsTerminal;
+    bool progressShown;
+
+    public BotCommand(HostOptions options, TextWriter stdout, TextWriter stderr, bool stderrIsTerminal)
+    {
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+        this.stdout = stdout;
+        this.stderr = stderr;
+        this.stderrIsTerminal = stderrIsTerminal;
+    }
+
+    public int Run()
     {
         int games = options.BotGames!.Value;
-        long firstSeed = options.Seed ?? FreshSeed();
+        long firstSeed = options.Seed ?? RunPreparation.FreshSeed();
         int jobs = options.Jobs ?? Environment.ProcessorCount;
         var settings = new BotSettings(options.Rules, options.BotFrameCap);
         StreamWriter csv = null;
@@ -31,7 +52,7 @@ public sealed partial class HostProgram
             if (problem != null)
             {
                 stderr.WriteLine($"TapMerge: {problem}");
-                return ExitUsage;
+                return HostProgram.ExitUsage;
             }
             try
             {
@@ -41,7 +62,7 @@ public sealed partial class HostProgram
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 stderr.WriteLine($"TapMerge: {e.Message}");
-                return ExitUsage;
+                return HostProgram.ExitUsage;
             }
             var run = new BotRun(settings, firstSeed, games, replays);
             var clock = Stopwatch.StartNew();
@@ -58,11 +79,11 @@ public sealed partial class HostProgram
             if (failure != null)
             {
                 stderr.WriteLine($"TapMerge: {failure.Message}");
-                return ExitFailure;
+                return HostProgram.ExitFailure;
             }
             if (csv != null) WriteCsv(csv, run.Results);
             WriteSummary(run, firstSeed, jobs, seconds);
-            return ExitOk;
+            return HostProgram.ExitOk;
         }
         finally
         {
@@ -72,12 +93,28 @@ public sealed partial class HostProgram
 
     void Progress(BotRun run, TimeSpan elapsed, bool last)
     {
-        int done = run.GamesDone;
-        double rate = elapsed.TotalSeconds > 0 ? done / elapsed.TotalSeconds : 0;
-        stderr.Write(string.Create(CultureInfo.InvariantCulture,
-            $"\rbot: {done}/{run.Count} games, {rate:F0} games/s, {run.FramesDone} frames"));
-        if (last) stderr.WriteLine();
+        if (!stderrIsTerminal || (!progressShown && (last || elapsed < ProgressAfter))) return;
+        if (last)
+        {
+            stderr.WriteLine(ProgressLine(run.GamesDone, run.Count, elapsed));
+            stderr.Flush();
+            return;
+        }
+        progressShown = true;
+        stderr.Write(ProgressLine(run.GamesDone, run.Count, elapsed));
         stderr.Flush();
+    }
+
+    /// <summary>One line that the next overwrites: back to its start, the figures, and the rest of the old line cleared.</summary>
+    internal static string ProgressLine(int done, int count, TimeSpan elapsed)
+    {
+        double seconds = elapsed.TotalSeconds;
+        double rate = seconds > 0 ? done / seconds : 0;
+        var t = rate > 0 ? TimeSpan.FromSeconds(Math.Ceiling((count - done) / rate)) : TimeSpan.Zero;
+        string left = done == count ? "done"
+            : rate > 0 ? string.Create(CultureInfo.InvariantCulture, $"{(int)t.TotalMinutes}:{t.Seconds:00} left")
+            : "time left not known yet";
+        return string.Create(CultureInfo.InvariantCulture, $"\rbot: {done}/{count} games, {rate:F0} games/s, {left}\u001b[K");
     }
 
     static void WriteCsv(TextWriter csv, IReadOnlyList<BotGameResult> results)

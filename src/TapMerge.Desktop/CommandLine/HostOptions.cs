@@ -2,7 +2,7 @@ using System.Globalization;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Bot;
 
-namespace TapMerge.Desktop;
+namespace TapMerge.Desktop.CommandLine;
 
 /// <summary>The program's command line, checked as a whole before anything starts.</summary>
 public sealed class HostOptions
@@ -231,13 +231,13 @@ public sealed class HostOptions
     }
 
     /// <summary>The scene options as arguments, the form a replay records them in.</summary>
-    public static IReadOnlyList<string> SceneArguments(RuleOptions values)
+    public static IReadOnlyList<string> SceneArguments(RuleOptions rules)
     {
         var list = new List<string>();
-        if (values.Width.HasValue) list.AddRange(new[] { "--width", values.Width.Value.ToString(CultureInfo.InvariantCulture) });
-        if (values.Height.HasValue) list.AddRange(new[] { "--height", values.Height.Value.ToString(CultureInfo.InvariantCulture) });
-        if (values.Mode.HasValue) list.AddRange(new[] { "--mode", RuleOptions.ModeName(values.Mode.Value) });
-        if (values.Bucket) list.Add("--bucket");
+        if (rules.Width.HasValue) list.AddRange(new[] { "--width", rules.Width.Value.ToString(CultureInfo.InvariantCulture) });
+        if (rules.Height.HasValue) list.AddRange(new[] { "--height", rules.Height.Value.ToString(CultureInfo.InvariantCulture) });
+        if (rules.Mode.HasValue) list.AddRange(new[] { "--mode", RuleOptions.ModeName(rules.Mode.Value) });
+        if (rules.Bucket) list.Add("--bucket");
         return list;
     }
 

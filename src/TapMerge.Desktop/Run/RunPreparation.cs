@@ -1,0 +1,166 @@
+using System.Globalization;
+using TapMerge.Desktop.Automation;
+using TapMerge.Desktop.CommandLine;
+using TapMerge.Desktop.Replays;
+using TapMerge.Platform.Analytics;
+using TapMerge.Platform.Audio;
+using TapMerge.Platform.App;
+using TapMerge.Platform.Diagnostics;
+using TapMerge.Platform.Storage;
+using TapMerge.Platform.UI;
+
+namespace TapMerge.Desktop.Run;
+
+/// <summary>
+/// Makes a run's parts from the command line: reads the replay, opens the settings, the script, analytics and
+/// sound, describes the run and makes its host. Throws <see cref="StartupException"/> for what the run cannot start with.
+/// </summary>
+public sealed class RunPreparation
+{
+    readonly HostOptions options;
+    readonly IGameContent content;
+    readonly TextReader stdin;
+    readonly TextWriter stderr;
+    readonly string analyticsPath;
+
+    public RunPreparation(HostOptions options, IGameContent content, TextReader stdin, TextWriter stderr, string analyticsPath)
+    {
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+        this.content = content ?? throw new ArgumentNullException(nameof(content));
+        this.stdin = stdin;
+        this.stderr = stderr;
+        this.analyticsPath = analyticsPath;
+    }
+
+    public HostOptions Options => options;
+
+    /// <summary>
+    /// The run's parts. <paramref name="resume"/> is a record to play again first (its settings, analytics and
+    /// sound are copies till then); a new game in place of one being resumed reuses its store and log, and its script.
+    /// </summary>
+    public RunParts Prepare(ResumedRecord resume = null, ISettingsStore reuseStore = null, DebugLog reuseLog = null, bool openScript = true)
+    {
+        ReplayHeader header = resume?.Header;
+        string replayText = null;
+        if (options.ReplayPath != null)
+        {
+            replayText = ReadFile(options.ReplayPath, "replay");
+            try { header = ReplayHeader.Read(replayText); }
+            catch (FormatException e) { throw new StartupException($"replay '{options.ReplayPath}' cannot be played: {e.Message}"); }
+            if (!ReplayHeader.HasEnd(replayText))
+                stderr?.WriteLine($"TapMerge: warning: replay '{options.ReplayPath}' has no end line, so its game was cut off " +
+                                  "(it may be the record of a crash); playing what there is");
+        }
+        // The game reads the date once, for the first-run date; a replay reads the one it was recorded with.
+        // The clock is read when first asked: finding the local time zone is a good part of a short run's start.
+        var startedAt = header?.StartedAt is { } recorded ? new Lazy<DateTime>(recorded) : new Lazy<DateTime>(() => DateTime.Now);
+        var log = reuseLog ?? new DebugLog();
+        ISettingsStore store = reuseStore ?? OpenStore(resume == null ? header : null, log);
+        IAnalyticsService analytics = options.Headless ? new MemoryAnalyticsService() : new JsonLinesAnalyticsService(analyticsPath, log);
+        // Headless runs never open audio; the window opens it once sound is on.
+        ISoundOut sound = options.Headless ? null : new Audio.RaylibSoundOut(log);
+        if (resume != null)
+        {
+            // The record plays again on what the game started with; the player's own store is taken up after it.
+            store = new RerunStore(resume.Start?.Settings ?? header.Settings, store);
+            analytics = new RerunAnalytics(analytics);
+            sound = new RerunSoundOut(sound);
+        }
+        var run = new RunDescription
+        {
+            Seed = options.Seed ?? header?.Seed ?? FreshSeed(),
+            Rules = header?.Rules ?? options.Rules,
+            Store = store,
+            Log = log,
+            Analytics = analytics,
+            Sound = sound,
+            LocalNow = () => startedAt.Value,
+            Culture = header?.Culture ?? CultureInfo.CurrentCulture,
+            // Headless, the screen is the canvas itself, so positions in the state are in its units.
+            ScreenWidth = options.Window?.width ?? (int)Canvas.ReferenceWidth,
+            ScreenHeight = options.Window?.height ?? (int)Canvas.ReferenceHeight,
+        };
+        var startSettings = store.Snapshot();
+        var host = MakeHost(run, null);
+        host.Recipe = new GameRecipe(again => MakeHost(run, again), startSettings);
+        var hooks = new AppHooks();
+        content.AddApplicationLoad(hooks);
+        return new RunParts(host, run, openScript ? OpenScript(replayText) : null, hooks) { StartClock = startedAt }.WithResumed(resume);
+    }
+
+    /// <summary>The host of the run, or of a copy of it made again from its recipe on the services given.</summary>
+    public GameHost MakeHost(RunDescription run, RerunServices again)
+    {
+        try { return GameHosts.Make(run.On(again), engine => content.Register(engine, run.Rules), content.Automation); }
+        catch (ArgumentException e) { throw new StartupException(e.Message); }
+    }
+
+    /// <summary>
+    /// The settings file (--settings, else the per-user one in the window); a replay without --settings
+    /// plays on the settings it recorded, and a headless run without it on an empty store, so that
+    /// neither touches the player's own progress.
+    /// </summary>
+    ISettingsStore OpenStore(ReplayHeader header, DebugLog log)
+    {
+        if (options.SettingsPath == null && header != null) return SettingsStores.FromSnapshot(header.Settings);
+        if (options.SettingsPath == null && options.Headless) return new MemorySettingsStore();
+        try
+        {
+            var store = SettingsStores.Open(options.SettingsPath, log);
+            if (store.Report is { } report)
+                // The other reports that cannot save say so themselves; this one is also the exit message of --settings.
+                stderr?.WriteLine($"TapMerge: {report.Message}{(report.Problem == SettingsFileProblem.NotAFile ? "; progress in this run is not saved" : "")}");
+            return store;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
+                                      or InvalidOperationException)
+        {
+            throw new StartupException($"cannot open settings '{options.SettingsPath ?? PlatformPaths.SettingsFile}': {e.Message}");
+        }
+    }
+
+    IScriptSource OpenScript(string replayText)
+    {
+        if (replayText != null) return ReaderScriptSource.FromText(replayText);
+        if (options.ScriptPath == null) return null;
+        if (options.ScriptPath == "-")
+        {
+            var input = stdin ?? TextReader.Null;
+            return options.Headless ? new ReaderScriptSource(input) : new BackgroundScriptSource(input);
+        }
+        var reader = OpenFile(options.ScriptPath, "script");
+        // A pipe may be fed slowly, as standard input is: the window keeps drawing meanwhile.
+        return options.Headless || FileKinds.Of(options.ScriptPath) == FileKind.Regular
+            ? new ReaderScriptSource(reader, ownsReader: true)
+            : new BackgroundScriptSource(reader);
+    }
+
+    static TextReader OpenFile(string path, string what)
+    {
+        if (PathChecks.ForReading(path) is { } problem) throw new StartupException($"cannot read {what} '{path}': {problem}");
+        try { return new StreamReader(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new StartupException($"cannot read {what} '{path}': {e.Message}");
+        }
+    }
+
+    static string ReadFile(string path, string what)
+    {
+        using var reader = OpenFile(path, what);
+        try { return ScriptLineReader.ReadAll(reader); }
+        catch (Exception e) when (e is ScriptException or IOException)
+        {
+            throw new StartupException($"cannot read {what} '{path}': {e.Message}");
+        }
+    }
+
+    /// <summary>A seed for a run that did not ask for one; only the host reads the clock.</summary>
+    internal static long FreshSeed() => (DateTime.UtcNow.Ticks ^ Environment.ProcessId) & 0x7FFF_FFFF;
+}
+
+/// <summary>What a run cannot start with: the program says so on one line and exits 2.</summary>
+public sealed class StartupException : Exception
+{
+    public StartupException(string message) : base(message) { }
+}
