@@ -57,12 +57,7 @@ public static class BotPlayer
                 host.StepFrame();
                 continue;
             }
-            var action = policy.Next(host.Scene, gm);
-            switch (action.Kind)
-            {
-                case BotActionKind.Tap: host.Tap(action.X, action.Y); break;
-                case BotActionKind.Click: host.Click(action.Control); break;
-            }
+            if (policy.Next(host.Scene, gm) is { } input) host.Apply(input);
             host.StepFrame();
         }
         if (gm != null) policy.NoteBoard(gm.CurrentBoard);

@@ -1,9 +1,9 @@
-using GameBoard = TapMerge.Game.Board.Board;
 using TapMerge.Game.Blocks;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Hosting;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.UI;
+using GameBoard = TapMerge.Game.Board.Board;
 
 namespace TapMerge.Game.Bot;
 
@@ -26,18 +26,18 @@ public sealed class BotPolicy
     /// <summary>The biggest number seen on the board whenever the bot looked.</summary>
     public int BiggestSeen { get; private set; }
 
-    /// <summary>One press to send before the next frame, or none.</summary>
-    public BotAction Next(Scene scene, GameManager gm)
+    /// <summary>One press to send before the next frame, or null for none.</summary>
+    public GameInput Next(Scene scene, GameManager gm)
     {
         var board = gm.CurrentBoard;
-        if (!board.IsAlive() || board.activeBlockTile == null) return BotAction.None;
+        if (!board.IsAlive() || board.activeBlockTile == null) return null;
         if (gm.moveTheBlock) return ContinueSwap(scene, gm, board);
         swapPlanned = false;
         // The refill that reopens the gate makes blocks whose drop starts in their first frame, the next one:
         // until then they look still, yet would refuse the tap.
         bool settledBefore = atRestLastFrame;
         atRestLastFrame = gm.BoardAtRest;
-        if (!atRestLastFrame || !settledBefore) return BotAction.None;
+        if (!atRestLastFrame || !settledBefore) return null;
 
         var tiles = board.activeBlockTile;
         int width = tiles.GetLength(0), height = tiles.GetLength(1);
@@ -59,25 +59,25 @@ public sealed class BotPolicy
             }
         if (bestX >= 0) return TapIfReachable(scene, board, bestX, bestY);
         // A block still settling from its drop refuses taps; it may hold the merge, so wait before a swap.
-        if (AnyBlockMoving(scene, board)) return BotAction.None;
-        if (deduction || gm.powerUpHealth - gm.moveCost <= 0 || !MoveButtonTakesPresses(scene, gm)) return BotAction.None;
-        if (!PlanSwap(gm, tiles)) return BotAction.None;
+        if (AnyBlockMoving(scene, board)) return null;
+        if (deduction || gm.powerUpHealth - gm.moveCost <= 0 || !MoveButtonTakesPresses(scene, gm)) return null;
+        if (!PlanSwap(gm, tiles)) return null;
         armedFrames = 0;
-        return BotAction.ClickControl(MoveButtonName);
+        return new ClickName(MoveButtonName);
     }
 
     public const string MoveButtonName = "moveBtn";
 
-    BotAction ContinueSwap(Scene scene, GameManager gm, GameBoard board)
+    GameInput ContinueSwap(Scene scene, GameManager gm, GameBoard board)
     {
         if (!swapPlanned || ++armedFrames > SwapPatienceFrames)
         {
             swapPlanned = false;
-            return BotAction.ClickControl(MoveButtonName); // the second press cancels
+            return new ClickName(MoveButtonName); // the second press cancels
         }
         var target = board.SelectedBlock == null ? swapFrom : swapTo;
         var block = board.activeBlockTile[target.x, target.y];
-        if (block == null || !gm.inGameTouch || !Tappable(block) || scene.Tweens.IsTweening(block.gameObject)) return BotAction.None;
+        if (block == null || !gm.inGameTouch || !Tappable(block) || scene.Tweens.IsTweening(block.gameObject)) return null;
         return TapIfReachable(scene, board, target.x, target.y);
     }
 
@@ -201,11 +201,11 @@ public sealed class BotPolicy
     }
 
     /// <summary>While the start-up overlay or a panel covers the cell, the press would not reach the block: wait.</summary>
-    static BotAction TapIfReachable(Scene scene, GameBoard board, int x, int y)
+    static GameInput TapIfReachable(Scene scene, GameBoard board, int x, int y)
     {
         var pixel = scene.Camera.WorldToScreen(board.transform.TransformPoint(new System.Numerics.Vector3(x, y, 0)), scene.engine.Screen);
-        if (scene.Ui.Pick(UiSystem.ScreenToCanvas(pixel, scene.engine.Screen)).caught) return BotAction.None;
-        return BotAction.TapCell(x, y);
+        if (scene.Ui.Pick(UiSystem.ScreenToCanvas(pixel, scene.engine.Screen)).caught) return null;
+        return new TapCell(x, y);
     }
 
     void NoteNumber(Block block)
@@ -224,11 +224,3 @@ public sealed class BotPolicy
 }
 
 /// <summary>A press the bot sends: a tap on a cell or a click on a named control.</summary>
-public readonly record struct BotAction(BotActionKind Kind, int X, int Y, string Control)
-{
-    public static readonly BotAction None = default;
-    public static BotAction TapCell(int x, int y) => new(BotActionKind.Tap, x, y, null);
-    public static BotAction ClickControl(string name) => new(BotActionKind.Click, 0, 0, name);
-}
-
-public enum BotActionKind { None, Tap, Click }

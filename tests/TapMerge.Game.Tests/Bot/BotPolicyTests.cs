@@ -1,4 +1,5 @@
 using TapMerge.Game.Bot;
+using TapMerge.Game.Hosting;
 using TapMerge.Game.Tests.Support;
 
 namespace TapMerge.Game.Tests.Bot;
@@ -6,15 +7,16 @@ namespace TapMerge.Game.Tests.Bot;
 public class BotPolicyTests
 {
     /// <summary>Asks the policy frame by frame, sending what it asks for, until it has sent <paramref name="presses"/> or the time is up.</summary>
-    static List<BotAction> Play(TestGame game, BotPolicy policy, int presses, int frames = 600)
+    static List<GameInput> Play(TestGame game, BotPolicy policy, int presses, int frames = 600)
     {
-        var sent = new List<BotAction>();
+        var sent = new List<GameInput>();
         for (int f = 0; f < frames && sent.Count < presses; f++)
         {
-            var action = policy.Next(game.scene, game.gm);
-            if (action.Kind == BotActionKind.Tap) game.Host.Tap(action.X, action.Y);
-            if (action.Kind == BotActionKind.Click) game.Host.Click(action.Control);
-            if (action.Kind != BotActionKind.None) sent.Add(action);
+            if (policy.Next(game.scene, game.gm) is { } input)
+            {
+                game.Host.Apply(input);
+                sent.Add(input);
+            }
             game.Step();
         }
         return sent;
@@ -26,7 +28,7 @@ public class BotPolicyTests
         var game = new TestGame("1 2 3 / 4 2 3");
         var policy = new BotPolicy();
         var first = Play(game, policy, 1).Single();
-        Assert.Equal((BotActionKind.Tap, 2), (first.Kind, first.X));
+        Assert.Equal(2, Assert.IsType<TapCell>(first).X);
         game.Step(2);
         Assert.Equal(1, game.gm.numberOfMoves);
         Assert.True(game.Time > 0.5f, "the start-up overlay catches presses until it has faded");
@@ -40,8 +42,8 @@ public class BotPolicyTests
         game.gm.uiManager.CheckPowerUpBtnInteractability();
         var policy = new BotPolicy();
         var sent = Play(game, policy, 4);
-        Assert.Equal(BotPolicy.MoveButtonName, sent[0].Control);
-        Assert.All(sent.Skip(1), a => Assert.Equal(BotActionKind.Tap, a.Kind));
+        Assert.Equal(new ClickName(BotPolicy.MoveButtonName), sent[0]);
+        Assert.All(sent.Skip(1), a => Assert.IsType<TapCell>(a));
         game.Step(2);
         Assert.Equal((1, 10), (game.gm.numberOfMoves, game.gm.powerUpHealth - 1));
     }

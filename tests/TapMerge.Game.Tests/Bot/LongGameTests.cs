@@ -1,6 +1,6 @@
 using TapMerge.Game.GameControl;
-using TapMerge.Game.Hosting;
 using TapMerge.Game.Bot;
+using TapMerge.Game.Hosting;
 using TapMerge.Platform.Objects;
 
 namespace TapMerge.Game.Tests.Bot;
@@ -31,12 +31,7 @@ public class LongGameTests
             {
                 samples.Add((Objects(host.Scene), host.Scene.Tweens.ActiveCount, host.Scene.Physics.BodyCount));
             }
-            if (gm != null)
-            {
-                var action = policy.Next(host.Scene, gm);
-                if (action.Kind == BotActionKind.Tap) host.Tap(action.X, action.Y);
-                else if (action.Kind == BotActionKind.Click) host.Click(action.Control);
-            }
+            if (gm != null && policy.Next(host.Scene, gm) is { } input) host.Apply(input);
             host.StepFrame();
         }
 
