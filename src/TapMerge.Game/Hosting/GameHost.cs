@@ -8,7 +8,7 @@ namespace TapMerge.Game.Hosting;
 
 /// <summary>
 /// One run of the game, window or not: the engine, the game's automation, and the single path by
-/// which presses, keys, fixtures and frames reach the game (so that each can be recorded). Nothing
+/// which inputs (<see cref="Apply"/>) and frames reach the game, so that each can be recorded. Nothing
 /// here draws: the window wraps a host, and headless runs and tests step it in a loop.
 /// </summary>
 public sealed partial class GameHost
@@ -121,6 +121,7 @@ public sealed partial class GameHost
     /// <summary>Queues a press at the centre of an interface element as it is laid out now.</summary>
     public void Press(Component element) => Press(UiQuery.ScreenCentre(RequireScene("press"), element));
 
+    // Shorthands for tests and tools, each the one entry with its input.
     public void Tap(int x, int y) => Apply(new TapCell(x, y));
     public void Click(string name) => Apply(new ClickName(name));
     public void Slide(string name, float fraction) => Apply(new SlideAlong(name, fraction));

@@ -14,7 +14,6 @@ public sealed class InputRecord
 
     public int Count => inputs.Count;
     public RecordedInput this[int index] => inputs[index];
-    public IReadOnlyList<RecordedInput> Inputs => inputs;
 
     public void Add(long frame, GameInput input)
     {
