@@ -86,11 +86,35 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(startedAt.ToString("d", culture), (string)original["settings"]!["firstTimeOpenDate"]);
     }
 
+    [Fact]
+    public void Undos_after_presses_anywhere_on_the_cells_take_back_the_same_moves_in_the_game_and_in_its_replay()
+    {
+        // The window presses where the pointer came down; the record keeps the tap of the cell it reached, which an
+        // undo and the replay both play again.
+        using var game = new RecordedGame(folder, new GameHostBuilder { Seed = 5, Store = PlayerSettings.TutorialDoneStore() });
+        var host = game.Host;
+        PlayLikeAPlayer(host, new Random(8), rounds: 20, restartAt: -1);
+        int moves = host.Automation.Progress(host.Scene).Moves;
+        for (int i = 0; i < 2; i++)
+        {
+            host.Key(Key.U);
+            host.Step(40);
+        }
+        game.Finish();
+        var original = Comparable(StateBuilder.Build(host));
+        Assert.Equal(moves - 2, (int)original["gameManager"]!["numberOfMoves"]!);
+
+        File.AppendAllText(game.Path, "state\n");
+        var (code, output, error) = ProgramRun.With(GameSetup.Content, "", "--headless", "--replay", game.Path);
+        Assert.True(code == 0, error);
+        Assert.Equal(original.ToJsonString(), Comparable(JsonNode.Parse(output.Trim())!.AsObject()).ToJsonString());
+    }
+
     /// <summary>
     /// Presses as a player makes them, the way the window feeds them: anywhere on a cell (and sometimes
     /// between cells or right after another press, while blocks move), a few interface buttons, and the R key.
     /// </summary>
-    static void PlayLikeAPlayer(GameHost host, Random random)
+    static void PlayLikeAPlayer(GameHost host, Random random, int rounds = 40, int restartAt = 8)
     {
         void Frames(int n) { for (int i = 0; i < n; i++) host.StepFrame(); }
         void PressAt(Vector2 pixel)
@@ -100,7 +124,7 @@ public sealed class ReplayTests : IDisposable
         }
 
         Frames(80);
-        for (int round = 0; round < 40; round++)
+        for (int round = 0; round < rounds; round++)
         {
             var scene = host.Scene;
             var centre = host.Automation.CellScreenPoint(scene, random.Next(4), random.Next(5));
@@ -109,7 +133,7 @@ public sealed class ReplayTests : IDisposable
             PressAt(centre + offset);
             if (round % 7 == 3) { Frames(3); PressAt(centre); }
             if (round == 5) PressAt(UiQuery.ScreenCentre(scene, UiQuery.FindControl(scene, "hintBtnTrans")));
-            if (round == 8) { host.Key(Key.R); host.StepFrame(); Frames(80); }
+            if (round == restartAt) { host.Key(Key.R); host.StepFrame(); Frames(80); }
             Frames(30 + random.Next(30));
         }
     }
