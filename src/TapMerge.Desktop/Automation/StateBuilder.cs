@@ -27,8 +27,8 @@ public static class StateBuilder
         state["paused"] = session.Paused;
         if (scene == null) return state;
         state["focus"] = scene.Ui.FocusedAndReachable()?.name;
-        state["ui"] = UiQuery.Describe(scene);
         session.Engine.MakeCurrent();
+        state["ui"] = UiQuery.Describe(scene, session.Automation.UiElements(scene));
         session.Automation.WriteState(scene, state);
         // The host holds the record an undo plays again, so it answers for the game.
         if (state["gameManager"] is JsonObject manager) manager["undoAvailable"] = session.UndoAvailable;

@@ -118,16 +118,10 @@ public sealed partial class GameHost
             var problem = $"no shown control is named '{name}'";
             // The scene builds its interface in its first frame, and the game its own soon after; either may come.
             if (scene.Clock.frameCount == 0) throw AutomationException.NotYet(problem + " (the scene has not run a frame yet)");
-            if (!GameOrTutorialIsOn(scene)) throw AutomationException.NotYet(problem + " (there is no game in this scene yet)");
+            if (!Automation.GameIsOn(scene)) throw AutomationException.NotYet(problem + " (there is no game in this scene yet)");
             throw new AutomationException(problem);
         }
         return control;
-    }
-
-    bool GameOrTutorialIsOn(Scene scene)
-    {
-        try { return Automation.LetTarget(scene) != null; }
-        catch (AutomationException) { return true; } // the tutorial: it has controls of its own
     }
 
     /// <summary>Queues a press at the centre of an interface element as it is laid out now.</summary>
@@ -167,9 +161,7 @@ public sealed partial class GameHost
     public void Let(string field, string value, string asCommand)
     {
         RequireScene("set a field");
-        var target = Automation.LetTarget(Scene)
-                     ?? throw AutomationException.NotYet("there is no game manager in this scene");
-        FieldSetter.Set(target, field, value);
+        Automation.Let(Scene, field, value);
         Recorder?.Record(Frame, asCommand, false);
         Remember(h => h.Let(field, value, asCommand), false);
     }

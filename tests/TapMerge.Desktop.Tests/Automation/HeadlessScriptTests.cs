@@ -242,6 +242,7 @@ public class HeadlessScriptTests
     sealed class Breaks : Platform.Objects.Behaviour
     {
         int frames;
+        protected override bool StepsEveryFrame => true;
         protected override void OnUpdate()
         {
             if (++frames == 4) throw new InvalidOperationException("broken on purpose");

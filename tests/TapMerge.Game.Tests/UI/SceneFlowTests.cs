@@ -1,3 +1,4 @@
+using System.Reflection;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.SceneSetup;
 using TapMerge.Game.Tests.Support;
@@ -21,7 +22,7 @@ public class SceneFlowTests
     public async Task At_application_load_the_game_stops_the_splash_before_it_is_shown()
     {
         var hooks = new AppHooks();
-        hooks.RegisterFrom(typeof(SkipSplashImage).Assembly);
+        GameScenes.AddLoadActions(hooks);
         var splash = new SplashScreen();
         var tasks = new BackgroundTasks();
         hooks.RunApplicationLoad(new AppLoadContext(splash, tasks, new DebugLog()));
@@ -31,16 +32,23 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void The_listed_load_actions_are_those_a_search_of_the_assembly_registers()
+    public void The_listed_load_actions_are_the_marked_methods_of_the_game_in_the_order_of_their_names()
     {
-        var searched = new AppHooks();
-        searched.RegisterFrom(typeof(GameScenes).Assembly);
+        // Ordered by type name, then method name: the order a search of the assembly gave them before they were listed.
+        var marked = typeof(GameScenes).Assembly.GetTypes().OrderBy(t => t.FullName, StringComparer.Ordinal)
+            .SelectMany(t => t.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+                .Where(m => m.IsDefined(typeof(ApplicationLoadAttribute), inherit: false))
+                .OrderBy(m => m.Name, StringComparer.Ordinal))
+            .ToList();
         var listed = new AppHooks();
 
         int added = GameScenes.AddLoadActions(listed);
 
-        Assert.NotEmpty(searched.ActionNames);
-        Assert.Equal(searched.ActionNames, listed.ActionNames);
+        Assert.NotEmpty(marked);
+        foreach (var m in marked)
+            Assert.True(m.IsStatic && m.ReturnType == typeof(void) && (m.GetParameters().Length == 0 || m.GetParameters().Select(p => p.ParameterType).SequenceEqual(new[] { typeof(AppLoadContext) })),
+                $"{m.DeclaringType!.FullName}.{m.Name} is marked to run at load but is not a static void method taking nothing or an AppLoadContext");
+        Assert.Equal(marked.Select(m => $"{m.DeclaringType!.FullName}.{m.Name}"), listed.ActionNames);
         Assert.Equal(listed.ActionNames.Count, added);
     }
 

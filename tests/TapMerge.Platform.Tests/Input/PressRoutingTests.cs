@@ -179,6 +179,7 @@ public class PressRoutingTests
     sealed class KeyWatcher : Behaviour
     {
         public readonly List<bool> seen = new();
+        protected internal override bool StepsEveryFrame => true;
         protected internal override void OnUpdate() => seen.Add(scene.Input.GetKeyDown(Key.R));
     }
 

@@ -11,6 +11,7 @@ public class LifecycleTests
         public Action<Probe> onUpdate;
         protected internal override void OnCreate() => Calls.Add($"{label}.create");
         protected internal override void OnStart() => Calls.Add($"{label}.start");
+        protected internal override bool StepsEveryFrame => true;
         protected internal override void OnUpdate() { Calls.Add($"{label}.update"); onUpdate?.Invoke(this); }
         protected internal override void OnShow() => Calls.Add($"{label}.show");
         protected internal override void OnHide() => Calls.Add($"{label}.hide");
@@ -20,6 +21,7 @@ public class LifecycleTests
     abstract class Stepper : Behaviour
     {
         public int steps, starts;
+        protected internal override bool StepsEveryFrame => true;
         protected internal override void OnUpdate() => steps++;
     }
 

@@ -12,6 +12,7 @@ public class TweenOwnershipTests
     {
         public int frame, at;
         public SceneObject victim;
+        protected internal override bool StepsEveryFrame => true;
         protected internal override void OnUpdate()
         {
             if (++frame == at) scene.Destroy(victim);

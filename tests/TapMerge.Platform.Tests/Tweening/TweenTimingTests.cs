@@ -87,6 +87,7 @@ public class TweenTimingTests
     sealed class StartsTweenOnFirstFrame : Behaviour
     {
         public bool done;
+        protected internal override bool StepsEveryFrame => true;
         protected internal override void OnUpdate()
         {
             if (done) return;

@@ -15,6 +15,7 @@ public class ModalPauseTests
         public bool whilePaused;
         protected internal override bool RunsWhilePaused => whilePaused;
         protected internal override void OnStart() => starts++;
+        protected internal override bool StepsEveryFrame => true;
         protected internal override void OnUpdate() => updates++;
     }
 
