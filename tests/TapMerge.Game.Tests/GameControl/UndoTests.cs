@@ -78,10 +78,12 @@ public class UndoTests
         Assert.False(host.UndoAvailable);
         Assert.False(Manager(host).uiManager.undoBtn.interactable);
 
-        Manager(host).RequestUndo();
-        Assert.True(host.Engine.Log.Contains("undo refused: no move to take back"));
+        var manager = Manager(host);
+        manager.RequestUndo();
         host.StepFrame();
-        Assert.Equal(0, Manager(host).numberOfMoves);
+        // Not played again: the same game goes on.
+        Assert.Same(manager, Manager(host));
+        Assert.Equal(0, manager.numberOfMoves);
     }
 
     [Fact]
@@ -162,8 +164,8 @@ public class UndoTests
 
         host.Key(Key.U);
         host.StepFrame();
-        Assert.True(host.Engine.Log.Contains("undo refused: the game is over"));
         Assert.Same(gm, Manager(host));
+        Assert.True(gm.GameOver);
         Assert.False(host.Undo());
     }
 

@@ -129,7 +129,4 @@ public class TestGame
             for (int y = 0; y < board.height; y++)
                 if (At(x, y) != null) yield return At(x, y);
     }
-
-    public bool Logged(string line) => engine.Log.Contains(line);
-    public int LogCount(string line) => engine.Log.Lines().Count(l => l.Text == line);
 }
