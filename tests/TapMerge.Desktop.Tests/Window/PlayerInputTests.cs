@@ -111,7 +111,7 @@ public sealed class PlayerInputTests : IDisposable
     /// <summary>Where cell (0, 0) and the undo button are drawn in a 540 × 960 window.</summary>
     static (System.Numerics.Vector2 tile, System.Numerics.Vector2 undo) Targets()
     {
-        var host = new GameHostBuilder { Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = 540, ScreenHeight = 960 }.Start();
+        var host = new GameHostBuilder { Store = ReturningPlayer.NewStore(), ScreenWidth = 540, ScreenHeight = 960 }.Start();
         var undo = UiQuery.FindControl(host.Scene, "undoBtn") ?? throw new InvalidOperationException("no undo button shown");
         return (host.Automation.CellScreenPoint(host.Scene, 0, 0), UiQuery.ScreenCentre(host.Scene, undo));
     }

@@ -118,7 +118,7 @@ public abstract class SoundWindowTests : IDisposable
                 ["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-server"),
             };
 
-            var (code, output, error, soundLines) = Play(environment, PlayerSettings.TutorialDoneJson);
+            var (code, output, error, soundLines) = Play(environment, ReturningPlayer.Json());
 
             Assert.True(code == 0, $"exit {code}: {error}");
             Assert.Equal([RaylibSoundOut.NoDeviceLine], soundLines.Select(l => l[l.IndexOf(RaylibSoundOut.LinePrefix, StringComparison.Ordinal)..]));
@@ -139,7 +139,7 @@ public abstract class SoundWindowTests : IDisposable
             var environment = new Dictionary<string, string> { ["HOME"] = home, ["XDG_RUNTIME_DIR"] = home };
             using var server = PulseNullSink.Start(home);
 
-            var (on, heard) = server.Record(Path.Combine(folder, "on.raw"), () => Play(new(environment), PlayerSettings.TutorialDoneJson));
+            var (on, heard) = server.Record(Path.Combine(folder, "on.raw"), () => Play(new(environment), ReturningPlayer.Json()));
             Assert.True(on.code == 0, $"exit {on.code}: {on.error}");
             Assert.Contains(on.soundLines, l => l.Contains("audio device open", StringComparison.Ordinal));
             Assert.True(heard > 0.2, $"the merge peaked at {heard:0.000} of full scale");

@@ -50,7 +50,7 @@ public abstract class WindowTests : IDisposable
     /// <summary>The game-over labels' boxes in a window of that size, with the colour each is drawn in once shown.</summary>
     static Dictionary<string, (Rect box, (byte, byte, byte) colour)> LabelBoxes(int width, int height)
     {
-        var scene = new GameHostBuilder { Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = width, ScreenHeight = height }.Start().Scene;
+        var scene = new GameHostBuilder { Store = ReturningPlayer.NewStore(), ScreenWidth = width, ScreenHeight = height }.Start().Scene;
         var objects = UiQuery.InterfaceObjects(scene);
         return GameOverTexts.ToDictionary(n => n, n =>
         {
@@ -136,7 +136,7 @@ public abstract class WindowTests : IDisposable
     /// <summary>The cells' screen centres for a window of this size, from the game's own camera fit.</summary>
     static (Dictionary<(int, int), Vector2> centres, float pixelsPerUnit) CellCentres(int width, int height)
     {
-        var host = new GameHostBuilder { Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = width, ScreenHeight = height }.Start();
+        var host = new GameHostBuilder { Store = ReturningPlayer.NewStore(), ScreenWidth = width, ScreenHeight = height }.Start();
         var centres = SetCells.ToDictionary(c => c, c => host.Automation.CellScreenPoint(host.Scene, c.x, c.y));
         return (centres, host.Scene.Camera.PixelsPerUnit(host.Scene.engine.Screen));
     }

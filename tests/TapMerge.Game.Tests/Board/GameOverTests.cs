@@ -115,7 +115,7 @@ public class GameOverTests
     public void The_game_ends_once_even_when_asked_again()
     {
         var heard = new RecordingSoundOut();
-        var game = new TestGame(new GameHostBuilder { Store = TestGame.TutorialDone(TestGame.SeenHelperCard()), Board = NoMerge, Sound = heard }).Settle();
+        var game = new TestGame(new GameHostBuilder { Store = ReturningPlayer.NewStore(helperCardSeen: true), Board = NoMerge, Sound = heard }).Settle();
         game.gm.GameIsOverMakeChangesNow();
         var headline = game.gm.uiManager.gameoverTxt.text;
         // A helper running out later in the same game must not replay the screen with other words.

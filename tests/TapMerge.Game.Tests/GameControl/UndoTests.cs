@@ -188,7 +188,7 @@ public class UndoTests
     public void The_record_an_undo_plays_again_makes_no_sound_and_the_game_after_it_sounds_as_before()
     {
         var output = new RecordingSoundOut();
-        var store = TestGame.TutorialDone(TestGame.SeenHelperCard());
+        var store = ReturningPlayer.NewStore(helperCardSeen: true);
         var game = new TestGame(new GameHostBuilder { Seed = 3, Store = store, Sound = output, Board = Board }).Settle();
         var host = game.Host;
         game.Tap(0, 0);

@@ -12,6 +12,7 @@ using TapMerge.Platform.Input;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Storage;
 using Stage = TapMerge.Game.Tutorial.TutorialGameplay.TutorialStage;
+using TapMerge.Game.Hosting;
 
 namespace TapMerge.Game.Tests.UI;
 
@@ -55,7 +56,7 @@ public class SceneFlowTests
     [Fact]
     public void The_start_scene_hands_over_to_the_game_scene_before_its_first_frame()
     {
-        var engine = new Engine(new EngineOptions { Store = TestGame.TutorialDone(new MemorySettingsStore()) });
+        var engine = new Engine(new EngineOptions { Store = ReturningPlayer.NewStore() });
         GameScenes.RegisterWithStartScene(engine);
         engine.Scenes.LoadScene(0);
         Assert.Equal(GameScenes.StartSceneName, engine.Scenes.ActiveName);
@@ -91,7 +92,7 @@ public class SceneFlowTests
     [Fact]
     public void With_the_flag_stored_the_game_starts_at_once_and_the_tutorial_is_never_copied()
     {
-        var engine = new Engine(new EngineOptions { Store = TestGame.TutorialDone(new MemorySettingsStore()) });
+        var engine = new Engine(new EngineOptions { Store = ReturningPlayer.NewStore() });
         GameScenes.Register(engine);
         engine.Scenes.LoadScene(0);
         Assert.Equal(GameScenes.GameSceneName, engine.Scenes.ActiveName);
@@ -105,7 +106,7 @@ public class SceneFlowTests
     [Fact]
     public void A_game_preset_in_the_scene_is_replaced_by_a_fresh_copy()
     {
-        var engine = new Engine(new EngineOptions { Store = TestGame.TutorialDone(new MemorySettingsStore()) });
+        var engine = new Engine(new EngineOptions { Store = ReturningPlayer.NewStore() });
         var template = GameTemplate.Create(null);
         SceneObject preset = null;
         engine.Scenes.Register(new SceneDefinition("preset", scene =>
