@@ -2,8 +2,8 @@ namespace TapMerge.Platform.App;
 
 /// <summary>
 /// The actions to run once at application load, before the first scene loads, in the order they were
-/// registered. The host registers the game's load actions (its hand list of the methods marked <see cref="ApplicationLoadAttribute"/>), shows the splash, and calls
-/// <see cref="RunApplicationLoad"/> once. An action that throws is reported to the debug log and the
+/// registered. The host registers the game's load actions (its hand list of the methods marked
+/// <see cref="ApplicationLoadAttribute"/>), shows the splash, and calls <see cref="RunApplicationLoad"/> once. An action that throws is reported to the debug log and the
 /// others still run.
 /// </summary>
 public sealed class AppHooks
