@@ -128,7 +128,8 @@ public sealed class BotPolicy
         {
             var (nx, ny) = Step(x, y, d);
             if (nx < 0 || ny < 0 || nx >= width || ny >= height || (nx == fromX && ny == fromY)) continue;
-            if (tiles[nx, ny] is { } n) merges = MergeRules.Takes(MergeRules.Gives(GameMode.Increment, block.Face, n.Face, gm.flowerWillMergeWithOtherFlowerBlock));
+            if (tiles[nx, ny] is { } n)
+                merges = MergeRules.Takes(MergeRules.Gives(GameMode.Increment, block.Face, n.Face, gm.flowerWillMergeWithOtherFlowerBlock));
         }
         return merges ? block.myNumber : int.MinValue;
     }
