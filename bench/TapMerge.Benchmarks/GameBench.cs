@@ -16,16 +16,7 @@ sealed class GameBench
 
     public GameBench(int width = SceneValues.BoardWidth, int height = SceneValues.BoardHeight)
     {
-        host = new GameHostBuilder { Seed = 7, Store = PlayedBefore(), Options = new GameSceneOptions { width = width, height = height } }.Start();
-    }
-
-    /// <summary>Settings of a player past the tutorial and the helper card, so a game starts at once.</summary>
-    public static MemorySettingsStore PlayedBefore()
-    {
-        var store = new MemorySettingsStore();
-        store.SetInt("helpCardinfo", 1);
-        store.SetInt("tutComplete", 1);
-        return store;
+        host = new GameHostBuilder { Seed = 7, Store = ReturningPlayer.NewStore(helperCardSeen: true), Options = new GameSceneOptions { width = width, height = height } }.Start();
     }
 
     /// <summary>A second of play with one tap on a cell at random (a tap on nothing is no fault).</summary>

@@ -21,6 +21,7 @@ public class PlatformFrameBenchmark
         static readonly Vector2[] Directions = { -Vector2.UnitX, Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY };
         public int hits;
 
+        protected internal override bool StepsEveryFrame => true;
         protected internal override void OnUpdate()
         {
             var p = transform.position;

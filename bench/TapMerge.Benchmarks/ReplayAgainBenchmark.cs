@@ -18,7 +18,7 @@ public class ReplayAgainBenchmark
     [IterationSetup]
     public void PlayTheGame()
     {
-        host = new GameHostBuilder { Seed = 3, Store = GameBench.PlayedBefore() }.Start();
+        host = new GameHostBuilder { Seed = 3, Store = ReturningPlayer.NewStore(helperCardSeen: true) }.Start();
         var random = new Random(5);
         while (host.EngineFrame < Frames - 120) GameBench.PlayASecond(host, random);
         // A sure move at the end, to take back.

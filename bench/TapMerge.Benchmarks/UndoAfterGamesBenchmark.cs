@@ -19,7 +19,7 @@ public class UndoAfterGamesBenchmark
     [IterationSetup]
     public void PlayTheSession()
     {
-        host = new GameHostBuilder { Seed = 3, Store = GameBench.PlayedBefore() }.Start();
+        host = new GameHostBuilder { Seed = 3, Store = ReturningPlayer.NewStore(helperCardSeen: true) }.Start();
         var random = new Random(5);
         for (int game = 0; game < Games; game++)
         {

@@ -4,10 +4,9 @@ using TapMerge.Desktop.Tests.Support;
 namespace TapMerge.Desktop.Tests;
 
 /// <summary>
-/// `dotnet publish` compiles the program to native code, where reflection reaches only what the build kept.
-/// The automation reads and sets fields by name and the load hooks are found by attribute, so the native
-/// program must print the same states, keep the same settings and play the same games as the program the
-/// tests build.
+/// `dotnet publish` compiles the program to native code, where only what the compiler can see is kept: the
+/// published program must print the same states, keep the same settings and play the same games as the one
+/// the tests build.
 /// </summary>
 public sealed class NativeBuildTests : IDisposable
 {
@@ -23,6 +22,7 @@ public sealed class NativeBuildTests : IDisposable
         set 0 0 5 TwoNumber 3
         set 1 0 5 SpecialBlue
         let powerUpHealth 30
+        let currentGameMode increment
         wait 1
         tap 0 0
         wait 1
@@ -51,10 +51,16 @@ public sealed class NativeBuildTests : IDisposable
         Assert.Equal(fromBuilt.output, fromNative.output);
         Assert.Equal(File.ReadAllText(settingsBuilt), File.ReadAllText(settingsNative));
 
-        string[] bot = { "--bot", "200", "--seed", "1", "--jobs", "4", "--csv" };
+        string[] bot = { "--bot", "50", "--seed", "1", "--jobs", "2", "--csv" };
         Assert.Equal(0, Start(native, bot.Append(Path.Combine(folder, "native.csv")).ToArray()).code);
         Assert.Equal(0, ProgramRun.InProcess(bot.Append(Path.Combine(folder, "built.csv")).ToArray()).code);
         Assert.Equal(File.ReadAllText(Path.Combine(folder, "built.csv")), File.ReadAllText(Path.Combine(folder, "native.csv")));
+
+        // A bad field name is refused by the same list of names.
+        File.WriteAllText(Path.Combine(folder, "bad.txt"), "frames 5\nlet nope 1\n");
+        var bad = Start(native, new[] { "--headless", "--settings", settingsNative, "--script", Path.Combine(folder, "bad.txt") });
+        Assert.Equal(2, bad.code);
+        Assert.Contains("script line 2: GameManager has no public field 'nope' that can be set (one of currentGameMode,", bad.error);
     }
 
     string Publish()

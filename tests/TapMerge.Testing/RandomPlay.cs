@@ -16,7 +16,7 @@ public sealed record RandomPlayCase(long Seed, int Width, int Height, ModeOption
     IReadOnlyList<string> Inputs)
 {
     /// <summary>The settings the game starts on: the tutorial done, and the helper card seen or not.</summary>
-    public string SettingsJson => HelperCardSeen ? "{\"tutComplete\":1,\"helpCardinfo\":1}" : "{\"tutComplete\":1}";
+    public string SettingsJson => ReturningPlayer.Json(HelperCardSeen);
 
     /// <summary>The program's options that start the same game.</summary>
     public string Options =>
@@ -149,9 +149,7 @@ public static class RandomPlay
     /// </summary>
     public static RandomPlayResult Run(RandomPlayCase game, TextWriter finalState = null)
     {
-        var store = new MemorySettingsStore();
-        store.SetInt("tutComplete", 1);
-        if (game.HelperCardSeen) store.SetInt("helpCardinfo", 1);
+        var store = ReturningPlayer.NewStore(game.HelperCardSeen);
         var host = new GameHostBuilder
         {
             Seed = game.Seed,
@@ -286,9 +284,7 @@ public static class RandomPlay
 
     static string[] ListedControls()
     {
-        var store = new MemorySettingsStore();
-        store.SetInt("tutComplete", 1);
-        var scene = new GameHostBuilder { Store = store }.Start().Scene;
+        var scene = new GameHostBuilder { Store = ReturningPlayer.NewStore() }.Start().Scene;
         var ui = scene.FindObjectOfType<UiManager>()
                  ?? throw new InvalidOperationException("the game scene has no interface");
         var names = ui.DescribeUi().Select(e => e.name)

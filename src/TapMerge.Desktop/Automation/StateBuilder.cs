@@ -27,8 +27,8 @@ public static class StateBuilder
         state["paused"] = host.Paused;
         if (scene == null) return state;
         state["focus"] = scene.Ui.FocusedAndReachable()?.name;
-        state["ui"] = UiQuery.Describe(scene);
         host.Engine.MakeCurrent();
+        state["ui"] = UiQuery.Describe(scene, host.Automation.UiElements(scene));
         host.Automation.WriteState(scene, state);
         // The host holds the record an undo plays again, so it answers for the game.
         if (state["gameManager"] is JsonObject manager) manager["undoAvailable"] = host.UndoAvailable;

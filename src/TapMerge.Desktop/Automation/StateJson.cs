@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
 using System.Text.Json.Nodes;
 using TapMerge.Platform;
 
@@ -8,20 +6,6 @@ namespace TapMerge.Desktop.Automation;
 /// <summary>Plain values as state JSON: numbers, flags, texts, enumerations by name, colours as hex.</summary>
 public static class StateJson
 {
-    /// <summary>Every public instance field of a simple type, under its own name, in declared order.</summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the game's assemblies are kept whole in the native build (TrimmerRootAssembly in TapMerge.Desktop.csproj)")]
-    public static JsonObject Fields(object source)
-    {
-        var json = new JsonObject();
-        if (source == null) return json;
-        foreach (var field in source.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
-            if (IsSimple(field.FieldType)) json[field.Name] = Value(field.GetValue(source));
-        return json;
-    }
-
-    public static bool IsSimple(Type t) =>
-        t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(Color4);
-
     public static JsonNode Value(object value) => value switch
     {
         null => null,

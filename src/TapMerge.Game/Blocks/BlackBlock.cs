@@ -42,6 +42,7 @@ public class BlackBlock : Behaviour
         if (block != null) block.IsBlackBlock = isBlackBlock;
     }
 
+    protected override bool StepsEveryFrame => true;
     protected override void OnUpdate()
     {
         if (gameManager == null) return;

@@ -114,10 +114,8 @@ public partial class Block
     public bool CheckTheOperation(RaycastHit hit)
     {
         var neighbour = hit.gameObject?.GetComponent<Block>();
-        if (neighbour == null || neighbour.myType == BlockType.StaticBlock) return false;
-        if (gameManager == null) return false;
-        if (gameManager.currentGameMode != GameMode.Increment) return false;
-        return myNumber == neighbour.myNumber;
+        if (neighbour == null || gameManager == null) return false;
+        return MergeRules.Matches(gameManager.currentGameMode, Face, neighbour.Face);
     }
 
     public bool CheckIfTwoOrSingleNumberIsAvailable() => myNumber == 0 || myNumber2 == 0;

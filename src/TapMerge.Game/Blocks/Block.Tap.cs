@@ -51,8 +51,7 @@ public partial class Block
         if (myType != BlockType.SpecialBlue) myBoard.AddOnBoard(myNumber);
     }
 
-    bool IsWiggleOnly =>
-        myType == BlockType.StaticBlock || (myType == BlockType.TwoNumber && myNumber != 0 && myNumber2 != 0);
+    bool IsWiggleOnly => MergeRules.OnlyWiggles(Face);
 
     bool IsHelperOrChanging =>
         myType is BlockType.HelpSeekerAndGameDestroyer or BlockType.ChangingNumber;
@@ -67,48 +66,32 @@ public partial class Block
     public void CheckRaycastAndDecide(RaycastAndValue hit)
     {
         var neighbour = hit.GetAdjecentGoHitByCollider;
-        if (neighbour == null || neighbour.myType == BlockType.StaticBlock) return;
-        switch (gameManager.currentGameMode)
+        if (neighbour == null) return;
+        // The kind is read afresh at each neighbour: an earlier one of this tap may have made the block plain.
+        var given = MergeRules.Gives(gameManager.currentGameMode, Face, neighbour.Face, gameManager.flowerWillMergeWithOtherFlowerBlock);
+        switch (given)
         {
-            case GameMode.Deduction:
+            case Given.Deducted:
                 neighbour.DeductThisNumber(myNumber);
                 return;
-            case GameMode.Increment:
-                if (neighbour.myType == BlockType.TwoNumber) TakeFromTwoNumber(hit, neighbour);
-                else MergeWith(hit, neighbour);
+            case Given.RefusedSameHelper:
+                Log.Error("Cannot combine because of same helper power");
+                return;
+            case Given.RefusedSpecialBlue:
+                Log.Error("Cannot combine because of different power");
+                return;
+            case Given.FirstNumber or Given.SecondNumber when neighbour.myType == BlockType.TwoNumber:
+                SuccessfullyMergeTheBlock(hit, given == Given.FirstNumber, given == Given.SecondNumber);
+                TurnPlainAfterTaking();
+                neighbour.SwapSecondNumberToFirstAndMakeMeNormalBlock();
+                return;
+            case Given.FirstNumber:
+                if (neighbour.myType == BlockType.HelpSeekerAndGameDestroyer) gameManager.IncrementHelperCardCounter();
+                TurnPlainAfterTaking();
+                if (neighbour.IsBlackBlock) KillBlackNeighbour(neighbour);
+                SuccessfullyMergeTheBlock(hit, true, false);
                 return;
         }
-    }
-
-    void TakeFromTwoNumber(RaycastAndValue hit, Block neighbour)
-    {
-        bool first = myNumber != 0 && myNumber == neighbour.myNumber;
-        bool second = !first && myNumber == neighbour.myNumber2;
-        if (!first && !second) return;
-        SuccessfullyMergeTheBlock(hit, first, second);
-        TurnPlainAfterTaking();
-        neighbour.SwapSecondNumberToFirstAndMakeMeNormalBlock();
-    }
-
-    void MergeWith(RaycastAndValue hit, Block neighbour)
-    {
-        if (myNumber != neighbour.myNumber) return;
-        bool neighbourIsHelper = neighbour.myType == BlockType.HelpSeekerAndGameDestroyer;
-        if (neighbourIsHelper && myType == BlockType.HelpSeekerAndGameDestroyer)
-        {
-            Log.Error("Cannot combine because of same helper power");
-            return;
-        }
-        if (neighbourIsHelper) gameManager.IncrementHelperCardCounter();
-        if (gameManager.flowerWillMergeWithOtherFlowerBlock && neighbour.myType == BlockType.SpecialBlue &&
-            myType != BlockType.SpecialBlue)
-        {
-            Log.Error("Cannot combine because of different power");
-            return;
-        }
-        TurnPlainAfterTaking();
-        if (neighbour.IsBlackBlock) KillBlackNeighbour(neighbour);
-        SuccessfullyMergeTheBlock(hit, true, false);
     }
 
     void TurnPlainAfterTaking()
@@ -215,13 +198,7 @@ public partial class Block
 
     public void IncreamentNumberGame()
     {
-        int n = myNumber;
-        myNumber = gameManager.incrementGameType switch
-        {
-            IncrementGameType.Plus1Increment => gameManager.FullAdditionIncrement ? n * (MergedCount + 1) : n + 1,
-            IncrementGameType.PrimeNumberIncrement => n * 2,
-            _ => n,
-        };
+        myNumber = MergeRules.Grown(myNumber, gameManager.incrementGameType, gameManager.FullAdditionIncrement, MergedCount);
     }
 
     public void StartTheMergingAnim()

@@ -86,6 +86,9 @@ public partial class Block : Behaviour
 
     public int MyNumber => myNumber;
 
+    /// <summary>What the merge rules read of this block.</summary>
+    public BlockFace Face => new(myType, myNumber, myNumber2);
+
     bool ghostsBuilt;
 
     /// <summary>Builds the four merge ghosts once, when a probe first needs one; a destroyed block gets none.</summary>

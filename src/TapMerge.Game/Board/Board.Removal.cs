@@ -33,7 +33,7 @@ public partial class Board
         if (collapseStarted) return;
         collapseStarted = true;
         gameManager.inGameTouch = false;
-        CollapseRemovedColumns();
+        Collapse(toBeRemoveList, null);
 
         scene.Tweens.DelayedCall(0.3f, refillAndOpen ??= RefillAndOpen, gameObject).SetRecyclable();
     }
@@ -41,23 +41,6 @@ public partial class Board
     // Made once: a method group makes a new delegate each time it is passed.
     Action collapseStep, refillAndOpen;
     Action<SceneObject> destroyBlock;
-
-    /// <summary>The moves of <see cref="CollapseColumn"/>, in the same order, without listing what moved.</summary>
-    void CollapseRemovedColumns()
-    {
-        for (int i = 0; i < toBeRemoveList.Count; i++)
-            if (FirstOfItsColumn(i)) PackColumn(toBeRemoveList[i].xIndex, null);
-        toBeRemoveList.Clear();
-        collapseStarted = false;
-    }
-
-    bool FirstOfItsColumn(int index)
-    {
-        int column = toBeRemoveList[index].xIndex;
-        for (int i = 0; i < index; i++)
-            if (toBeRemoveList[i].xIndex == column) return false;
-        return true;
-    }
 
     /// <summary>
     /// The source of the refill is read when it happens, not when the collapse began: the bucket can be
@@ -78,19 +61,35 @@ public partial class Board
     public List<Block> CollapseColumn(List<Block> gamePieces)
     {
         var moved = new List<Block>();
-        foreach (int column in GetColumns(gamePieces))
-            foreach (var block in CheckEmptyBlockAndMoveTheBlock(column))
-                if (!moved.Contains(block)) moved.Add(block);
+        Collapse(gamePieces, moved);
+        return moved;
+    }
+
+    /// <summary>
+    /// The one collapse, for the removal's step and for a caller that wants the fallen blocks: the step passes
+    /// no list, since a tap should not allocate one it never reads.
+    /// </summary>
+    void Collapse(List<Block> gamePieces, List<Block> moved)
+    {
+        for (int i = 0; i < gamePieces.Count; i++)
+            if (FirstOfItsColumn(gamePieces, i)) PackColumn(gamePieces[i].xIndex, moved);
         toBeRemoveList.Clear();
         collapseStarted = false;
-        return moved;
+    }
+
+    static bool FirstOfItsColumn(List<Block> pieces, int index)
+    {
+        int column = pieces[index].xIndex;
+        for (int i = 0; i < index; i++)
+            if (pieces[i].xIndex == column) return false;
+        return true;
     }
 
     public List<int> GetColumns(List<Block> gamePieces)
     {
         var columns = new List<int>();
-        foreach (var piece in gamePieces)
-            if (!columns.Contains(piece.xIndex)) columns.Add(piece.xIndex);
+        for (int i = 0; i < gamePieces.Count; i++)
+            if (FirstOfItsColumn(gamePieces, i)) columns.Add(gamePieces[i].xIndex);
         return columns;
     }
 

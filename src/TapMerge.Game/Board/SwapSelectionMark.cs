@@ -16,6 +16,7 @@ public sealed class SwapSelectionMark : Behaviour
     public SceneObject ring;
 
     protected override void OnStart() => Follow();
+    protected override bool StepsEveryFrame => true;
     protected override void OnUpdate() => Follow();
 
     void Follow()

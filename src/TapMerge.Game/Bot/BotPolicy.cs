@@ -49,7 +49,7 @@ public sealed class BotPolicy
                 var block = tiles[x, y];
                 if (block == null) continue;
                 NoteNumber(block);
-                if (!Tappable(block) || !InPlace(block, x, y)) continue;
+                if (!MergeRules.TakesTaps(block.Face, block.canBeClick) || !InPlace(block, x, y)) continue;
                 int taken = deduction ? Neighbours(tiles, x, y) : Merges(gm, tiles, block, x, y);
                 if (taken == 0) continue;
                 // The tween check walks the scene's tweens: asked only of a block that would be the best so far.
@@ -77,7 +77,7 @@ public sealed class BotPolicy
         }
         var target = board.SelectedBlock == null ? swapFrom : swapTo;
         var block = board.activeBlockTile[target.x, target.y];
-        if (block == null || !gm.inGameTouch || !Tappable(block) || scene.Tweens.IsTweening(block.gameObject)) return null;
+        if (block == null || !gm.inGameTouch || !MergeRules.TakesTaps(block.Face, block.canBeClick) || scene.Tweens.IsTweening(block.gameObject)) return null;
         return TapIfReachable(scene, board, target.x, target.y);
     }
 
@@ -99,13 +99,13 @@ public sealed class BotPolicy
             for (int y = 0; y < height; y++)
             {
                 var a = tiles[x, y];
-                if (a == null || !Tappable(a)) continue;
+                if (a == null || !MergeRules.TakesTaps(a.Face, a.canBeClick)) continue;
                 for (int d = 0; d < 2; d++)
                 {
                     int tx = d == 0 ? x + 1 : x, ty = d == 0 ? y : y + 1;
                     if (tx >= width || ty >= height) continue;
                     var b = tiles[tx, ty];
-                    if (b == null || !Tappable(b)) continue;
+                    if (b == null || !MergeRules.TakesTaps(b.Face, b.canBeClick)) continue;
                     int made = Math.Max(MergesAfterSwap(gm, tiles, a, tx, ty, x, y), MergesAfterSwap(gm, tiles, b, x, y, tx, ty));
                     if (!any || made > bestNumber)
                     {
@@ -129,7 +129,8 @@ public sealed class BotPolicy
         {
             var (nx, ny) = Step(x, y, d);
             if (nx < 0 || ny < 0 || nx >= width || ny >= height || (nx == fromX && ny == fromY)) continue;
-            if (tiles[nx, ny] is { } n) merges = WouldMerge(gm, block, n);
+            if (tiles[nx, ny] is { } n)
+                merges = MergeRules.Takes(MergeRules.Gives(GameMode.Increment, block.Face, n.Face, gm.flowerWillMergeWithOtherFlowerBlock));
         }
         return merges ? block.myNumber : int.MinValue;
     }
@@ -149,7 +150,8 @@ public sealed class BotPolicy
         {
             var (nx, ny) = Step(x, y, d);
             if (nx < 0 || ny < 0 || nx >= width || ny >= height) continue;
-            if (tiles[nx, ny] is { } n && InPlace(n, nx, ny) && WouldMerge(gm, block, n)) taken++;
+            if (tiles[nx, ny] is { } n && InPlace(n, nx, ny)
+                && MergeRules.Takes(MergeRules.Gives(GameMode.Increment, block.Face, n.Face, gm.flowerWillMergeWithOtherFlowerBlock))) taken++;
         }
         return taken;
     }
@@ -160,26 +162,11 @@ public sealed class BotPolicy
         for (int d = 0; d < 4; d++)
         {
             var (nx, ny) = Step(x, y, d);
-            if (nx >= 0 && ny >= 0 && nx < width && ny < height && tiles[nx, ny] is { myType: not BlockType.StaticBlock }) found++;
+            if (nx >= 0 && ny >= 0 && nx < width && ny < height && tiles[nx, ny] is { } n
+                && MergeRules.Gives(GameMode.Deduction, tiles[x, y].Face, n.Face, false) == Given.Deducted) found++;
         }
         return found;
     }
-
-    /// <summary>The tap's own merge rules for one neighbour in an increment game, read without changing anything.</summary>
-    static bool WouldMerge(GameManager gm, Block block, Block neighbour)
-    {
-        if (neighbour.myType == BlockType.StaticBlock) return false;
-        if (neighbour.myType == BlockType.TwoNumber)
-            return (block.myNumber != 0 && block.myNumber == neighbour.myNumber) || block.myNumber == neighbour.myNumber2;
-        if (block.myNumber != neighbour.myNumber) return false;
-        if (block.myType == BlockType.HelpSeekerAndGameDestroyer && neighbour.myType == BlockType.HelpSeekerAndGameDestroyer) return false;
-        return !(gm.flowerWillMergeWithOtherFlowerBlock && neighbour.myType == BlockType.SpecialBlue && block.myType != BlockType.SpecialBlue);
-    }
-
-    /// <summary>A block that a tap reaches and that can take part in a merge: not black, not one that only wiggles.</summary>
-    static bool Tappable(Block block) =>
-        block.canBeClick && block.myType != BlockType.StaticBlock
-                         && !(block.myType == BlockType.TwoNumber && block.myNumber != 0 && block.myNumber2 != 0);
 
     /// <summary>
     /// The tap finds neighbours with short rays from where the blocks stand, so a neighbour still falling

@@ -14,14 +14,5 @@ public sealed record BotSettings(RuleOptions Rules, long FrameCap = BotSettings.
     /// A fresh store for one game: the tutorial done and the helper card seen, so the bot meets neither;
     /// nothing else, so no game inherits another's best score.
     /// </summary>
-    public static MemorySettingsStore NewStore()
-    {
-        var store = new MemorySettingsStore();
-        store.SetInt(TutorialCompleteKey, 1);
-        store.SetInt(HelperCardKey, 1);
-        return store;
-    }
-
-    public const string TutorialCompleteKey = "tutComplete";
-    public const string HelperCardKey = "helpCardinfo";
+    public static MemorySettingsStore NewStore() => ReturningPlayer.NewStore(helperCardSeen: true);
 }

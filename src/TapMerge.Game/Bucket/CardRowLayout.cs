@@ -11,6 +11,7 @@ public sealed class CardRowLayout : Behaviour
     public float cardWidth = 72f;
     int arrangedCount = -1;
 
+    protected override bool StepsEveryFrame => true;
     protected override void OnUpdate()
     {
         if (transform.childCount != arrangedCount) Arrange();

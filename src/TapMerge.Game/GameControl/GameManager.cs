@@ -119,6 +119,7 @@ public partial class GameManager : Behaviour
         GameInstallDate();
     }
 
+    protected override bool StepsEveryFrame => true;
     protected override void OnUpdate()
     {
         FollowUndoInput();

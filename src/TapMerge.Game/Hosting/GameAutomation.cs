@@ -18,11 +18,10 @@ public sealed class GameAutomation : IGameAutomation
     public void WriteState(Scene scene, JsonObject state)
     {
         var gm = scene.FindObjectOfType<GameManager>();
-        state["gameManager"] = gm == null ? null : Manager(gm);
+        state["gameManager"] = gm == null ? null : ManagerFields.State(gm);
         state["board"] = gm?.CurrentBoard is { } board && board.IsAlive() ? Board(board) : null;
         state["bucket"] = gm is { BucketModeBool: true } ? Bucket(scene.FindObjectOfType<BucketMode>()) : null;
         var ui = scene.FindObjectOfType<UiManager>();
-        if (ui != null) state["ui"] = Interface(ui);
         state["tutorial"] = TutorialState.Of(scene);
         state["view"] = View(scene, ui, gm?.CurrentBoard);
         if (scene.FindObjectOfType<Keyboard.KeyboardControl>() is { } keys)
@@ -60,35 +59,6 @@ public sealed class GameAutomation : IGameAutomation
     static JsonArray Rectangle(PixelRect r) =>
         new(Math.Round(r.x, 1), Math.Round(r.y, 1), Math.Round(r.width, 1), Math.Round(r.height, 1));
 
-    static JsonObject Manager(GameManager gm) => new()
-    {
-        ["numberOfMoves"] = gm.numberOfMoves,
-        ["powerUpHealth"] = gm.powerUpHealth,
-        ["maxPowerUpHealth"] = gm.maxPowerUpHealth,
-        ["gameOver"] = gm.GameOver,
-        ["gameOverByHelperBlock"] = gm.gameOverByHelperBlock,
-        ["inGameTouch"] = gm.inGameTouch,
-        ["busyPlaying"] = gm.busyPlaying,
-        ["moveTheBlock"] = gm.moveTheBlock,
-        ["topCard"] = gm.topCard,
-        ["score"] = gm.score,
-        ["helperUnlock"] = gm.helperUnlock,
-        ["twoNumberUnlock"] = gm.twoNumberUnlock,
-        ["changingNumberUnlock"] = gm.changingNumberUnlock,
-        ["currentGameMode"] = gm.currentGameMode.ToString(),
-        ["incrementGameType"] = gm.incrementGameType.ToString(),
-        ["FullAdditionIncrement"] = gm.FullAdditionIncrement,
-        ["flowerWillMergeWithOtherFlowerBlock"] = gm.flowerWillMergeWithOtherFlowerBlock,
-        ["doNotRefillBoard"] = gm.doNotRefillBoard,
-        ["BucketModeBool"] = gm.BucketModeBool,
-        ["colorTiles"] = gm.colorTiles,
-        ["lastMergeMade"] = gm.LastMergeMade,
-        ["gameOverOrNotChecked"] = gm.gameOverOrNotChecked,
-        ["totalBlueCardMade"] = gm.totalBlueCardMade,
-        ["blackCardNumber"] = gm.blackCardNumber,
-        ["totalHelperBlockMerge"] = gm.totalHelperBlockMerge,
-    };
-
     /// <summary>The state's gameManager, board and bucket sections, without where blocks are drawn (no rule reads that).</summary>
     public string Digest(Scene scene)
     {
@@ -96,7 +66,7 @@ public sealed class GameAutomation : IGameAutomation
         if (gm?.CurrentBoard is not { } board || !board.IsAlive() || board.activeBlockTile == null) return null;
         var state = new JsonObject
         {
-            ["gameManager"] = Manager(gm),
+            ["gameManager"] = ManagerFields.State(gm),
             ["board"] = Board(board, drawing: false),
             ["bucket"] = gm.BucketModeBool ? Bucket(scene.FindObjectOfType<BucketMode>()) : null,
         };
@@ -172,18 +142,8 @@ public sealed class GameAutomation : IGameAutomation
         return new JsonObject { ["cards"] = cards, ["currentIndex"] = bucket.currentIndex };
     }
 
-    static JsonObject Interface(UiManager ui)
-    {
-        var json = new JsonObject();
-        foreach (var element in ui.DescribeUi())
-            json[element.name] = new JsonObject
-            {
-                ["text"] = element.text,
-                ["shown"] = element.shown,
-                ["interactable"] = element.interactable,
-            };
-        return json;
-    }
+    public IReadOnlyList<(string name, SceneObject obj)> UiElements(Scene scene) =>
+        scene.FindObjectOfType<UiManager>()?.NamedElements();
 
     public Vector2 CellScreenPoint(Scene scene, int x, int y)
     {
@@ -251,11 +211,14 @@ public sealed class GameAutomation : IGameAutomation
         throw new AutomationException($"unknown block type '{name}' (one of {string.Join(", ", names)})");
     }
 
-    public object LetTarget(Scene scene)
+    public void Let(Scene scene, string field, string value)
     {
         if (TutorialState.Running(scene) != null) throw new AutomationException(TutorialInTheWay);
-        return scene.FindObjectOfType<GameManager>();
+        var gm = scene.FindObjectOfType<GameManager>() ?? throw AutomationException.NotYet("there is no game manager in this scene");
+        ManagerFields.Settable.Set(gm, field, value);
     }
+
+    public bool GameIsOn(Scene scene) => TutorialState.Running(scene) != null || scene.FindObjectOfType<GameManager>() != null;
 
     const string TutorialInTheWay = "the first-run tutorial is running, so there is no game yet: click through it " +
                                     "(click nextBtn) or start with a settings file holding \"tutComplete\": 1";

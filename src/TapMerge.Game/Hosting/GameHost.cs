@@ -100,8 +100,7 @@ public sealed partial class GameHost
                 Automation.SetBlock(scene, b.Fixture);
                 break;
             case LetField l:
-                var target = Automation.LetTarget(scene) ?? throw AutomationException.NotYet("there is no game manager in this scene");
-                FieldSetter.Set(target, l.Field, l.Value);
+                Automation.Let(scene, l.Field, l.Value);
                 break;
             default: throw new ArgumentException($"no game takes a {input.GetType().Name}", nameof(input));
         }
@@ -137,16 +136,10 @@ public sealed partial class GameHost
             var problem = $"no shown control is named '{name}'";
             // The scene builds its interface in its first frame, and the game its own soon after; either may come.
             if (scene.Clock.frameCount == 0) throw AutomationException.NotYet(problem + " (the scene has not run a frame yet)");
-            if (!GameOrTutorialIsOn(scene)) throw AutomationException.NotYet(problem + " (there is no game in this scene yet)");
+            if (!Automation.GameIsOn(scene)) throw AutomationException.NotYet(problem + " (there is no game in this scene yet)");
             throw new AutomationException(problem);
         }
         return control;
-    }
-
-    bool GameOrTutorialIsOn(Scene scene)
-    {
-        try { return Automation.LetTarget(scene) != null; }
-        catch (AutomationException) { return true; } // the tutorial: it has controls of its own
     }
 
     /// <summary>

@@ -12,8 +12,11 @@ namespace TapMerge.Game.Hosting;
 /// </summary>
 public interface IGameAutomation
 {
-    /// <summary>Fills the game's sections of the state: gameManager, board, bucket, tutorial (and may add to ui).</summary>
+    /// <summary>Fills the game's sections of the state: gameManager, board, bucket, tutorial, view, cursor.</summary>
     void WriteState(Scene scene, JsonObject state);
+
+    /// <summary>The interface elements the state's <c>ui</c> section lists, by name; null to list every one under the canvases.</summary>
+    IReadOnlyList<(string name, SceneObject obj)> UiElements(Scene scene) => null;
 
     /// <summary>The screen pixel at the centre of cell (x, y) of the board (or tutorial grid) in play.</summary>
     Vector2 CellScreenPoint(Scene scene, int x, int y);
@@ -28,8 +31,11 @@ public interface IGameAutomation
     /// <summary>Replaces the block of a cell with a fresh one made like the fill makes them.</summary>
     void SetBlock(Scene scene, BlockFixture fixture);
 
-    /// <summary>The object whose public fields <c>let</c> sets (the game manager), or null when there is none.</summary>
-    object LetTarget(Scene scene);
+    /// <summary>Sets a field of the game (the game manager's) by its name from script text.</summary>
+    void Let(Scene scene, string field, string value);
+
+    /// <summary>Whether the game, or its first-run tutorial, is in the scene (its controls may be clicked).</summary>
+    bool GameIsOn(Scene scene);
 
     /// <summary>The window changed size; the game may fit its camera again.</summary>
     void ScreenResized(Scene scene);

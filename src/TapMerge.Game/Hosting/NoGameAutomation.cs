@@ -24,7 +24,10 @@ public sealed class NoGameAutomation : IGameAutomation
     public void SetBlock(Scene scene, BlockFixture fixture) =>
         throw new AutomationException("there is no board in this scene");
 
-    public object LetTarget(Scene scene) => null;
+    public void Let(Scene scene, string field, string value) =>
+        throw AutomationException.NotYet("there is no game manager in this scene");
+
+    public bool GameIsOn(Scene scene) => false;
 
     public void ScreenResized(Scene scene) { }
 }

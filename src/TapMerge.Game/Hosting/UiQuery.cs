@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using TapMerge.Game.UI;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Rendering;
 using TapMerge.Platform.UI;
@@ -75,40 +76,44 @@ public static class UiQuery
         return new PixelRect(topLeft.X, topLeft.Y, box.width * scale, box.height * scale);
     }
 
-    /// <summary>Each label's text and each control's state, under its object's name (a shown one wins a shared name).</summary>
-    public static JsonObject Describe(Scene scene)
+    /// <summary>
+    /// The state's <c>ui</c> section: the game's named elements when it lists them (<paramref name="named"/>),
+    /// else every object under the canvases that holds a label or a control, under its object's name. Each entry
+    /// has one shape: its text, whether it is shown and takes presses, and what its kind adds (a label's alpha,
+    /// a toggle's isOn, a drop-down's value and caption, a slider's value and maxValue). A shown element wins a
+    /// name it shares with a hidden one.
+    /// </summary>
+    public static JsonObject Describe(Scene scene, IReadOnlyList<(string name, SceneObject obj)> named = null)
     {
         var ui = new JsonObject();
-        foreach (var obj in InterfaceObjects(scene))
-        {
-            var entry = Entry(obj);
-            if (entry == null) continue;
-            bool shown = obj.activeInHierarchy;
-            if (ui[obj.name] is JsonObject existing && (!shown || existing["shown"]!.GetValue<bool>())) continue;
-            ui[obj.name] = entry;
-        }
+        if (named != null)
+            foreach (var (name, obj) in named) Put(ui, name, obj);
+        else
+            foreach (var obj in InterfaceObjects(scene))
+                if (obj.GetComponent<Label>() != null || obj.GetComponent<Control>() != null || obj.GetComponent<Slider>() != null)
+                    Put(ui, obj.name, obj);
         return ui;
     }
 
-    static JsonObject Entry(SceneObject obj)
+    static void Put(JsonObject ui, string name, SceneObject obj)
     {
-        var label = obj.GetComponent<Label>();
-        var control = obj.GetComponent<Control>();
-        var slider = obj.GetComponent<Slider>();
-        if (label == null && control == null && slider == null) return null;
-        var entry = new JsonObject { ["shown"] = obj.activeInHierarchy };
-        if (label != null)
-        {
-            entry["text"] = label.text;
-            entry["alpha"] = Math.Round(label.color.a * PanelGroups.Alpha(obj), 3);
-        }
-        if (control != null) entry["interactable"] = control.interactable && PanelGroups.Interactable(obj);
-        switch (control)
+        var entry = Entry(name, obj);
+        if (ui[name] is JsonObject existing && (!(bool)entry["shown"] || (bool)existing["shown"])) return;
+        ui[name] = entry;
+    }
+
+    static JsonObject Entry(string name, SceneObject obj)
+    {
+        var described = UiDescription.Describe(name, obj);
+        var entry = new JsonObject { ["text"] = described.text, ["shown"] = described.shown, ["interactable"] = described.interactable };
+        if (!obj.IsAlive()) return entry;
+        if (obj.GetComponent<Label>() is { } label) entry["alpha"] = Math.Round(label.color.a * PanelGroups.Alpha(obj), 3);
+        switch (obj.GetComponent<Control>())
         {
             case Toggle t: entry["isOn"] = t.isOn; break;
             case Dropdown d: entry["value"] = d.value; entry["caption"] = d.captionText; break;
         }
-        if (slider != null)
+        if (obj.GetComponent<Slider>() is { } slider)
         {
             entry["value"] = slider.value;
             entry["maxValue"] = slider.maxValue;

@@ -51,6 +51,7 @@ public sealed class KeyboardControl : Behaviour, IInputListener
         if (cursorImage.IsAlive()) Destroy(cursorImage.gameObject);
     }
 
+    protected override bool StepsEveryFrame => true;
     protected override void OnUpdate() => PlaceCursor();
 
     /// <summary>Whether the cursor's outline is drawn: shown, on a board, and not over the game-over screen.</summary>

@@ -12,9 +12,9 @@ public static class GameScenes
 
     /// <summary>
     /// Adds the game's application-load actions, its methods marked <see cref="Platform.App.ApplicationLoadAttribute"/>,
-    /// by the names and in the order a search of the assembly registers them (type name, then method name).
-    /// They are listed by hand because that search, and binding what it finds, takes a good part of a
-    /// short run's start. Returns how many it added.
+    /// named by type and method and ordered by type name, then method name. They are listed by hand: a search
+    /// of the assembly took a good part of a short run's start, and a native build keeps only what the code
+    /// names. A test holds this list to the marks. Returns how many it added.
     /// </summary>
     public static int AddLoadActions(Platform.App.AppHooks hooks)
     {

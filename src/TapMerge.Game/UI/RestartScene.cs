@@ -9,6 +9,7 @@ public class RestartScene : Behaviour
     // R reloads a paused game too.
     protected override bool RunsWhilePaused => true;
 
+    protected override bool StepsEveryFrame => true;
     protected override void OnUpdate()
     {
         if (scene.Input.GetKeyDown(Key.R)) RestartMyScene();

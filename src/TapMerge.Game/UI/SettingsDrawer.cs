@@ -78,6 +78,7 @@ public sealed class SettingsDrawer : Behaviour
         replayTutorialBtn.onClick.AddListener(() => AskIfUnderWay(UiTexts.ReplayTutorial, () => CloseThen(ReplayTutorial)));
     }
 
+    protected override bool StepsEveryFrame => true;
     protected override void OnUpdate() => modeTxt.text = modeDropdown.captionText;
 
     /// <summary>A game with moves made and not yet over is worth a question before it is thrown away.</summary>

@@ -11,6 +11,7 @@ public sealed class UiFollower : Behaviour
     public Action refresh;
 
     protected override void OnStart() => refresh?.Invoke();
+    protected override bool StepsEveryFrame => true;
     protected override void OnUpdate() => refresh?.Invoke();
 
     public static UiFollower Attach(SceneObject obj, Action refresh)

@@ -11,11 +11,20 @@ public partial class UiManager
     /// </summary>
     public IReadOnlyList<UiElementState> DescribeUi()
     {
-        var list = new List<UiElementState>();
+        var named = NamedElements();
+        var list = new List<UiElementState>(named.Count);
+        foreach (var (name, obj) in named) list.Add(UiDescription.Describe(name, obj));
+        return list;
+    }
+
+    /// <summary>The elements <see cref="DescribeUi"/> describes, by name, in its order; an absent one has no object.</summary>
+    public IReadOnlyList<(string name, SceneObject obj)> NamedElements()
+    {
+        var list = new List<(string name, SceneObject obj)>(64);
         void Add(string name, object element)
         {
             var obj = element switch { SceneObject o => o, Component c => c.IsAlive() ? c.gameObject : null, _ => null };
-            list.Add(UiDescription.Describe(name, obj));
+            list.Add((name, obj));
         }
         Add(nameof(countText), countText);
         Add(nameof(topCardCount), topCardCount);

@@ -32,6 +32,7 @@ public partial class UiManager
         liveScoreTxt.text = Num(0);
     }
 
+    protected override bool StepsEveryFrame => true;
     protected override void OnUpdate()
     {
         var gm = gameManager;

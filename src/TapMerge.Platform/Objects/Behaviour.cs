@@ -34,18 +34,11 @@ public abstract class Behaviour : Component
     /// <summary>The player pressed this object's collision shape (world objects only).</summary>
     protected internal virtual void OnPress() { }
 
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> updating = new();
-
-    /// <summary>Whether the type has a per-frame step of its own; the frame skips the others.</summary>
-    internal static bool HasUpdate(Type type) => updating.GetOrAdd(type, declaresUpdate);
-
-    static readonly Func<Type, bool> declaresUpdate = DeclaresUpdate;
-
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070",
-        Justification = "a native build keeps the assemblies that define behaviours whole (TrimmerRootAssembly)")]
-    static bool DeclaresUpdate(Type t) =>
-        t.GetMethod(nameof(OnUpdate), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic |
-            System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+    /// <summary>
+    /// Whether this behaviour has a per-frame step (it overrides <see cref="OnUpdate"/>): the frame visits only
+    /// those that say so. Read once, when the behaviour is added.
+    /// </summary>
+    protected internal virtual bool StepsEveryFrame => false;
 
     // Conveniences so behaviours read like the rules they implement.
     protected Engine engine => scene.engine;

@@ -229,7 +229,7 @@ public sealed class Scene
 
     internal void BehaviourAdded(Behaviour b)
     {
-        if (Behaviour.HasUpdate(b.GetType())) behaviours.Add(b);
+        if (b.StepsEveryFrame) behaviours.Add(b);
         if (buildDepth > 0) { pendingCreate.Add(b); return; }
         if (b.gameObject.activeInHierarchy) Awaken(b);
     }

@@ -114,8 +114,8 @@ public class HeadlessScriptTests
 
     [Theory]
     [InlineData("frames 5\nstate\ntap 9 9\nstate\n", "script line 3: cell (9, 9) is outside the 5×6 board")]
-    [InlineData("frames 5\nstate\nlet nope 1\n", "script line 3: GameManager has no public field 'nope'")]
-    [InlineData("frames 5\nstate\nlet moveCost 1\n", "script line 3: GameManager has no public field 'moveCost' that can be set")]
+    [InlineData("frames 5\nstate\nlet nope 1\n", "script line 3: GameManager has no public field 'nope' that can be set (one of currentGameMode, incrementGameType,")]
+    [InlineData("frames 5\nstate\nlet moveCost 1\n", "script line 3: GameManager has no public field 'moveCost' that can be set (one of ")]
     [InlineData("frames 5\nstate\nlet numberOfMoves many\n", "script line 3: 'many' is not a whole number for numberOfMoves")]
     [InlineData("frames 5\nstate\nlet currentGameMode Sideways\n", "script line 3: 'Sideways' is not a GameMode for currentGameMode")]
     [InlineData("frames 5\nstate\nset 0 0 2 Round\n", "script line 3: unknown block type 'Round'")]
@@ -242,6 +242,7 @@ public class HeadlessScriptTests
     sealed class Breaks : Platform.Objects.Behaviour
     {
         int frames;
+        protected override bool StepsEveryFrame => true;
         protected override void OnUpdate()
         {
             if (++frames == 4) throw new InvalidOperationException("broken on purpose");

@@ -21,7 +21,7 @@ public sealed class KeyboardGameTests : IDisposable
         var startedAt = new DateTime(2025, 6, 7, 8, 9, 10);
         using var game = new RecordedGame(folder, new GameHostBuilder
         {
-            Seed = 5, Store = PlayerSettings.TutorialDoneStore(), LocalNow = () => startedAt, Rules = values,
+            Seed = 5, Store = ReturningPlayer.NewStore(), LocalNow = () => startedAt, Rules = values,
         });
         var (path, host) = (game.Path, game.Host);
         void Frames(int n) => host.Step(n);

@@ -63,7 +63,7 @@ public class ViewStateTests
     {
         var host = new GameHostBuilder
         {
-            Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = w, ScreenHeight = h, Options = GameSceneOptions.From(rules),
+            Store = ReturningPlayer.NewStore(), ScreenWidth = w, ScreenHeight = h, Options = GameSceneOptions.From(rules),
         }.Start();
         host.Step(60);
         return host;

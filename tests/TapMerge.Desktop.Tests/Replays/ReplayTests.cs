@@ -71,7 +71,7 @@ public sealed class ReplayTests : IDisposable
         // As the program makes its host: a press on the undo button takes a move back here and in the replay alike.
         using var game = new RecordedGame(folder, new GameHostBuilder
         {
-            Seed = 11, Store = PlayerSettings.TutorialDoneStore(), LocalNow = () => startedAt, Culture = culture, Rules = values,
+            Seed = 11, Store = ReturningPlayer.NewStore(), LocalNow = () => startedAt, Culture = culture, Rules = values,
         });
         var (path, host) = (game.Path, game.Host);
         PlayLikeAPlayer(host, new Random(3));

@@ -11,7 +11,7 @@ namespace TapMerge.Desktop.Tests.Replays;
 /// The game in progress is its replay: a later start plays the record again and goes on from its last frame,
 /// and undos inside it play the same way. A record that does not play again is set aside, and a new game starts.
 /// </summary>
-public sealed class ResumeTests : IDisposable
+public abstract class ResumeTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("tapmerge-resume-").FullName;
     string Data => Path.Combine(folder, "data", "TapMerge");
@@ -62,78 +62,6 @@ public sealed class ResumeTests : IDisposable
 
     string PointedRecord() => Path.Combine(Replays, File.ReadAllText(Pointer).Trim());
 
-    [Fact]
-    public void A_game_with_undos_replays_exactly_and_resumes_exactly_into_a_record_that_resumes_and_replays_again()
-    {
-        var (code, states, error) = Run(TwoMovesAndAnUndo + "state\n", "--resume");
-        Assert.True(code == 0, error);
-        var played = states.Single();
-        Assert.Equal(2, (int)GameRun.Manager(played, "numberOfMoves")!);
-        Assert.True((bool)GameRun.Manager(played, "undoAvailable")!);
-        string first = PointedRecord();
-        Assert.Contains("key U", File.ReadAllText(first));
-        var headerLines = File.ReadAllLines(first).Where(l => l.StartsWith("#! ", StringComparison.Ordinal)).ToList();
-        Assert.Contains($"#! version {TapMerge.Game.GameVersion.Number}", headerLines);
-        Assert.Contains($"#! build {ReplayBuild.Current}", headerLines);
-        Assert.Equal(Game(played), Game(Replay(first)));
-
-        var (code2, resumed, error2) = Run("state\n", "--resume");
-        Assert.True(code2 == 0, error2);
-        Assert.Equal(Game(played), Game(resumed.Single()));
-        // One game, one record: the new one holds the old and goes on.
-        string second = PointedRecord();
-        Assert.NotEqual(first, second);
-        Assert.False(File.Exists(first));
-        Assert.Equal(Game(played), Game(Replay(second)));
-
-        // And it resumes again, undo included.
-        var (_, again, _) = Run("key U\nframes 1\nstate\n", "--resume");
-        Assert.Equal(1, (int)GameRun.Manager(again.Single(), "numberOfMoves")!);
-    }
-
-    /// <summary>
-    /// Another build plays a record it did not write: a record whose digests all come out the same resumes into the
-    /// same game (a rebuild that moved no rule gives another build id, as the edited build line does here); one
-    /// whose game comes out otherwise is set aside, not resumed into a different game.
-    /// </summary>
-    [Theory]
-    [InlineData("the same game", null, null)]
-    [InlineData("a move that came out otherwise", "move 2", "at move 2 (frame ")]
-    [InlineData("a board filled otherwise", "fill", "at the game's start (frame ")]
-    public void A_record_from_another_build_resumes_when_its_digests_match_and_is_set_aside_when_they_do_not(
-        string what, string change, string reason)
-    {
-        var (code, states, error) = Run(TwoMovesAndAnUndo + "state\n", "--resume");
-        Assert.True(code == 0, error);
-        var played = states.Single();
-        string record = PointedRecord();
-        var lines = File.ReadAllLines(record).Select(line => line.StartsWith("#! build ") ? "#! build 0123456789abcdef" : line).ToList();
-        var digests = lines.Where(DigestLine.Is).Select(DigestLine.Read).ToList();
-        // The start, two moves, and the move made again after the undo.
-        Assert.Equal(new[] { 0, 1, 2, 2 }, digests.Select(d => d.Move));
-        int at = change switch
-        {
-            "move 2" => lines.FindIndex(line => DigestLine.Is(line) && DigestLine.Read(line).Move == 2),
-            "fill" => lines.FindLastIndex(GameStartLine.Is),
-            _ => -1,
-        };
-        if (change == "move 2") lines[at] = DigestLine.Write(DigestLine.Read(lines[at]) with { Value = "0123456789abcdef" });
-        if (change == "fill") lines[at] = GameStartLine.Write(GameStartLine.Read(lines[at]) with { RandomState = 12345 });
-        File.WriteAllLines(record, lines);
-
-        var (code2, resumed, error2) = Run(reason == null ? "state\n" : "wait 1.5\nstate\n", "--resume");
-        Assert.True(code2 == 0, error2);
-        if (reason == null)
-        {
-            Assert.DoesNotContain("could not be resumed", error2);
-            Assert.Equal(Game(played), Game(resumed.Single()));
-            return;
-        }
-        Assert.Contains("the game in progress could not be resumed (it plays otherwise in this build " + reason, error2);
-        Assert.True(File.Exists(record + ".not-resumed-1"), what);
-        Assert.Equal(0, (int)GameRun.Manager(resumed.Single(), "numberOfMoves")!);
-    }
-
     const string SureMove = "set 0 0 9\nset 1 0 9\nwait 1\ntap 0 0\nwait 1.5\n";
 
     /// <summary>
@@ -183,43 +111,6 @@ public sealed class ResumeTests : IDisposable
         return copy.ToJsonString();
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    public void A_session_of_games_resumes_from_its_last_game_to_the_state_of_the_whole_record_played_again(int seed)
-    {
-        // The session goes on from a record of its first game (no game lines: it resumes whole), with --bucket. The
-        // player's settings are those the record starts on, and its game writes none, as when the record is the
-        // player's own: a replay plays on the settings in its header throughout, a resumed run on the player's.
-        const string Progress = "{\"tutComplete\":1,\"helpCardinfo\":1,\"uniqueId\":4242,\"firstTimeOpenDate\":\"1/1/2025\"," +
-                                "\"firstTimeOpenDateBool\":1,\"TopScore\":900000,\"HighCard\":900}";
-        File.WriteAllText(Settings, Progress);
-        WriteRecord("frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\n", options: "--bucket",
-            seed: 100 + seed, settings: Progress);
-        var (code, states, error) = Run(Session(seed), "--resume");
-        Assert.True(code == 0, error);
-        var (beforeMove, undone, played) = (states[0], states[1], states[2]);
-        Assert.Equal(Comparable(beforeMove), Comparable(undone));
-        string record = File.ReadAllText(PointedRecord());
-        var starts = record.Split('\n').Where(GameStartLine.Is).Select(GameStartLine.Read).ToList();
-        Assert.Equal(4, starts.Count);
-        // The bucket was switched off in the second game of the record: the games after it no longer hold the run's --bucket.
-        Assert.Equal(new[] { "bucket", "", "", "" }, starts.Select(g => g.RunState.Single().Value));
-        Assert.False((bool)GameRun.Manager(played, "BucketModeBool")!);
-
-        var replayed = Replay(PointedRecord());
-        var (code2, resumed, error2) = Run("state\n", "--resume");
-        Assert.True(code2 == 0, error2);
-        Assert.Equal(Comparable(played), Comparable(replayed));
-        Assert.Equal(Comparable(played), Comparable(resumed.Single()));
-    }
-
     /// <summary>A record as the window writes it, by this build, with the pointer at it.</summary>
     string WriteRecord(string body, string build = null, string options = "", int seed = 77, string settings = "{\"tutComplete\":1}")
     {
@@ -232,87 +123,10 @@ public sealed class ResumeTests : IDisposable
         return path;
     }
 
-    [Theory]
-    // The merge makes a 2 over the 3; the block put in after the refill leaves no pair and too little energy: game over.
-    [InlineData("finished", "--width 2 --height 2", "frames 80\nset 0 1 1\nset 1 1 1\nset 0 0 3\nset 1 0 4\nframes 60\ntap 0 1\nframes 60\nset 1 1 7\nframes 420\n#! end\n")]
-    [InlineData("no move", "", "frames 300\n#! end\n")]
-    [InlineData("every move taken back", "", "frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\nkey U\nframes 5\n")]
-    public void A_game_that_is_over_or_never_moved_is_not_resumed_and_a_new_game_starts(string what, string options, string body)
-    {
-        string record = WriteRecord(body, options: options);
-        var (code, states, error) = Run("frames 5\nstate\n", "--resume");
-        Assert.True(code == 0, what + ": " + error);
-        var state = states.Single();
-        Assert.Equal(0, (int)GameRun.Manager(state, "numberOfMoves")!);
-        Assert.False((bool)GameRun.Manager(state, "gameOver")!);
-        Assert.True((double)state["time"]! < 1, $"{what}: a new game, not one {state["time"]} s old");
-        Assert.True(File.Exists(record), "a record that played through is kept as a replay");
-        Assert.False(File.Exists(Pointer), what);
-        Assert.DoesNotContain("could not be resumed", error);
-    }
-
     /// <summary>A game line as a window writes it at a restart, for a game of the seed-77 record with the tutorial done.</summary>
     static string GameLine(long frame, string run = "") => GameStartLine.Write(new GameStart(frame, frame, "IncrementalGame",
         new Platform.Randomness.RandomSource(5).State, new[] { new KeyValuePair<string, object>("tutComplete", 1) },
         new[] { new KeyValuePair<string, string>("runChoices", run) }));
-
-    [Fact]
-    public void Only_the_last_game_of_a_record_is_played_again_from_the_line_where_it_began()
-    {
-        // The first game's line no longer plays (no cell 40): a resume never reaches it.
-        string record = WriteRecord("frames 80\ntap 40 2\nframes 300\n" + GameLine(381) +
-                                    "\nframes 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\n");
-        var (code, states, error) = Run("state\n", "--resume");
-        Assert.True(code == 0, error);
-        Assert.DoesNotContain("could not be resumed", error);
-        var state = states.Single();
-        Assert.Equal(1, (int)GameRun.Manager(state, "numberOfMoves")!);
-        // The scene's time is that of the last game's 232 frames, not of the record's 613.
-        Assert.InRange((double)state["time"]!, 3.8, 3.9);
-        // The record it goes on in holds the old one whole, and resumes the same way.
-        Assert.False(File.Exists(record));
-        var (_, again, _) = Run("state\n", "--resume");
-        Assert.Equal(Game(state), Game(again.Single()));
-    }
-
-    [Fact]
-    public void Damage_found_in_the_settings_at_a_resumed_start_is_told_once_the_game_is_live_not_in_the_frames_played_again()
-    {
-        File.WriteAllText(Settings, "{\"tutComplete\":1,\"TopScore\":{\"nested\":1}}");
-        // Longer than the message stays up: told in the frames played again, it would be gone before the player comes.
-        WriteRecord("frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 500\n");
-        var (code, states, error) = Run("wait 0.5\nstate\n", "--resume");
-        Assert.True(code == 0, error);
-        var state = states.Single();
-        Assert.Equal(1, (int)GameRun.Manager(state, "numberOfMoves")!);
-        var info = GameRun.Ui(state, "InfoTxt");
-        Assert.StartsWith("设置文件有损坏，保留了 1 项设置", (string)info["text"]!);
-        Assert.Contains(state["log"]!.AsArray(), line => ((string)line!["text"]!).Contains("the player is told: 设置文件有损坏"));
-    }
-
-    [Theory]
-    [InlineData("damaged header", "#! seed twelve\n", null, "header cannot be read")]
-    [InlineData("damaged game line", "frames 80\n#! game {\"frame\":80,\"scene\":\"IncrementalGame\",\"random\":\"12\"}\nframes 90\n", null,
-        "line 8, where its game begins, cannot be read: its random state is not 16 hex digits")]
-    [InlineData("game line of a game keeping what this one does not", "frames 80\n#! game {\"frame\":80,\"scene\":\"IncrementalGame\"," +
-        "\"random\":\"0000000000000005\",\"settings\":{},\"run\":{\"luck\":\"high\"}}\nframes 90\n", null, "nothing named 'luck'")]
-    [InlineData("another build", "frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\n", "0123456789abcdef", "another build")]
-    [InlineData("edited, no longer plays", "frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\ntap 40 2\n", null, "line 13")]
-    public void A_record_that_cannot_be_played_again_is_set_aside_with_a_message_and_a_new_game_starts(
-        string what, string body, string build, string reason)
-    {
-        string record = build == null && body.StartsWith("#! seed") ? WriteBadHeader(body) : WriteRecord(body, build);
-        var (code, states, error) = Run("wait 1.5\nstate\n", "--resume");
-        Assert.True(code == 0, what + ": " + error);
-        Assert.Contains("the game in progress could not be resumed", error);
-        Assert.Contains(reason, error);
-        Assert.False(File.Exists(record));
-        Assert.True(File.Exists(record + ".not-resumed-1"), what);
-        Assert.False(File.Exists(Pointer));
-        var state = states.Single();
-        Assert.Equal(0, (int)GameRun.Manager(state, "numberOfMoves")!);
-        Assert.Contains(state["log"]!.AsArray(), line => ((string)line!["text"]!).Contains("the player is told: 上一局无法继续"));
-    }
 
     string WriteBadHeader(string body)
     {
@@ -323,61 +137,253 @@ public sealed class ResumeTests : IDisposable
         return path;
     }
 
-    [Fact]
-    public void Without_a_pointer_or_with_one_out_of_the_replays_folder_nothing_is_resumed()
+    public sealed class Window : ResumeTests
     {
-        Directory.CreateDirectory(Data);
-        File.WriteAllText(Pointer, "../../settings.json\n");
-        var (code, states, error) = Run("frames 5\nstate\n", "--resume");
-        Assert.True(code == 0, error);
-        Assert.Equal(0, (int)GameRun.Manager(states.Single(), "numberOfMoves")!);
-        Assert.Contains("tutComplete", File.ReadAllText(Settings));
+        [WindowFact]
+        public void A_window_game_killed_mid_way_is_resumed_exactly_at_the_next_start()
+        {
+            string script = Path.Combine(folder, "play.txt");
+            // The last key is one the game ignores: it puts the frame of the printed state into the record.
+            File.WriteAllText(script, TwoMovesAndAnUndo + "key F5\nstate\nwait 600\n");
+            var environment = new Dictionary<string, string>
+            {
+                ["XDG_DATA_HOME"] = Path.Combine(folder, "data"),
+                ["XDG_CONFIG_HOME"] = Path.Combine(folder, "config"),
+            };
+            var start = new ProcessStartInfo
+            {
+                FileName = Display.XvfbRun ?? "dotnet",
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            if (Display.XvfbRun != null)
+                foreach (string a in new[] { "-a", "-s", ProgramProcess.XvfbScreen, "dotnet" }) start.ArgumentList.Add(a);
+            foreach (string a in new[] { Repository.Program, "--resume", "--settings", Settings, "--script", script }) start.ArgumentList.Add(a);
+            foreach (var (key, value) in environment) start.Environment[key] = value;
+
+            JsonObject played;
+            using (var window = Process.Start(start)!)
+            {
+                try
+                {
+                    var line = window.StandardOutput.ReadLineAsync();
+                    Assert.True(line.Wait(TimeSpan.FromMinutes(2)), "the window printed no state");
+                    played = JsonNode.Parse(line.Result!)!.AsObject();
+                }
+                finally
+                {
+                    window.Kill(entireProcessTree: true); // SIGKILL: no end line, nothing saved on the way out
+                    window.WaitForExit();
+                }
+            }
+            string record = File.ReadAllText(PointedRecord());
+            Assert.DoesNotContain(ReplayHeader.EndLine, record);
+
+            var (code, states, error) = Run("state\n", "--resume");
+            Assert.True(code == 0, error);
+            Assert.Equal(Game(played), Game(states.Single()));
+            Assert.Equal(2, (int)GameRun.Manager(states.Single(), "numberOfMoves")!);
+        }
     }
 
-    [WindowFact]
-    public void A_window_game_killed_mid_way_is_resumed_exactly_at_the_next_start()
+    public sealed class Headless : ResumeTests
     {
-        string script = Path.Combine(folder, "play.txt");
-        // The last key is one the game ignores: it puts the frame of the printed state into the record.
-        File.WriteAllText(script, TwoMovesAndAnUndo + "key F5\nstate\nwait 600\n");
-        var environment = new Dictionary<string, string>
+        [Fact]
+        public void A_game_with_undos_replays_exactly_and_resumes_exactly_into_a_record_that_resumes_and_replays_again()
         {
-            ["XDG_DATA_HOME"] = Path.Combine(folder, "data"),
-            ["XDG_CONFIG_HOME"] = Path.Combine(folder, "config"),
-        };
-        var start = new ProcessStartInfo
-        {
-            FileName = Display.XvfbRun ?? "dotnet",
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (Display.XvfbRun != null)
-            foreach (string a in new[] { "-a", "-s", ProgramProcess.XvfbScreen, "dotnet" }) start.ArgumentList.Add(a);
-        foreach (string a in new[] { Repository.Program, "--resume", "--settings", Settings, "--script", script }) start.ArgumentList.Add(a);
-        foreach (var (key, value) in environment) start.Environment[key] = value;
+            var (code, states, error) = Run(TwoMovesAndAnUndo + "state\n", "--resume");
+            Assert.True(code == 0, error);
+            var played = states.Single();
+            Assert.Equal(2, (int)GameRun.Manager(played, "numberOfMoves")!);
+            Assert.True((bool)GameRun.Manager(played, "undoAvailable")!);
+            string first = PointedRecord();
+            Assert.Contains("key U", File.ReadAllText(first));
+            var headerLines = File.ReadAllLines(first).Where(l => l.StartsWith("#! ", StringComparison.Ordinal)).ToList();
+            Assert.Contains($"#! version {TapMerge.Game.GameVersion.Number}", headerLines);
+            Assert.Contains($"#! build {ReplayBuild.Current}", headerLines);
+            Assert.Equal(Game(played), Game(Replay(first)));
 
-        JsonObject played;
-        using (var window = Process.Start(start)!)
-        {
-            try
-            {
-                var line = window.StandardOutput.ReadLineAsync();
-                Assert.True(line.Wait(TimeSpan.FromMinutes(2)), "the window printed no state");
-                played = JsonNode.Parse(line.Result!)!.AsObject();
-            }
-            finally
-            {
-                window.Kill(entireProcessTree: true); // SIGKILL: no end line, nothing saved on the way out
-                window.WaitForExit();
-            }
+            var (code2, resumed, error2) = Run("state\n", "--resume");
+            Assert.True(code2 == 0, error2);
+            Assert.Equal(Game(played), Game(resumed.Single()));
+            // One game, one record: the new one holds the old and goes on.
+            string second = PointedRecord();
+            Assert.NotEqual(first, second);
+            Assert.False(File.Exists(first));
+            Assert.Equal(Game(played), Game(Replay(second)));
+
+            // And it resumes again, undo included.
+            var (_, again, _) = Run("key U\nframes 1\nstate\n", "--resume");
+            Assert.Equal(1, (int)GameRun.Manager(again.Single(), "numberOfMoves")!);
         }
-        string record = File.ReadAllText(PointedRecord());
-        Assert.DoesNotContain(ReplayHeader.EndLine, record);
 
-        var (code, states, error) = Run("state\n", "--resume");
-        Assert.True(code == 0, error);
-        Assert.Equal(Game(played), Game(states.Single()));
-        Assert.Equal(2, (int)GameRun.Manager(states.Single(), "numberOfMoves")!);
+        /// <summary>
+        /// Another build plays a record it did not write: a record whose digests all come out the same resumes into the
+        /// same game (a rebuild that moved no rule gives another build id, as the edited build line does here); one
+        /// whose game comes out otherwise is set aside, not resumed into a different game.
+        /// </summary>
+        [Theory]
+        [InlineData("the same game", null, null)]
+        [InlineData("a move that came out otherwise", "move 2", "at move 2 (frame ")]
+        [InlineData("a board filled otherwise", "fill", "at the game's start (frame ")]
+        public void A_record_from_another_build_resumes_when_its_digests_match_and_is_set_aside_when_they_do_not(
+            string what, string change, string reason)
+        {
+            var (code, states, error) = Run(TwoMovesAndAnUndo + "state\n", "--resume");
+            Assert.True(code == 0, error);
+            var played = states.Single();
+            string record = PointedRecord();
+            var lines = File.ReadAllLines(record).Select(line => line.StartsWith("#! build ") ? "#! build 0123456789abcdef" : line).ToList();
+            var digests = lines.Where(DigestLine.Is).Select(DigestLine.Read).ToList();
+            // The start, two moves, and the move made again after the undo.
+            Assert.Equal(new[] { 0, 1, 2, 2 }, digests.Select(d => d.Move));
+            int at = change switch
+            {
+                "move 2" => lines.FindIndex(line => DigestLine.Is(line) && DigestLine.Read(line).Move == 2),
+                "fill" => lines.FindLastIndex(GameStartLine.Is),
+                _ => -1,
+            };
+            if (change == "move 2") lines[at] = DigestLine.Write(DigestLine.Read(lines[at]) with { Value = "0123456789abcdef" });
+            if (change == "fill") lines[at] = GameStartLine.Write(GameStartLine.Read(lines[at]) with { RandomState = 12345 });
+            File.WriteAllLines(record, lines);
+
+            var (code2, resumed, error2) = Run(reason == null ? "state\n" : "wait 1.5\nstate\n", "--resume");
+            Assert.True(code2 == 0, error2);
+            if (reason == null)
+            {
+                Assert.DoesNotContain("could not be resumed", error2);
+                Assert.Equal(Game(played), Game(resumed.Single()));
+                return;
+            }
+            Assert.Contains("the game in progress could not be resumed (it plays otherwise in this build " + reason, error2);
+            Assert.True(File.Exists(record + ".not-resumed-1"), what);
+            Assert.Equal(0, (int)GameRun.Manager(resumed.Single(), "numberOfMoves")!);
+        }
+
+        [Theory]
+        [InlineData(1)]
+        [InlineData(2)]
+        [InlineData(3)]
+        [InlineData(4)]
+        [InlineData(5)]
+        [InlineData(6)]
+        [InlineData(7)]
+        [InlineData(8)]
+        public void A_session_of_games_resumes_from_its_last_game_to_the_state_of_the_whole_record_played_again(int seed)
+        {
+            // The session goes on from a record of its first game (no game lines: it resumes whole), with --bucket. The
+            // player's settings are those the record starts on, and its game writes none, as when the record is the
+            // player's own: a replay plays on the settings in its header throughout, a resumed run on the player's.
+            const string Progress = "{\"tutComplete\":1,\"helpCardinfo\":1,\"uniqueId\":4242,\"firstTimeOpenDate\":\"1/1/2025\"," +
+                                    "\"firstTimeOpenDateBool\":1,\"TopScore\":900000,\"HighCard\":900}";
+            File.WriteAllText(Settings, Progress);
+            WriteRecord("frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\n", options: "--bucket",
+                seed: 100 + seed, settings: Progress);
+            var (code, states, error) = Run(Session(seed), "--resume");
+            Assert.True(code == 0, error);
+            var (beforeMove, undone, played) = (states[0], states[1], states[2]);
+            Assert.Equal(Comparable(beforeMove), Comparable(undone));
+            string record = File.ReadAllText(PointedRecord());
+            var starts = record.Split('\n').Where(GameStartLine.Is).Select(GameStartLine.Read).ToList();
+            Assert.Equal(4, starts.Count);
+            // The bucket was switched off in the second game of the record: the games after it no longer hold the run's --bucket.
+            Assert.Equal(new[] { "bucket", "", "", "" }, starts.Select(g => g.RunState.Single().Value));
+            Assert.False((bool)GameRun.Manager(played, "BucketModeBool")!);
+
+            var replayed = Replay(PointedRecord());
+            var (code2, resumed, error2) = Run("state\n", "--resume");
+            Assert.True(code2 == 0, error2);
+            Assert.Equal(Comparable(played), Comparable(replayed));
+            Assert.Equal(Comparable(played), Comparable(resumed.Single()));
+        }
+
+        [Theory]
+        // The merge makes a 2 over the 3; the block put in after the refill leaves no pair and too little energy: game over.
+        [InlineData("finished", "--width 2 --height 2", "frames 80\nset 0 1 1\nset 1 1 1\nset 0 0 3\nset 1 0 4\nframes 60\ntap 0 1\nframes 60\nset 1 1 7\nframes 420\n#! end\n")]
+        [InlineData("no move", "", "frames 300\n#! end\n")]
+        [InlineData("every move taken back", "", "frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\nkey U\nframes 5\n")]
+        public void A_game_that_is_over_or_never_moved_is_not_resumed_and_a_new_game_starts(string what, string options, string body)
+        {
+            string record = WriteRecord(body, options: options);
+            var (code, states, error) = Run("frames 5\nstate\n", "--resume");
+            Assert.True(code == 0, what + ": " + error);
+            var state = states.Single();
+            Assert.Equal(0, (int)GameRun.Manager(state, "numberOfMoves")!);
+            Assert.False((bool)GameRun.Manager(state, "gameOver")!);
+            Assert.True((double)state["time"]! < 1, $"{what}: a new game, not one {state["time"]} s old");
+            Assert.True(File.Exists(record), "a record that played through is kept as a replay");
+            Assert.False(File.Exists(Pointer), what);
+            Assert.DoesNotContain("could not be resumed", error);
+        }
+
+        [Fact]
+        public void Only_the_last_game_of_a_record_is_played_again_from_the_line_where_it_began()
+        {
+            // The first game's line no longer plays (no cell 40): a resume never reaches it.
+            string record = WriteRecord("frames 80\ntap 40 2\nframes 300\n" + GameLine(381) +
+                                        "\nframes 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\n");
+            var (code, states, error) = Run("state\n", "--resume");
+            Assert.True(code == 0, error);
+            Assert.DoesNotContain("could not be resumed", error);
+            var state = states.Single();
+            Assert.Equal(1, (int)GameRun.Manager(state, "numberOfMoves")!);
+            // The scene's time is that of the last game's 232 frames, not of the record's 613.
+            Assert.InRange((double)state["time"]!, 3.8, 3.9);
+            // The record it goes on in holds the old one whole, and resumes the same way.
+            Assert.False(File.Exists(record));
+            var (_, again, _) = Run("state\n", "--resume");
+            Assert.Equal(Game(state), Game(again.Single()));
+        }
+
+        [Fact]
+        public void Damage_found_in_the_settings_at_a_resumed_start_is_told_once_the_game_is_live_not_in_the_frames_played_again()
+        {
+            File.WriteAllText(Settings, "{\"tutComplete\":1,\"TopScore\":{\"nested\":1}}");
+            // Longer than the message stays up: told in the frames played again, it would be gone before the player comes.
+            WriteRecord("frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 500\n");
+            var (code, states, error) = Run("wait 0.5\nstate\n", "--resume");
+            Assert.True(code == 0, error);
+            var state = states.Single();
+            Assert.Equal(1, (int)GameRun.Manager(state, "numberOfMoves")!);
+            var info = GameRun.Ui(state, "InfoTxt");
+            Assert.StartsWith("设置文件有损坏，保留了 1 项设置", (string)info["text"]!);
+            Assert.Contains(state["log"]!.AsArray(), line => ((string)line!["text"]!).Contains("the player is told: 设置文件有损坏"));
+        }
+
+        [Theory]
+        [InlineData("damaged header", "#! seed twelve\n", null, "header cannot be read")]
+        [InlineData("damaged game line", "frames 80\n#! game {\"frame\":80,\"scene\":\"IncrementalGame\",\"random\":\"12\"}\nframes 90\n", null,
+            "line 8, where its game begins, cannot be read: its random state is not 16 hex digits")]
+        [InlineData("game line of a game keeping what this one does not", "frames 80\n#! game {\"frame\":80,\"scene\":\"IncrementalGame\"," +
+            "\"random\":\"0000000000000005\",\"settings\":{},\"run\":{\"luck\":\"high\"}}\nframes 90\n", null, "nothing named 'luck'")]
+        [InlineData("another build", "frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\n", "0123456789abcdef", "another build")]
+        [InlineData("edited, no longer plays", "frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\ntap 40 2\n", null, "line 13")]
+        public void A_record_that_cannot_be_played_again_is_set_aside_with_a_message_and_a_new_game_starts(
+            string what, string body, string build, string reason)
+        {
+            string record = build == null && body.StartsWith("#! seed") ? WriteBadHeader(body) : WriteRecord(body, build);
+            var (code, states, error) = Run("wait 1.5\nstate\n", "--resume");
+            Assert.True(code == 0, what + ": " + error);
+            Assert.Contains("the game in progress could not be resumed", error);
+            Assert.Contains(reason, error);
+            Assert.False(File.Exists(record));
+            Assert.True(File.Exists(record + ".not-resumed-1"), what);
+            Assert.False(File.Exists(Pointer));
+            var state = states.Single();
+            Assert.Equal(0, (int)GameRun.Manager(state, "numberOfMoves")!);
+            Assert.Contains(state["log"]!.AsArray(), line => ((string)line!["text"]!).Contains("the player is told: 上一局无法继续"));
+        }
+
+        [Fact]
+        public void Without_a_pointer_or_with_one_out_of_the_replays_folder_nothing_is_resumed()
+        {
+            Directory.CreateDirectory(Data);
+            File.WriteAllText(Pointer, "../../settings.json\n");
+            var (code, states, error) = Run("frames 5\nstate\n", "--resume");
+            Assert.True(code == 0, error);
+            Assert.Equal(0, (int)GameRun.Manager(states.Single(), "numberOfMoves")!);
+            Assert.Contains("tutComplete", File.ReadAllText(Settings));
+        }
     }
 }

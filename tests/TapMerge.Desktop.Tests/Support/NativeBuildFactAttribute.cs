@@ -1,18 +1,13 @@
 namespace TapMerge.Desktop.Tests.Support;
 
 /// <summary>
-/// A test that publishes the native program, which links with the system's C compiler. It is skipped
-/// only on a developer's machine that has neither gcc nor clang; under CI=true it runs and fails instead.
+/// A smoke run of the native program, which takes minutes to publish: it runs under CI=true (as .ci/run sets)
+/// and a developer's `dotnet test` skips it (`CI=true dotnet test` runs it there too).
 /// </summary>
 public sealed class NativeBuildFactAttribute : FactAttribute
 {
     public NativeBuildFactAttribute()
     {
-        if (HasCCompiler || Display.InCi) return;
-        Skip = "no C compiler: install gcc or clang to publish the native program (CI=true makes this a failure)";
+        if (!Display.InCi) Skip = "publishes the native program: runs under CI=true (.ci/run)";
     }
-
-    static bool HasCCompiler =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Any(dir => File.Exists(Path.Combine(dir, "gcc")) || File.Exists(Path.Combine(dir, "clang")));
 }

@@ -7,9 +7,10 @@ namespace TapMerge.Desktop.Tests.Window;
 
 /// <summary>
 /// A player's clicks and key chords in a real window, sent as a quick tool or a touchpad tap sends them:
-/// press and release at once, within one poll of the window's input.
+/// press and release at once, within one poll of the window's input. The plays are shared among a few
+/// windows, each on a server of its own, that run side by side.
 /// </summary>
-public sealed class PlayerInputTests : IDisposable
+public abstract class PlayerInputTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("tapmerge-player-").FullName;
 
@@ -17,16 +18,39 @@ public sealed class PlayerInputTests : IDisposable
 
     const string Tile = "tile", UndoButton = "undo button";
 
-    [PlayerWindowFact]
-    public void Clicks_and_key_chords_with_no_hold_are_each_taken_once_in_order_and_the_replay_plays_them_the_same()
-    {
-        // A pair of 9s: a tap on either merges them, and each undo brings the pair back.
-        var plays = new List<(string what, string recorded)>();
-        for (int i = 0; i < 20; i++) plays.AddRange(new[] { (Tile, "tap 0 0"), (UndoButton, "click undoBtn") });
-        for (int i = 0; i < 3; i++) plays.AddRange(new[] { (Tile, "tap 0 0"), ("ctrl+z", "key Ctrl+Z") });
-        for (int i = 0; i < 3; i++) plays.AddRange(new[] { (Tile, "tap 0 0"), ("u", "key U") });
-        for (int i = 0; i < 2; i++) plays.AddRange(new[] { ("Escape", "key Escape"), ("Escape", "key Escape") });
+    // A pair of 9s: a tap on either merges them, and each undo brings the pair back.
+    static List<(string what, string recorded)> TapsAndUndoClicks(int count) =>
+        Enumerable.Range(0, count).SelectMany(_ => new[] { (Tile, "tap 0 0"), (UndoButton, "click undoBtn") }).ToList();
 
+    public sealed class Clicks : PlayerInputTests
+    {
+        [PlayerWindowFact]
+        public void Clicks_with_no_hold_on_a_tile_and_the_undo_button_are_each_taken_once_in_order_and_replay_the_same() =>
+            Play(TapsAndUndoClicks(10));
+    }
+
+    public sealed class MoreClicks : PlayerInputTests
+    {
+        [PlayerWindowFact]
+        public void Ten_more_clicks_on_a_tile_and_the_undo_button_are_each_taken_once_in_order_and_replay_the_same() =>
+            Play(TapsAndUndoClicks(10));
+    }
+
+    public sealed class KeyChords : PlayerInputTests
+    {
+        [PlayerWindowFact]
+        public void Key_chords_with_no_hold_are_each_taken_once_in_order_and_replay_the_same()
+        {
+            var plays = new List<(string what, string recorded)>();
+            for (int i = 0; i < 3; i++) plays.AddRange(new[] { (Tile, "tap 0 0"), ("ctrl+z", "key Ctrl+Z") });
+            for (int i = 0; i < 3; i++) plays.AddRange(new[] { (Tile, "tap 0 0"), ("u", "key U") });
+            for (int i = 0; i < 2; i++) plays.AddRange(new[] { ("Escape", "key Escape"), ("Escape", "key Escape") });
+            Play(plays);
+        }
+    }
+
+    void Play(List<(string what, string recorded)> plays)
+    {
         using (var display = new PlayerDisplay())
         {
             var game = StartWindow(display, GameRun.Settle + "set 0 0 9\nset 1 0 9\nwait 1\nstate\n");
@@ -111,7 +135,7 @@ public sealed class PlayerInputTests : IDisposable
     /// <summary>Where cell (0, 0) and the undo button are drawn in a 540 × 960 window.</summary>
     static (System.Numerics.Vector2 tile, System.Numerics.Vector2 undo) Targets()
     {
-        var host = new GameHostBuilder { Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = 540, ScreenHeight = 960 }.Start();
+        var host = new GameHostBuilder { Store = ReturningPlayer.NewStore(), ScreenWidth = 540, ScreenHeight = 960 }.Start();
         var undo = UiQuery.FindControl(host.Scene, "undoBtn") ?? throw new InvalidOperationException("no undo button shown");
         return (host.Automation.CellScreenPoint(host.Scene, 0, 0), UiQuery.ScreenCentre(host.Scene, undo));
     }

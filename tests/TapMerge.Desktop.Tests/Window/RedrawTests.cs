@@ -86,7 +86,7 @@ public class RedrawTests
     [Fact]
     public void A_settled_board_gives_the_same_picture_frame_after_frame_and_a_tap_changes_it_until_its_play_is_over()
     {
-        var host = new GameHostBuilder { Seed = 7, Store = PlayerSettings.TutorialDoneStore() }.Start();
+        var host = new GameHostBuilder { Seed = 7, Store = ReturningPlayer.NewStore() }.Start();
         var renderer = new SceneRenderer(SpriteTextures.Create(new Dictionary<string, byte[]>()));
         Picture shown = new(), next = new();
         // Frames whose picture differs from the one before, over the next n frames.

@@ -6,7 +6,7 @@ using TapMerge.Desktop.Tests.Support;
 namespace TapMerge.Desktop.Tests;
 
 /// <summary>The window's sound: silent and clean without an audio device, heard through a real (virtual) one.</summary>
-public sealed class SoundWindowTests : IDisposable
+public abstract class SoundWindowTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("tapmerge-sound-").FullName;
 
@@ -29,49 +29,6 @@ public sealed class SoundWindowTests : IDisposable
             "--seed", "3", "--settings", settings, "--script", script, "--exit-after-script");
         var log = File.ReadAllLines(Path.Combine(data, "TapMerge", "log.txt"));
         return (code, output, error, log.Where(l => l.Contains(RaylibSoundOut.LinePrefix, StringComparison.Ordinal)).ToArray());
-    }
-
-    [WindowFact]
-    public void Without_an_audio_device_the_window_plays_silent_with_one_log_line_and_nothing_on_its_output()
-    {
-        // No sound server to reach and an ALSA default that names a card no machine has.
-        string home = Directory.CreateDirectory(Path.Combine(folder, "home")).FullName;
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type hw card 31 }\nctl.!default { type hw card 31 }\n");
-        var environment = new Dictionary<string, string>
-        {
-            ["HOME"] = home,
-            ["XDG_RUNTIME_DIR"] = home,
-            ["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-server"),
-        };
-
-        var (code, output, error, soundLines) = Play(environment, PlayerSettings.TutorialDoneJson);
-
-        Assert.True(code == 0, $"exit {code}: {error}");
-        Assert.Equal([RaylibSoundOut.NoDeviceLine], soundLines.Select(l => l[l.IndexOf(RaylibSoundOut.LinePrefix, StringComparison.Ordinal)..]));
-        // Standard output is the script's states and nothing else; the sound libraries' complaints are kept off standard error.
-        var state = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Equal(1, JsonDocument.Parse(state).RootElement.GetProperty("gameManager").GetProperty("numberOfMoves").GetInt32());
-        Assert.DoesNotContain("ALSA", error);
-        Assert.DoesNotContain("AUDIO", error);
-    }
-
-    [AudioFact]
-    public void Through_a_virtual_sound_card_a_merge_is_heard_and_with_sound_off_nothing_is()
-    {
-        string home = Directory.CreateDirectory(Path.Combine(folder, "pulse")).FullName;
-        var environment = new Dictionary<string, string> { ["HOME"] = home, ["XDG_RUNTIME_DIR"] = home };
-        using var server = PulseNullSink.Start(home);
-
-        var (on, heard) = server.Record(Path.Combine(folder, "on.raw"), () => Play(new(environment), PlayerSettings.TutorialDoneJson));
-        Assert.True(on.code == 0, $"exit {on.code}: {on.error}");
-        Assert.Contains(on.soundLines, l => l.Contains("audio device open", StringComparison.Ordinal));
-        Assert.True(heard > 0.2, $"the merge peaked at {heard:0.000} of full scale");
-
-        var (off, heardOff) = server.Record(Path.Combine(folder, "off.raw"),
-            () => Play(new(environment), "{ \"tutComplete\": 1, \"sound\": 0 }\n"));
-        Assert.True(off.code == 0, $"exit {off.code}: {off.error}");
-        Assert.Empty(off.soundLines);    // sound off: the device is never opened
-        Assert.True(heardOff < 0.001, $"sound off, yet the card played {heardOff:0.000}");
     }
 
     /// <summary>A sound server of our own with one null sink, in a folder of its own; recordings are read from its monitor.</summary>
@@ -143,6 +100,55 @@ public sealed class SoundWindowTests : IDisposable
             if (server.HasExited) return;
             server.Kill();
             server.WaitForExit();
+        }
+    }
+
+    public sealed class NoDevice : SoundWindowTests
+    {
+        [WindowFact]
+        public void Without_an_audio_device_the_window_plays_silent_with_one_log_line_and_nothing_on_its_output()
+        {
+            // No sound server to reach and an ALSA default that names a card no machine has.
+            string home = Directory.CreateDirectory(Path.Combine(folder, "home")).FullName;
+            File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type hw card 31 }\nctl.!default { type hw card 31 }\n");
+            var environment = new Dictionary<string, string>
+            {
+                ["HOME"] = home,
+                ["XDG_RUNTIME_DIR"] = home,
+                ["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-server"),
+            };
+
+            var (code, output, error, soundLines) = Play(environment, ReturningPlayer.Json());
+
+            Assert.True(code == 0, $"exit {code}: {error}");
+            Assert.Equal([RaylibSoundOut.NoDeviceLine], soundLines.Select(l => l[l.IndexOf(RaylibSoundOut.LinePrefix, StringComparison.Ordinal)..]));
+            // Standard output is the script's states and nothing else; the sound libraries' complaints are kept off standard error.
+            var state = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal(1, JsonDocument.Parse(state).RootElement.GetProperty("gameManager").GetProperty("numberOfMoves").GetInt32());
+            Assert.DoesNotContain("ALSA", error);
+            Assert.DoesNotContain("AUDIO", error);
+        }
+    }
+
+    public sealed class VirtualCard : SoundWindowTests
+    {
+        [AudioFact]
+        public void Through_a_virtual_sound_card_a_merge_is_heard_and_with_sound_off_nothing_is()
+        {
+            string home = Directory.CreateDirectory(Path.Combine(folder, "pulse")).FullName;
+            var environment = new Dictionary<string, string> { ["HOME"] = home, ["XDG_RUNTIME_DIR"] = home };
+            using var server = PulseNullSink.Start(home);
+
+            var (on, heard) = server.Record(Path.Combine(folder, "on.raw"), () => Play(new(environment), ReturningPlayer.Json()));
+            Assert.True(on.code == 0, $"exit {on.code}: {on.error}");
+            Assert.Contains(on.soundLines, l => l.Contains("audio device open", StringComparison.Ordinal));
+            Assert.True(heard > 0.2, $"the merge peaked at {heard:0.000} of full scale");
+
+            var (off, heardOff) = server.Record(Path.Combine(folder, "off.raw"),
+                () => Play(new(environment), "{ \"tutComplete\": 1, \"sound\": 0 }\n"));
+            Assert.True(off.code == 0, $"exit {off.code}: {off.error}");
+            Assert.Empty(off.soundLines);    // sound off: the device is never opened
+            Assert.True(heardOff < 0.001, $"sound off, yet the card played {heardOff:0.000}");
         }
     }
 }

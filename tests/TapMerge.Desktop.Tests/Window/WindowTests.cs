@@ -11,54 +11,12 @@ using TapMerge.Game.GameControl;
 namespace TapMerge.Desktop.Tests.Window;
 
 /// <summary>The real program in a real window: it plays a script, draws the board, and saves what a player sees.</summary>
-public sealed class WindowTests : IDisposable
+public abstract class WindowTests : IDisposable
 {
     static readonly (int x, int y)[] SetCells = { (0, 0), (4, 0), (2, 3), (4, 5) };
     readonly string folder = Directory.CreateTempSubdirectory("tapmerge-window-").FullName;
 
     public void Dispose() => Directory.Delete(folder, true);
-
-    [WindowFact]
-    public void The_program_draws_the_board_a_script_set_up_with_block_and_text_colours_at_the_cells()
-    {
-        string script = Path.Combine(folder, "play.txt");
-        File.WriteAllText(script, GameRun.Settle + string.Concat(SetCells.Select(c => $"set {c.x} {c.y} 8\n")) + "wait 1\nstate\n");
-        string shot = Path.Combine(folder, "out", "shot.png");
-        var environment = new Dictionary<string, string>
-        {
-            ["XDG_DATA_HOME"] = Path.Combine(folder, "data"),
-            ["XDG_CONFIG_HOME"] = Path.Combine(folder, "config"),
-        };
-
-        var (code, output, error) = ProgramProcess.Run(environment, TimeSpan.FromMinutes(2),
-            "--seed", "5", "--settings", PlayerSettings.WriteTutorialDone(Path.Combine(folder, "settings.json")), "--script", script,
-            "--screenshot", shot, "--frames", "30");
-
-        Assert.True(code == 0, $"exit {code}: {error}");
-        var state = JsonNode.Parse(output.Trim().Split('\n').Last())!.AsObject();
-        Assert.All(SetCells, c => Assert.Equal(8, (int)GameRun.Cell(state, c.x, c.y)["myNumber"]));
-
-        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
-        Assert.True(image.Height > image.Width, $"a portrait window, not {image.Width}×{image.Height}");
-        var (centres, unit) = CellCentres(image.Width, image.Height);
-        // Colour tiles are on by default: a plain 8 wears the palette's colour for 8.
-        var block = Rgb(GameValues.NumberColors().For(8));
-        var text = Rgb(GameValues.NormalTxtColor);
-        foreach (var (x, y) in SetCells)
-        {
-            var centre = centres[(x, y)];
-            // Towards the tile's lower left corner: clear of the number and of any corner emblem.
-            var ground = Pixel(image, (int)(centre.X - 0.3f * unit), (int)(centre.Y + 0.3f * unit));
-            Assert.True(Close((ground.r, ground.g, ground.b), block, 8), $"cell ({x}, {y}) is {ground} there, not the block colour {block}");
-            Assert.True(AnyNear(image, centre, 0.18f * unit, text), $"no text colour {text} in the middle of cell ({x}, {y})");
-        }
-
-        Assert.Contains("\"uniqueId\"", File.ReadAllText(Path.Combine(folder, "settings.json")));
-        string replay = Assert.Single(Directory.GetFiles(Path.Combine(folder, "data", "TapMerge", "replays")));
-        Assert.Contains("#! seed 5", File.ReadAllText(replay));
-        Assert.EndsWith("\n#! end", File.ReadAllText(replay).ReplaceLineEndings("\n").TrimEnd());
-        Assert.True(File.Exists(Path.Combine(folder, "data", "TapMerge", "log.txt")), "the debug log is kept in the data folder");
-    }
 
     /// <summary>Runs the program in a window of that size on a script and returns its last state and its screenshot.</summary>
     (JsonObject state, ImageResult image) Shoot(string name, int width, int height, string script)
@@ -83,99 +41,16 @@ public sealed class WindowTests : IDisposable
         return (JsonNode.Parse(output.Trim().Split('\n').Last())!.AsObject(), image);
     }
 
-    [WindowFact]
-    public void An_idle_window_steps_every_frame_but_draws_hardly_any()
-    {
-        string script = Path.Combine(folder, "idle.txt");
-        File.WriteAllText(script, "wait 4\n");
-        var environment = new Dictionary<string, string>
-        {
-            ["XDG_DATA_HOME"] = Path.Combine(folder, "data"),
-            ["TAPMERGE_STARTUP_LOG"] = "1",
-        };
-
-        var (code, _, error) = ProgramProcess.Run(environment, TimeSpan.FromMinutes(2),
-            "--seed", "5", "--settings", PlayerSettings.WriteTutorialDone(Path.Combine(folder, "settings.json")), "--script", script,
-            "--exit-after-script");
-
-        Assert.True(code == 0, $"exit {code}: {error}");
-        var ended = System.Text.RegularExpressions.Regex.Match(error, @"startup ended frame (\d+) drawn (\d+) last-second-drawn (\d+)");
-        Assert.True(ended.Success, error);
-        int frames = int.Parse(ended.Groups[1].Value), drawn = int.Parse(ended.Groups[2].Value), lastSecond = int.Parse(ended.Groups[3].Value);
-        Assert.True(frames >= 240, $"{frames} frames stepped");
-        Assert.InRange(drawn, 1, frames / 2);
-        // The board has settled by then: at most the once-a-second refresh, and the first of that second.
-        Assert.InRange(lastSecond, 0, 2);
-    }
-
-    [WindowFact]
-    public void In_tall_square_and_wide_windows_every_tile_is_drawn_between_the_bars_and_the_letterbox_is_ground()
-    {
-        var block = Rgb(GameValues.NormalBlockColor);
-        var ground = Rgb(GameValues.GroundColor);
-        foreach (var (width, height) in new[] { (360, 800), (900, 900), (1200, 700) })
-        {
-            var (state, image) = Shoot($"view{width}x{height}", width, height, GameRun.Settle + "wait 0.5\nstate\n");
-            var view = state["view"]!.AsObject();
-            var board = Box(view["board"]);
-            int columns = (int)state["board"]!["width"]!, rows = (int)state["board"]!["height"]!;
-            float pitch = board.w / (columns - 1 + GameValues.TileSize);
-            for (int x = 0; x < columns; x++)
-                for (int y = 0; y < rows; y++)
-                {
-                    // Towards the tile's lower left corner: clear of the number and of any corner emblem.
-                    float cx = board.x + (GameValues.TileSize / 2 + x) * pitch, cy = board.y + board.h - (GameValues.TileSize / 2 + y) * pitch;
-                    var p = Pixel(image, (int)(cx - 0.3f * pitch), (int)(cy + 0.3f * pitch));
-                    Assert.True(Close((p.r, p.g, p.b), block, 8), $"{width}×{height}: cell ({x}, {y}) shows {p}, not a tile");
-                }
-            foreach (string bar in new[] { "topBars", "bottomBar" })
-            {
-                var r = Box(view[bar]);
-                int tilePixels = CountPixels(image, (int)r.x, (int)r.y, (int)(r.x + r.w), (int)(r.y + r.h), c => Close(c, block, 8));
-                Assert.True(tilePixels == 0, $"{width}×{height}: {tilePixels} tile pixels inside {bar} {r}");
-            }
-            // Outside the letterboxed canvas (a pixel's grace at its edges) the window is the ground colour.
-            float scale = MathF.Min(width / 1080f, height / 1920f);
-            int left = (int)((width - 1080 * scale) / 2f) - 1, top = (int)((height - 1920 * scale) / 2f) - 1;
-            int notGround = CountPixels(image, 0, 0, width, height,
-                c => !Close(c, ground, 2), (x, y) => x < left || x >= width - left || y < top || y >= height - top);
-            Assert.True(notGround == 0, $"{width}×{height}: {notGround} pixels of the letterbox are not the ground colour");
-        }
-    }
-
     static readonly string[] GameOverTexts =
     {
         "gameoverTxt", "scoreText", "scoreTxt", "topCardTmp", "totalBlueCardMadeTmp", "totalHelperBlockMergeTxt", "topScoreTmp",
         "topCardCardMadeTmp",
     };
 
-    [WindowFact]
-    public void Every_game_over_text_reads_at_least_4_5_to_1_against_what_is_drawn_behind_it_and_keeps_off_the_top_bars()
-    {
-        const int width = 900, height = 900;
-        // A board with no merge left: the game ends once it has waited five seconds for one.
-        var noMerge = string.Concat(Enumerable.Range(0, 5).SelectMany(x => Enumerable.Range(0, 6).Select(y => $"set {x} {y} {5 + (x + 2 * y) % 4}\n")));
-        var (state, image) = Shoot("gameover", width, height,
-            GameRun.Settle + noMerge + "wait 5.2\nwait 3\nclick scoreBtnTrans\nwait 2.5\nstate\n");
-        Assert.True((bool)state["gameManager"]!["gameOver"]!);
-        Assert.Equal("点击重玩!", (string)state["ui"]!["gameoverTxt"]!["text"]);
-        var topBars = Box(state["view"]!["topBars"]);
-
-        var boxes = LabelBoxes(width, height);
-        foreach (string name in GameOverTexts)
-        {
-            var (box, colour) = boxes[name];
-            Assert.True(box.y >= topBars.y + topBars.h, $"{name} {box} overlaps the top bars {topBars}");
-            double worst = WorstContrast(image, box, colour, out int ink);
-            Assert.True(ink > 20, $"{name}: no text of its colour drawn in {box}");
-            Assert.True(worst >= 4.5, $"{name}: {worst:0.00}:1 against a pixel behind it");
-        }
-    }
-
     /// <summary>The game-over labels' boxes in a window of that size, with the colour each is drawn in once shown.</summary>
     static Dictionary<string, (Rect box, (byte, byte, byte) colour)> LabelBoxes(int width, int height)
     {
-        var scene = new GameHostBuilder { Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = width, ScreenHeight = height }.Start().Scene;
+        var scene = new GameHostBuilder { Store = ReturningPlayer.NewStore(), ScreenWidth = width, ScreenHeight = height }.Start().Scene;
         var objects = UiQuery.InterfaceObjects(scene);
         return GameOverTexts.ToDictionary(n => n, n =>
         {
@@ -261,7 +136,7 @@ public sealed class WindowTests : IDisposable
     /// <summary>The cells' screen centres for a window of this size, from the game's own camera fit.</summary>
     static (Dictionary<(int, int), Vector2> centres, float pixelsPerUnit) CellCentres(int width, int height)
     {
-        var host = new GameHostBuilder { Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = width, ScreenHeight = height }.Start();
+        var host = new GameHostBuilder { Store = ReturningPlayer.NewStore(), ScreenWidth = width, ScreenHeight = height }.Start();
         var centres = SetCells.ToDictionary(c => c, c => host.Automation.CellScreenPoint(host.Scene, c.x, c.y));
         return (centres, host.Scene.Camera.PixelsPerUnit(host.Scene.engine.Screen));
     }
@@ -287,4 +162,141 @@ public sealed class WindowTests : IDisposable
 
     static bool Close((byte r, byte g, byte b) a, (byte r, byte g, byte b) b, int tolerance) =>
         Math.Abs(a.r - b.r) <= tolerance && Math.Abs(a.g - b.g) <= tolerance && Math.Abs(a.b - b.b) <= tolerance;
+
+    public sealed class Colours : WindowTests
+    {
+        [WindowFact]
+        public void The_program_draws_the_board_a_script_set_up_with_block_and_text_colours_at_the_cells()
+        {
+            string script = Path.Combine(folder, "play.txt");
+            File.WriteAllText(script, GameRun.Settle + string.Concat(SetCells.Select(c => $"set {c.x} {c.y} 8\n")) + "wait 1\nstate\n");
+            string shot = Path.Combine(folder, "out", "shot.png");
+            var environment = new Dictionary<string, string>
+            {
+                ["XDG_DATA_HOME"] = Path.Combine(folder, "data"),
+                ["XDG_CONFIG_HOME"] = Path.Combine(folder, "config"),
+            };
+
+            var (code, output, error) = ProgramProcess.Run(environment, TimeSpan.FromMinutes(2),
+                "--seed", "5", "--settings", PlayerSettings.WriteTutorialDone(Path.Combine(folder, "settings.json")), "--script", script,
+                "--screenshot", shot, "--frames", "30");
+
+            Assert.True(code == 0, $"exit {code}: {error}");
+            var state = JsonNode.Parse(output.Trim().Split('\n').Last())!.AsObject();
+            Assert.All(SetCells, c => Assert.Equal(8, (int)GameRun.Cell(state, c.x, c.y)["myNumber"]));
+
+            var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+            Assert.True(image.Height > image.Width, $"a portrait window, not {image.Width}×{image.Height}");
+            var (centres, unit) = CellCentres(image.Width, image.Height);
+            // Colour tiles are on by default: a plain 8 wears the palette's colour for 8.
+            var block = Rgb(GameValues.NumberColors().For(8));
+            var text = Rgb(GameValues.NormalTxtColor);
+            foreach (var (x, y) in SetCells)
+            {
+                var centre = centres[(x, y)];
+                // Towards the tile's lower left corner: clear of the number and of any corner emblem.
+                var ground = Pixel(image, (int)(centre.X - 0.3f * unit), (int)(centre.Y + 0.3f * unit));
+                Assert.True(Close((ground.r, ground.g, ground.b), block, 8), $"cell ({x}, {y}) is {ground} there, not the block colour {block}");
+                Assert.True(AnyNear(image, centre, 0.18f * unit, text), $"no text colour {text} in the middle of cell ({x}, {y})");
+            }
+
+            Assert.Contains("\"uniqueId\"", File.ReadAllText(Path.Combine(folder, "settings.json")));
+            string replay = Assert.Single(Directory.GetFiles(Path.Combine(folder, "data", "TapMerge", "replays")));
+            Assert.Contains("#! seed 5", File.ReadAllText(replay));
+            Assert.EndsWith("\n#! end", File.ReadAllText(replay).ReplaceLineEndings("\n").TrimEnd());
+            Assert.True(File.Exists(Path.Combine(folder, "data", "TapMerge", "log.txt")), "the debug log is kept in the data folder");
+        }
+    }
+
+    public sealed class Idle : WindowTests
+    {
+        [WindowFact]
+        public void An_idle_window_steps_every_frame_but_draws_hardly_any()
+        {
+            string script = Path.Combine(folder, "idle.txt");
+            File.WriteAllText(script, "wait 4\n");
+            var environment = new Dictionary<string, string>
+            {
+                ["XDG_DATA_HOME"] = Path.Combine(folder, "data"),
+                ["TAPMERGE_STARTUP_LOG"] = "1",
+            };
+
+            var (code, _, error) = ProgramProcess.Run(environment, TimeSpan.FromMinutes(2),
+                "--seed", "5", "--settings", PlayerSettings.WriteTutorialDone(Path.Combine(folder, "settings.json")), "--script", script,
+                "--exit-after-script");
+
+            Assert.True(code == 0, $"exit {code}: {error}");
+            var ended = System.Text.RegularExpressions.Regex.Match(error, @"startup ended frame (\d+) drawn (\d+) last-second-drawn (\d+)");
+            Assert.True(ended.Success, error);
+            int frames = int.Parse(ended.Groups[1].Value), drawn = int.Parse(ended.Groups[2].Value), lastSecond = int.Parse(ended.Groups[3].Value);
+            Assert.True(frames >= 240, $"{frames} frames stepped");
+            Assert.InRange(drawn, 1, frames / 2);
+            // The board has settled by then: at most the once-a-second refresh, and the first of that second.
+            Assert.InRange(lastSecond, 0, 2);
+        }
+    }
+
+    public sealed class Sizes : WindowTests
+    {
+        [WindowFact]
+        public void In_tall_square_and_wide_windows_every_tile_is_drawn_between_the_bars_and_the_letterbox_is_ground()
+        {
+            var block = Rgb(GameValues.NormalBlockColor);
+            var ground = Rgb(GameValues.GroundColor);
+            foreach (var (width, height) in new[] { (360, 800), (900, 900), (1200, 700) })
+            {
+                var (state, image) = Shoot($"view{width}x{height}", width, height, GameRun.Settle + "wait 0.5\nstate\n");
+                var view = state["view"]!.AsObject();
+                var board = Box(view["board"]);
+                int columns = (int)state["board"]!["width"]!, rows = (int)state["board"]!["height"]!;
+                float pitch = board.w / (columns - 1 + GameValues.TileSize);
+                for (int x = 0; x < columns; x++)
+                    for (int y = 0; y < rows; y++)
+                    {
+                        // Towards the tile's lower left corner: clear of the number and of any corner emblem.
+                        float cx = board.x + (GameValues.TileSize / 2 + x) * pitch, cy = board.y + board.h - (GameValues.TileSize / 2 + y) * pitch;
+                        var p = Pixel(image, (int)(cx - 0.3f * pitch), (int)(cy + 0.3f * pitch));
+                        Assert.True(Close((p.r, p.g, p.b), block, 8), $"{width}×{height}: cell ({x}, {y}) shows {p}, not a tile");
+                    }
+                foreach (string bar in new[] { "topBars", "bottomBar" })
+                {
+                    var r = Box(view[bar]);
+                    int tilePixels = CountPixels(image, (int)r.x, (int)r.y, (int)(r.x + r.w), (int)(r.y + r.h), c => Close(c, block, 8));
+                    Assert.True(tilePixels == 0, $"{width}×{height}: {tilePixels} tile pixels inside {bar} {r}");
+                }
+                // Outside the letterboxed canvas (a pixel's grace at its edges) the window is the ground colour.
+                float scale = MathF.Min(width / 1080f, height / 1920f);
+                int left = (int)((width - 1080 * scale) / 2f) - 1, top = (int)((height - 1920 * scale) / 2f) - 1;
+                int notGround = CountPixels(image, 0, 0, width, height,
+                    c => !Close(c, ground, 2), (x, y) => x < left || x >= width - left || y < top || y >= height - top);
+                Assert.True(notGround == 0, $"{width}×{height}: {notGround} pixels of the letterbox are not the ground colour");
+            }
+        }
+    }
+
+    public sealed class GameOver : WindowTests
+    {
+        [WindowFact]
+        public void Every_game_over_text_reads_at_least_4_5_to_1_against_what_is_drawn_behind_it_and_keeps_off_the_top_bars()
+        {
+            const int width = 900, height = 900;
+            // A board with no merge left: the game ends once it has waited five seconds for one.
+            var noMerge = string.Concat(Enumerable.Range(0, 5).SelectMany(x => Enumerable.Range(0, 6).Select(y => $"set {x} {y} {5 + (x + 2 * y) % 4}\n")));
+            var (state, image) = Shoot("gameover", width, height,
+                GameRun.Settle + noMerge + "wait 5.2\nwait 3\nclick scoreBtnTrans\nwait 2.5\nstate\n");
+            Assert.True((bool)state["gameManager"]!["gameOver"]!);
+            Assert.Equal("点击重玩!", (string)state["ui"]!["gameoverTxt"]!["text"]);
+            var topBars = Box(state["view"]!["topBars"]);
+
+            var boxes = LabelBoxes(width, height);
+            foreach (string name in GameOverTexts)
+            {
+                var (box, colour) = boxes[name];
+                Assert.True(box.y >= topBars.y + topBars.h, $"{name} {box} overlaps the top bars {topBars}");
+                double worst = WorstContrast(image, box, colour, out int ink);
+                Assert.True(ink > 20, $"{name}: no text of its colour drawn in {box}");
+                Assert.True(worst >= 4.5, $"{name}: {worst:0.00}:1 against a pixel behind it");
+            }
+        }
+    }
 }

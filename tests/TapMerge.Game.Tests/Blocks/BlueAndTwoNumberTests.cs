@@ -39,7 +39,7 @@ public class BlueAndTwoNumberTests
         Assert.NotEqual(angle, corner.localAngle);
         game.Wait(1.1f);
         Assert.Equal(angle + 1440f, corner.localAngle, 3);   // four whole turns, not the shortest way
-        Assert.True(game.Logged("Yeah done +sign"));
+        Assert.Equal(1, tapped.blueCardMultiplier);
     }
 
     [Fact]

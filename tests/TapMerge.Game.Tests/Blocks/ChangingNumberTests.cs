@@ -64,9 +64,10 @@ public class ChangingNumberTests
         Assert.Equal(0, block.currentNumberOfblock);
         game.Wait(1f);
 
+        // Still subscribed, but its probes still hold the merge: the move is not counted.
         game.gm.IncrementMoves();
         Assert.Equal(0, block.currentNumberOfblock);
-        Assert.True(game.Logged("will not change it because merging"));
+        Assert.True(block.left.merge || block.right.merge || block.up.merge || block.down.merge);
 
         game.Tap(block.xIndex, block.yIndex);   // a 4 beside 2, 1 and 2: nothing to merge
         game.Wait(1f);

@@ -51,7 +51,6 @@ public class HelperTests
         Assert.Equal(over, game.gm.GameOver);
         Assert.Equal(over, game.gm.gameOverByHelperBlock);
         Assert.Equal(over, helper.mySr.color == game.gm.deadColor);
-        Assert.Equal(over, game.Logged("gAME should be over restRT THE GAME send by block [0 , 1]"));
         if (over) Assert.Equal(UiTexts.GameOverByHelper, game.gm.uiManager.gameoverTxt.text);
     }
 

@@ -109,7 +109,7 @@ public class MergeRulesTests
         Assert.True(tapped.topRightSr.gameObject.activeSelf);
         // A special blue number is not offered to the numbers-on-board list by its later taps.
         game.Wait(2f);
-        Assert.Equal(multiplier, game.LogCount("Yeah done +sign"));
+        Assert.Equal(multiplier, tapped.blueCardMultiplier);
     }
 
     [Fact]
@@ -119,7 +119,6 @@ public class MergeRulesTests
         Assert.True(game.board.isThereAnyBlackCardOnBoard);
         game.Tap(0, 1);
         Assert.False(game.board.isThereAnyBlackCardOnBoard);
-        Assert.True(game.Logged("black block died"));
         Assert.Single(game.scene.FindObjectsOfType<BlackBlockDeath>());
         game.Wait(4.2f);
         Assert.Empty(game.scene.FindObjectsOfType<BlackBlockDeath>());

@@ -20,7 +20,7 @@ public class SoundCueTests
             Game = new TestGame(new GameHostBuilder
             {
                 Seed = seed,
-                Store = TestGame.TutorialDone(store ?? TestGame.SeenHelperCard()),
+                Store = store == null ? ReturningPlayer.NewStore(helperCardSeen: true) : ReturningPlayer.Mark(store),
                 Board = rows,
                 BeforeBoard = configure,
                 Sound = Out,

@@ -71,10 +71,11 @@ public class TapTimelineTests
     public void Taps_are_refused_while_the_gate_is_closed_and_while_the_block_itself_moves()
     {
         var game = new TestGame(Board).Settle();
+        var tapped = game.At(1, 0);
         game.Tap(1, 0);
         game.Tap(1, 0);   // the press punch is still playing
         Assert.Equal(1, game.gm.numberOfMoves);
-        Assert.True(game.Logged("tweening return"));
+        Assert.True(tapped.refusalDim.gameObject.activeSelf, "the refused tap dims the block");
 
         game.Wait(0.15f); // gate closed between collapse and refill
         var other = game.At(2, 0);
@@ -102,7 +103,8 @@ public class TapTimelineTests
         var block = game.At(0, 0);
         game.Tap(0, 0);
         Assert.Equal(5, block.myNumber);
-        Assert.True(game.Logged("biggest number found 5"));
+        Assert.Equal(5, game.gm.topCard);
+        Assert.Equal("5", game.gm.uiManager.topCardCount.text);
         Assert.False(block.canBeClick);
         Assert.False(game.gm.inGameTouch);
         // 5 is a multiple of 5: it never joins the numbers-on-board list.

@@ -23,9 +23,10 @@ public class BlockSwapTests
         game.Tap(0, 0);
         Assert.Same(s, game.board.SelectedBlock);
         game.Wait(0.7f);
+        var far = game.At(2, 0);
         game.Tap(2, 0);
-        Assert.True(game.Logged("Not an adjecent block - will not do anything"));
         Assert.Same(s, game.board.SelectedBlock);
+        Assert.Equal((s, far), (game.At(0, 0), game.At(2, 0)));
         Assert.True(gm.moveTheBlock);
         game.Wait(0.7f);
         // The selected block itself is no neighbour either.

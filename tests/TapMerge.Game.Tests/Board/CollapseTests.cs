@@ -59,8 +59,9 @@ public class CollapseTests
         var game = Game("1 / 2 / 3 / 4 / 6", refill: true);
         game.board.RemoveThisBlock(0, 1);
         game.board.RemoveThisBlock(0, 3);
+        Assert.Equal(2, game.board.toBeRemoveList.Count);
         game.Wait(0.5f);
-        Assert.Equal(2, game.LogCount("1 Count") + game.LogCount("2 Count"));
+        Assert.Empty(game.board.toBeRemoveList);
         Assert.Equal(5, game.Blocks().Count());
         Assert.True(game.gm.inGameTouch);
     }

@@ -1,4 +1,7 @@
 using TapMerge.Game.Tests.Support;
+using TapMerge.Game.Hosting;
+using TapMerge.Game.UI;
+using TapMerge.Platform.Audio;
 
 namespace TapMerge.Game.Tests.Board;
 
@@ -11,17 +14,19 @@ public class GameOverTests
     public void Without_a_merge_the_test_runs_once_on_the_first_frame_after_6_s()
     {
         var game = new TestGame(NoMerge);
+        int armedAt = game.gm.LastMergeMade;
         game.Wait(5.95f - game.Time);
-        Assert.Equal(0, game.LogCount("Checking game over"));
+        Assert.False(game.gm.gameOverOrNotChecked);
         Assert.False(game.gm.GameOver);
         game.Wait(0.1f);
-        Assert.Equal(1, game.LogCount("Checking game over"));
+        Assert.True(game.gm.gameOverOrNotChecked);
         Assert.True(game.gm.GameOver);
         Assert.False(game.gm.inGameTouch);
-        Assert.True(game.Logged("Game is over +++"));
 
+        // Nothing re-armed the watch, so it has not run again.
         game.Wait(12f);
-        Assert.Equal(1, game.LogCount("Checking game over"));
+        Assert.True(game.gm.gameOverOrNotChecked);
+        Assert.Equal(armedAt, game.gm.LastMergeMade);
     }
 
     [Theory]
@@ -31,21 +36,29 @@ public class GameOverTests
     {
         var game = new TestGame(NoMerge, configure: gm => gm.powerUpHealth = energy);
         game.Wait(6.1f);
+        Assert.True(game.gm.gameOverOrNotChecked);
         Assert.Equal(over, game.gm.GameOver);
-        Assert.True(game.Logged(over ? "Game is over +++" : "Game is not over ----"));
+        // Only the energy keeps the game going, and the player is told.
+        game.Wait(0.3f);
+        Assert.Equal(over ? "" : UiTexts.NoMergeButEnergy, game.gm.uiManager.InfoTxt.text);
+        int armedAt = game.gm.LastMergeMade;
         game.Wait(10f);
-        // An ended game is not looked at again; a stuck one is, every 10 s, to tell its advice again.
-        Assert.Equal(over ? 1 : 2, game.LogCount("Checking game over"));
+        // An ended game is not looked at again; a stuck one is, 10 s later, to tell its advice again.
+        Assert.True(game.gm.gameOverOrNotChecked);
+        Assert.Equal(armedAt, game.gm.LastMergeMade);
+        Assert.Equal(over ? "" : UiTexts.NoMergeButEnergy, game.gm.uiManager.InfoTxt.text);
     }
 
     [Fact]
     public void A_mergeable_pair_in_the_last_column_keeps_the_game_going()
     {
-        var game = new TestGame("1 2 3 / 4 6 3 / 7 8 9");
+        // Energy that would not keep the game going: only the pair does.
+        var game = new TestGame("1 2 3 / 4 6 3 / 7 8 9", configure: gm => gm.powerUpHealth = 10);
         game.Wait(6.1f);
+        Assert.True(game.gm.gameOverOrNotChecked);
         Assert.False(game.gm.GameOver);
-        Assert.Equal(1, game.LogCount("breaking True"));
-        Assert.True(game.Logged("Game is not over ----"));
+        game.Wait(0.3f);
+        Assert.NotEqual(UiTexts.NoMergeButEnergy, game.gm.uiManager.InfoTxt.text);
     }
 
     [Fact]
@@ -53,12 +66,13 @@ public class GameOverTests
     {
         var game = new TestGame("1 . / 3 4");
         game.Wait(6.1f);
-        Assert.Equal(1, game.LogCount("Busy returning"));
         Assert.Equal(6, game.gm.LastMergeMade);
+        Assert.False(game.gm.gameOverOrNotChecked);
         game.Wait(5f);
-        Assert.Equal(2, game.LogCount("Busy returning"));
+        Assert.Equal(11, game.gm.LastMergeMade);
         game.Wait(10f);
-        Assert.Equal(4, game.LogCount("Busy returning"));
+        Assert.Equal(21, game.gm.LastMergeMade);
+        Assert.False(game.gm.gameOverOrNotChecked);
         Assert.False(game.gm.GameOver);
     }
 
@@ -75,7 +89,8 @@ public class GameOverTests
     {
         var game = new TestGame(NoMerge, configure: gm => gm.moveTheBlock = true);
         game.Wait(20f);
-        Assert.Equal(0, game.LogCount("Checking game over"));
+        Assert.False(game.gm.gameOverOrNotChecked);
+        Assert.False(game.gm.GameOver);
         game.gm.moveTheBlock = false;
         game.Step();
         Assert.True(game.gm.GameOver);
@@ -89,15 +104,18 @@ public class GameOverTests
         game.Tap(0, 0);
         Assert.Equal(4, game.gm.LastMergeMade);
         game.Wait(4.7f);
-        Assert.Equal(0, game.LogCount("Checking game over"));
+        Assert.Equal(4, game.gm.LastMergeMade);
+        Assert.False(game.gm.gameOverOrNotChecked);
+        // The watch runs, finds the emptied cell (nothing refills it) and re-arms itself from then.
         game.Wait(0.3f);
-        Assert.Equal(1, game.LogCount("Checking game over"));
+        Assert.Equal(9, game.gm.LastMergeMade);
     }
 
     [Fact]
     public void The_game_ends_once_even_when_asked_again()
     {
-        var game = new TestGame(NoMerge).Settle();
+        var heard = new RecordingSoundOut();
+        var game = new TestGame(new GameHostBuilder { Store = ReturningPlayer.NewStore(helperCardSeen: true), Board = NoMerge, Sound = heard }).Settle();
         game.gm.GameIsOverMakeChangesNow();
         var headline = game.gm.uiManager.gameoverTxt.text;
         // A helper running out later in the same game must not replay the screen with other words.
@@ -106,7 +124,7 @@ public class GameOverTests
         game.gm.CheckGameOver();
         Assert.True(game.gm.GameOver);
         Assert.Equal(headline, game.gm.uiManager.gameoverTxt.text);
-        Assert.Equal(1, game.LogCount("Game is over +++"));
+        Assert.Single(heard.Played, p => p.cue == SoundCue.GameOver);
     }
 
     [Theory]

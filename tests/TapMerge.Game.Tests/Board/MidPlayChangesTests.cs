@@ -60,7 +60,7 @@ public class MidPlayChangesTests
         game.Tap(0, 1);
         game.Wait(1f);
         AssertFullAndInPlace(game);
-        Assert.True(game.Logged("bucket mode is on without a row of cards; refilling as without it"));
+        Assert.False(game.bucket is { HasCards: true });
     }
 
     // A block put in this frame has not had its start-up when the score is counted in the same frame.

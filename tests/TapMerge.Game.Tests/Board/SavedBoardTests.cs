@@ -28,7 +28,7 @@ public class SavedBoardTests
             var game = new TestGame(new GameHostBuilder
             {
                 Seed = seed,
-                Store = TestGame.TutorialDone(TestGame.SeenHelperCard()),
+                Store = ReturningPlayer.NewStore(helperCardSeen: true),
                 Rules = new RuleOptions(Mode: mode),
                 BeforeBoard = gm =>
                 {

@@ -127,8 +127,8 @@ public class GameManagerTests
         game.Wait(5.9f);
         game.gm.RestartTheBoard();
         game.Wait(0.15f);
-        Assert.Equal(0, game.LogCount("Checking game over"));
+        Assert.False(game.gm.gameOverOrNotChecked);
         game.Wait(0.3f);
-        Assert.Equal(1, game.LogCount("Checking game over"));
+        Assert.True(game.gm.gameOverOrNotChecked);
     }
 }

@@ -39,7 +39,6 @@ public class PowerUpEnergyTests
         Assert.Equal(energyAfter, gm.powerUpHealth);
         Assert.Equal(ran ? $"{energyAfter}/{gm.maxPowerUpHealth}" : "0/30", gm.uiManager.sliderTxt.text);
         Assert.Equal(armed, gm.moveTheBlock);
-        Assert.Equal(!ran, game.Logged("we cannot use the powerUp"));
         if (helper) Assert.Equal(health + (type == PowerUpType.Helper && ran ? 10 : 0), game.At(0, 1).myMoveCapacity);
         Assert.Equal(info, game.InfoAfterFadeIn());
     }
@@ -96,13 +95,13 @@ public class PowerUpEnergyTests
         var gm = game.gm;
         gm.CanWeUseMovePowerup();
         game.Wait(12f);
-        Assert.False(game.Logged("Checking game over"));
+        Assert.False(gm.gameOverOrNotChecked);
         Assert.False(gm.GameOver);
 
         // Called off, the energy is back above 10 and the overdue test lets the game go on.
         gm.CanWeUseMovePowerup();
         game.Step();
-        Assert.True(game.Logged("Checking game over"));
+        Assert.True(gm.gameOverOrNotChecked);
         Assert.False(gm.GameOver);
     }
 
@@ -125,7 +124,7 @@ public class PowerUpEnergyTests
         var gm = game.gm;
         // The first test finds no merge but energy to spend, and the watch goes quiet.
         game.Wait(5.5f);
-        Assert.True(game.Logged("Game is not over ----"));
+        Assert.True(gm.gameOverOrNotChecked);
         Assert.False(gm.GameOver);
 
         gm.CanWeUseHelperHealthIncrementPowerup();

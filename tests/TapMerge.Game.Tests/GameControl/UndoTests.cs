@@ -78,10 +78,12 @@ public class UndoTests
         Assert.False(host.UndoAvailable);
         Assert.False(Manager(host).uiManager.undoBtn.interactable);
 
-        Manager(host).RequestUndo();
-        Assert.True(host.Engine.Log.Contains("undo refused: no move to take back"));
+        var manager = Manager(host);
+        manager.RequestUndo();
         host.StepFrame();
-        Assert.Equal(0, Manager(host).numberOfMoves);
+        // Not played again: the same game goes on.
+        Assert.Same(manager, Manager(host));
+        Assert.Equal(0, manager.numberOfMoves);
     }
 
     [Fact]
@@ -162,8 +164,8 @@ public class UndoTests
 
         host.Key(Key.U);
         host.StepFrame();
-        Assert.True(host.Engine.Log.Contains("undo refused: the game is over"));
         Assert.Same(gm, Manager(host));
+        Assert.True(gm.GameOver);
         Assert.False(host.Undo());
     }
 
@@ -186,7 +188,7 @@ public class UndoTests
     public void The_record_an_undo_plays_again_makes_no_sound_and_the_game_after_it_sounds_as_before()
     {
         var output = new RecordingSoundOut();
-        var store = TestGame.TutorialDone(TestGame.SeenHelperCard());
+        var store = ReturningPlayer.NewStore(helperCardSeen: true);
         var game = new TestGame(new GameHostBuilder { Seed = 3, Store = store, Sound = output, Board = Board }).Settle();
         var host = game.Host;
         game.Tap(0, 0);

@@ -47,7 +47,9 @@ public class WholeGameTests
                 else refused.Clear();
             }
             Assert.True(game.gm.GameOver, $"seed {seed}: still playing after {taps} taps");
-            Assert.True(game.Logged("Game is over +++"));
+            // Ended by the board's own test: no merge left and the energy spent.
+            Assert.True(game.gm.gameOverOrNotChecked);
+            Assert.False(game.gm.gameOverByHelperBlock);
             Assert.True(game.gm.numberOfMoves > 0);
             Assert.False(game.board.CheckIfGameOverBool(out bool busy, true));
             Assert.False(busy);
@@ -65,7 +67,7 @@ public class WholeGameTests
         Assert.Equal(0, game.gm.numberOfMoves);
         // No move is counted, so the watch tests once, 6 s after the start; every block still has neighbours.
         game.Wait(7f);
-        Assert.True(game.Logged("Game is not over ----"));
+        Assert.True(game.gm.gameOverOrNotChecked);
         Assert.False(game.gm.GameOver);
     }
 }

@@ -18,7 +18,7 @@ public class GameAutomationTests
 
     static Scene SettledGame()
     {
-        var store = TestGame.TutorialDone(new MemorySettingsStore());
+        var store = ReturningPlayer.NewStore();
         store.SetInt("helpCardinfo", 1);
         return Settled(store);
     }

@@ -46,7 +46,7 @@ public class InterfaceStateTests
 
         var ui = UiQuery.Describe(scene);
 
-        Assert.Equal("{\"shown\":true,\"text\":\"12\",\"alpha\":1}", ui["moveTxt"]!.ToJsonString());
+        Assert.Equal("{\"text\":\"12\",\"shown\":true,\"interactable\":false,\"alpha\":1}", ui["moveTxt"]!.ToJsonString());
         Assert.Equal(0.5, (double)ui["scoreTxt"]!["alpha"]);
         Assert.False((bool)ui["restartBtn"]!["interactable"]);
         Assert.False((bool)ui["infoTxt"]!["shown"]);

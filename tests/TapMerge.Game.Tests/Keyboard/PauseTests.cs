@@ -56,7 +56,7 @@ public class PauseTests
         var game = new TestGame("1 2 / 3 4");
         game.Wait(3f);
         HoldFor(game, holder, 20f);
-        Assert.Equal(0, game.LogCount("Checking game over"));
+        Assert.False(game.gm.gameOverOrNotChecked);
         Assert.False(game.gm.GameOver);
         while (game.Time < 5.95f) game.Step();
         Assert.False(game.gm.GameOver);

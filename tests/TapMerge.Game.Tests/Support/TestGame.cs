@@ -27,7 +27,7 @@ public class TestGame
         : this(new GameHostBuilder
         {
             Seed = seed,
-            Store = TutorialDone(store ?? SeenHelperCard()),
+            Store = store == null ? ReturningPlayer.NewStore(helperCardSeen: true) : ReturningPlayer.Mark(store),
             Options = Configured(options),
             Board = rows,
             BeforeBoard = configure,
@@ -67,13 +67,6 @@ public class TestGame
     {
         var store = new MemorySettingsStore();
         store.SetInt("helpCardinfo", 1);
-        return store;
-    }
-
-    /// <summary>The store of a player who has finished the first-run tutorial, so the scene starts the game at once.</summary>
-    public static ISettingsStore TutorialDone(ISettingsStore store)
-    {
-        store.SetInt("tutComplete", 1);
         return store;
     }
 
@@ -129,7 +122,4 @@ public class TestGame
             for (int y = 0; y < board.height; y++)
                 if (At(x, y) != null) yield return At(x, y);
     }
-
-    public bool Logged(string line) => engine.Log.Contains(line);
-    public int LogCount(string line) => engine.Log.Lines().Count(l => l.Text == line);
 }

@@ -90,8 +90,9 @@ public class TutorialMovesTests
         var home5 = run.TilePosition(5);
 
         run.TapTile(4);
-        Assert.Equal(1, run.Engine.Log.Lines().Count(l => l.Text == "select the move btn first"));
         Assert.Null(tut.firstMoveTrans);
+        Assert.False(tut.moveBtnClickedBool);
+        Assert.Equal(home4, run.TilePosition(4));
 
         run.Tap(tut.moveBtn);
         Assert.True(tut.moveBtnClickedBool);

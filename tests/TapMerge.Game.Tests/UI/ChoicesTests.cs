@@ -5,6 +5,7 @@ using TapMerge.Platform.Input;
 using TapMerge.Platform.Storage;
 
 using TapMerge.Game.Tests.Support;
+using TapMerge.Game.Hosting;
 
 namespace TapMerge.Game.Tests.UI;
 
@@ -13,7 +14,7 @@ public class ChoicesTests
 {
     static UiGame Started(ISettingsStore store, Action<GameSceneOptions> options = null)
     {
-        var game = new UiGame(TapMerge.Game.Tests.Support.TestGame.TutorialDone(store), options: options, withLoader: true);
+        var game = new UiGame(ReturningPlayer.Mark(store), options: options, withLoader: true);
         game.Wait(1.2f);
         return game;
     }

@@ -36,7 +36,6 @@ public class RefusalFeedbackTests
 
         game.Tap(0, 0);
         Assert.True(Dimmed(block), "the refused tap dims the block in its own frame");
-        Assert.True(game.Logged("tweening return"));
         Assert.Equal(0, game.gm.numberOfMoves);
 
         // Open whatever was closed; the dim is still fading, and the very next tap merges.

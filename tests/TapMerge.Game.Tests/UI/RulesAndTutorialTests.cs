@@ -27,7 +27,7 @@ public class RulesAndTutorialTests
     [InlineData(CloseBy.PressOutside)]
     public void The_rules_card_opens_from_the_drawer_and_closes_back_to_it(CloseBy how)
     {
-        var game = new UiGame(TestGame.TutorialDone(new MemorySettingsStore()));
+        var game = new UiGame(ReturningPlayer.NewStore());
         var drawer = OpenDrawer(game);
         var rules = drawer.rulesPanel;
 
@@ -62,7 +62,7 @@ public class RulesAndTutorialTests
 
     static ISettingsStore PlayedBefore()
     {
-        var store = TestGame.TutorialDone(TestGame.SeenHelperCard());
+        var store = ReturningPlayer.NewStore(helperCardSeen: true);
         store.SetInt("TopScore", 120);
         return store;
     }

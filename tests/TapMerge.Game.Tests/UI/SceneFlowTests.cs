@@ -1,3 +1,4 @@
+using System.Reflection;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.SceneSetup;
 using TapMerge.Game.Tests.Support;
@@ -11,6 +12,7 @@ using TapMerge.Platform.Input;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Storage;
 using Stage = TapMerge.Game.Tutorial.TutorialGameplay.TutorialStage;
+using TapMerge.Game.Hosting;
 
 namespace TapMerge.Game.Tests.UI;
 
@@ -21,7 +23,7 @@ public class SceneFlowTests
     public async Task At_application_load_the_game_stops_the_splash_before_it_is_shown()
     {
         var hooks = new AppHooks();
-        hooks.RegisterFrom(typeof(SkipSplashImage).Assembly);
+        GameScenes.AddLoadActions(hooks);
         var splash = new SplashScreen();
         var tasks = new BackgroundTasks();
         hooks.RunApplicationLoad(new AppLoadContext(splash, tasks, new DebugLog()));
@@ -31,23 +33,30 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void The_listed_load_actions_are_those_a_search_of_the_assembly_registers()
+    public void The_listed_load_actions_are_the_marked_methods_of_the_game_in_the_order_of_their_names()
     {
-        var searched = new AppHooks();
-        searched.RegisterFrom(typeof(GameScenes).Assembly);
+        // Ordered by type name, then method name: the order a search of the assembly gave them before they were listed.
+        var marked = typeof(GameScenes).Assembly.GetTypes().OrderBy(t => t.FullName, StringComparer.Ordinal)
+            .SelectMany(t => t.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+                .Where(m => m.IsDefined(typeof(ApplicationLoadAttribute), inherit: false))
+                .OrderBy(m => m.Name, StringComparer.Ordinal))
+            .ToList();
         var listed = new AppHooks();
 
         int added = GameScenes.AddLoadActions(listed);
 
-        Assert.NotEmpty(searched.ActionNames);
-        Assert.Equal(searched.ActionNames, listed.ActionNames);
+        Assert.NotEmpty(marked);
+        foreach (var m in marked)
+            Assert.True(m.IsStatic && m.ReturnType == typeof(void) && (m.GetParameters().Length == 0 || m.GetParameters().Select(p => p.ParameterType).SequenceEqual(new[] { typeof(AppLoadContext) })),
+                $"{m.DeclaringType!.FullName}.{m.Name} is marked to run at load but is not a static void method taking nothing or an AppLoadContext");
+        Assert.Equal(marked.Select(m => $"{m.DeclaringType!.FullName}.{m.Name}"), listed.ActionNames);
         Assert.Equal(listed.ActionNames.Count, added);
     }
 
     [Fact]
     public void The_start_scene_hands_over_to_the_game_scene_before_its_first_frame()
     {
-        var engine = new Engine(new EngineOptions { Store = TestGame.TutorialDone(new MemorySettingsStore()) });
+        var engine = new Engine(new EngineOptions { Store = ReturningPlayer.NewStore() });
         GameScenes.RegisterWithStartScene(engine);
         engine.Scenes.LoadScene(0);
         Assert.Equal(GameScenes.StartSceneName, engine.Scenes.ActiveName);
@@ -83,7 +92,7 @@ public class SceneFlowTests
     [Fact]
     public void With_the_flag_stored_the_game_starts_at_once_and_the_tutorial_is_never_copied()
     {
-        var engine = new Engine(new EngineOptions { Store = TestGame.TutorialDone(new MemorySettingsStore()) });
+        var engine = new Engine(new EngineOptions { Store = ReturningPlayer.NewStore() });
         GameScenes.Register(engine);
         engine.Scenes.LoadScene(0);
         Assert.Equal(GameScenes.GameSceneName, engine.Scenes.ActiveName);
@@ -97,7 +106,7 @@ public class SceneFlowTests
     [Fact]
     public void A_game_preset_in_the_scene_is_replaced_by_a_fresh_copy()
     {
-        var engine = new Engine(new EngineOptions { Store = TestGame.TutorialDone(new MemorySettingsStore()) });
+        var engine = new Engine(new EngineOptions { Store = ReturningPlayer.NewStore() });
         var template = GameTemplate.Create(null);
         SceneObject preset = null;
         engine.Scenes.Register(new SceneDefinition("preset", scene =>

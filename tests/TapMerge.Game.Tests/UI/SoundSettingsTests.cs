@@ -20,7 +20,7 @@ public class SoundSettingsTests
     static Run Start(ISettingsStore store)
     {
         var output = new RecordingSoundOut();
-        var game = new TestGame(new GameHostBuilder { Store = TestGame.TutorialDone(store), Board = "1 2 / 3 4", Sound = output });
+        var game = new TestGame(new GameHostBuilder { Store = ReturningPlayer.Mark(store), Board = "1 2 / 3 4", Sound = output });
         game.Settle();
         return new Run(game, output);
     }

@@ -36,33 +36,6 @@ public class AppHooksTests
     }
 
     [Fact]
-    public void MarkedStaticMethodsAreFoundAndRunByName()
-    {
-        var hooks = new AppHooks();
-        MarkedMethods.Ran.Clear();
-
-        hooks.RegisterFrom(typeof(MarkedMethods));
-        hooks.RunApplicationLoad(context);
-
-        Assert.Equal(new[] { "A without context", "B with context" }, MarkedMethods.Ran);
-    }
-
-    [Theory]
-    [InlineData(typeof(InstanceMethodMarked))]
-    [InlineData(typeof(ReturnsAValue))]
-    [InlineData(typeof(TakesOtherParameters))]
-    public void AMarkedMethodThatCannotRunIsAClearErrorAndRegistersNothing(Type type)
-    {
-        var hooks = new AppHooks();
-        MarkedMethods.Ran.Clear();
-
-        var e = Assert.Throws<ArgumentException>(() => hooks.RegisterFrom(typeof(MarkedMethods), type));
-        Assert.Contains(type.Name, e.Message);
-        hooks.RunApplicationLoad(context);
-        Assert.Empty(MarkedMethods.Ran);
-    }
-
-    [Fact]
     public async Task TheSplashIsStoppedByABackgroundTaskStartedAtLoad()
     {
         var hooks = new AppHooks();
@@ -100,17 +73,4 @@ public class AppHooksTests
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Contains("disk gone", error.Text);
     }
-
-    public static class MarkedMethods
-    {
-        public static readonly List<string> Ran = new();
-
-        [ApplicationLoad] static void B(AppLoadContext app) => Ran.Add(app != null ? "B with context" : "B without");
-        [ApplicationLoad] public static void A() => Ran.Add("A without context");
-        public static void NotMarked() => Ran.Add("not marked");
-    }
-
-    public class InstanceMethodMarked { [ApplicationLoad] public void Run() { } }
-    public static class ReturnsAValue { [ApplicationLoad] public static int Run() => 1; }
-    public static class TakesOtherParameters { [ApplicationLoad] public static void Run(string _) { } }
 }

@@ -89,7 +89,7 @@ public class SoundTests
     [Fact]
     public void A_press_on_a_slider_with_a_control_sets_its_value_where_it_lands_in_whole_steps()
     {
-        var scene = Create();
+        var scene = new TestScene(1080, 1920).Scene;
         var canvas = Canvas(scene);
         var rect = Rect(canvas.gameObject, "volume", 540, 960, 400, 60);   // x from 340 to 740
         var slider = rect.gameObject.AddComponent<Slider>();
@@ -104,7 +104,7 @@ public class SoundTests
         foreach (var (x, expected) in new[] { (540f, 50f), (340f + 400f * 0.33f, 35f), (341f, 0f), (739f, 100f) })
         {
             scene.Input.QueuePress(new Vector2(x, 1920f - 960f));
-            scene.engine.Step(1f / 60f);
+            TestScene.Step(scene, 1);
             Assert.Equal(expected, slider.value);
         }
         Assert.Equal([50f, 35f, 0f, 100f], heard);

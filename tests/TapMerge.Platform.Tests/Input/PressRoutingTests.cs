@@ -35,7 +35,7 @@ public class PressRoutingTests
         /// <summary>A block at the world origin (the screen centre) under a panel with a picture at the centre, a button unless told not.</summary>
         public static World Make(bool withButton = true)
         {
-            var w = new World { scene = Create(540, 960) };
+            var w = new World { scene = new TestScene(540, 960).Scene };
             var blockObj = w.scene.CreateObject("block");
             blockObj.AddComponent<BoxCollider>();
             w.block = blockObj.AddComponent<PressCounter>();
@@ -54,7 +54,7 @@ public class PressRoutingTests
         public void PressCentre()
         {
             scene.Input.QueuePress(new Vector2(270, 480));
-            scene.engine.Step(1f / 60f);
+            TestScene.Step(scene, 1);
         }
     }
 
@@ -120,7 +120,7 @@ public class PressRoutingTests
     [Fact]
     public void A_press_reaches_the_block_under_it_through_the_camera()
     {
-        var scene = Create(540, 960);
+        var scene = new TestScene(540, 960).Scene;
         scene.Camera.position = new Vector3(2, 3, -10);
         scene.Camera.orthographicSize = 4;
         var blocks = new Dictionary<(int, int), PressCounter>();
@@ -152,7 +152,7 @@ public class PressRoutingTests
     [Fact]
     public void A_press_outside_the_cameras_viewport_does_not_reach_the_world_it_would_map_to()
     {
-        var scene = Create(1280, 720);
+        var scene = new TestScene(1280, 720).Scene;
         scene.Camera.viewport = new UiBox(0, 400, 1080, 1000);
         scene.Camera.orthographicSize = 2;
         var above = scene.CreateObject("above");
@@ -173,25 +173,26 @@ public class PressRoutingTests
     static void Press(Scene scene, Vector3 world)
     {
         scene.Input.QueuePress(scene.Camera.WorldToScreen(world, scene.engine.Screen));
-        scene.engine.Step(1f / 60f);
+        TestScene.Step(scene, 1);
     }
 
     sealed class KeyWatcher : Behaviour
     {
         public readonly List<bool> seen = new();
+        protected internal override bool StepsEveryFrame => true;
         protected internal override void OnUpdate() => seen.Add(scene.Input.GetKeyDown(Key.R));
     }
 
     [Fact]
     public void A_queued_key_is_down_for_exactly_the_next_frame()
     {
-        var scene = Create();
+        var scene = new TestScene(1080, 1920).Scene;
         var watcher = scene.CreateObject<KeyWatcher>("watcher");
-        scene.engine.Step(1f / 60f);
+        TestScene.Step(scene, 1);
 
         scene.Input.QueueKey(Key.R);
-        scene.engine.Step(1f / 60f);
-        scene.engine.Step(1f / 60f);
+        TestScene.Step(scene, 1);
+        TestScene.Step(scene, 1);
 
         Assert.Equal(new[] { false, true, false }, watcher.seen);
         Assert.False(scene.Input.GetKeyDown(Key.Space));

@@ -11,6 +11,7 @@ public class LifecycleTests
         public Action<Probe> onUpdate;
         protected internal override void OnCreate() => Calls.Add($"{label}.create");
         protected internal override void OnStart() => Calls.Add($"{label}.start");
+        protected internal override bool StepsEveryFrame => true;
         protected internal override void OnUpdate() { Calls.Add($"{label}.update"); onUpdate?.Invoke(this); }
         protected internal override void OnShow() => Calls.Add($"{label}.show");
         protected internal override void OnHide() => Calls.Add($"{label}.hide");
@@ -20,6 +21,7 @@ public class LifecycleTests
     abstract class Stepper : Behaviour
     {
         public int steps, starts;
+        protected internal override bool StepsEveryFrame => true;
         protected internal override void OnUpdate() => steps++;
     }
 
@@ -40,7 +42,7 @@ public class LifecycleTests
         var t = new TestScene();
         var inherits = t.Scene.CreateObject<InheritsItsStep>("inherits");
         var none = t.Scene.CreateObject<NoStep>("none");
-        t.Frames(3);
+        t.Step(3);
         Assert.Equal((1, 3), (inherits.starts, inherits.steps));
         Assert.Equal(1, none.starts);
     }
@@ -64,12 +66,12 @@ public class LifecycleTests
         // The creator can still set fields before the first-frame set-up.
         obj.GetComponent<Probe>().label = "A";
         Probe.Calls.Clear();
-        t.Frames(1);
+        t.Step(1);
         Assert.Equal(new[] { "A.start", "a/child.start", "A.update", "a/child.update" }, Probe.Calls);
 
         Probe.Calls.Clear();
         obj.SetActive(false);
-        t.Frames(1);
+        t.Step(1);
         obj.SetActive(true);
         Assert.Equal(new[] { "A.hide", "a/child.hide", "A.show", "a/child.show" }, Probe.Calls);
 
@@ -89,12 +91,12 @@ public class LifecycleTests
             root.AddComponent<Probe>().label = "h";
             root.SetActive(false);
         })).gameObject;
-        t.Frames(3);
+        t.Step(3);
         Assert.Empty(Probe.Calls);
 
         obj.SetActive(true);
         Assert.Equal(new[] { "h.create", "h.show" }, Probe.Calls);
-        t.Frames(1);
+        t.Step(1);
         Assert.Equal(new[] { "h.create", "h.show", "h.start", "h.update" }, Probe.Calls);
     }
 
@@ -114,14 +116,14 @@ public class LifecycleTests
             t.Scene.Destroy(p.gameObject);
             Assert.False(p.IsDestroyed); // still alive until the frame's destruction step
         };
-        t.Frames(1);
+        t.Step(1);
         // Creation set-up of a plain new object runs at once, before its creator sets fields.
         Assert.Equal(new[] { "?.create", "?.show", "s.start", "s.update", "?.create", "?.show", "s.hide", "s.destroy" },
             Probe.Calls);
         Assert.True(spawner.IsDestroyed);
 
         Probe.Calls.Clear();
-        t.Frames(1);
+        t.Step(1);
         Assert.Equal(new[] { "late.start", "late.update" }, Probe.Calls);
     }
 
@@ -132,10 +134,10 @@ public class LifecycleTests
         Probe.Calls = new();
         var p = t.Scene.CreateObject<Probe>("p");
         p.label = "p";
-        t.Frames(1);
+        t.Step(1);
         p.gameObject.SetActive(false);
         Probe.Calls.Clear();
-        t.Frames(5);
+        t.Step(5);
         Assert.Empty(Probe.Calls);
 
         t.Scene.Destroy(p.gameObject, 0.5f);

@@ -75,7 +75,7 @@ public class SceneObjectTests
         var t = new TestScene(s => { builds++; s.CreateObject<Counter>("c"); });
         var first = t.Scene.FindObjectOfType<Counter>();
         first.value = 5;
-        t.Frames(10);
+        t.Step(10);
         t.Engine.Scenes.ReloadActive();
         var second = t.Scene.FindObjectOfType<Counter>();
         Assert.Equal(2, builds);

@@ -4,12 +4,10 @@ using TapMerge.Platform.Physics;
 
 namespace TapMerge.Platform.Tests.Physics;
 
-/// <summary>A loaded empty scene and a few ways to put shapes in it.</summary>
+/// <summary>A few ways to put shapes in a scene.</summary>
 internal static class PhysicsScene
 {
     public const int BlockLayer = 8;
-
-    public static Scene Create() => new TestScene().Scene;
 
     /// <summary>A box set up the way templates do it: component first, sizes and layer after.</summary>
     public static BoxCollider Box(Scene scene, float x, float y, float size = 0.5f, int layer = BlockLayer, Transform parent = null)
@@ -21,10 +19,5 @@ internal static class PhysicsScene
         obj.layer = layer;
         obj.transform.localPosition = new Vector3(x, y, 0);
         return box;
-    }
-
-    public static void Frames(Scene scene, int count)
-    {
-        for (int i = 0; i < count; i++) scene.engine.Step(1f / 60f);
     }
 }

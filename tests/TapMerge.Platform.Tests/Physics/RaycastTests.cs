@@ -11,7 +11,7 @@ public class RaycastTests
     [Fact]
     public void A_probe_finds_only_the_adjacent_box_and_never_its_own()
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var own = Box(scene, 0, 0);
         var next = Box(scene, 1, 0);
         Box(scene, 2, 0);
@@ -32,7 +32,7 @@ public class RaycastTests
     [Fact]
     public void The_nearest_box_wins_whatever_order_they_were_made_in()
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var far = Box(scene, 3, 0);
         var near = Box(scene, 1, 0);
         Box(scene, 2, 0);
@@ -46,7 +46,7 @@ public class RaycastTests
     [Fact]
     public void RaycastAll_reports_every_box_nearest_first()
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var row = Enumerable.Range(0, 5).Select(x => Box(scene, x, 0)).ToArray();
         Box(scene, 1, 5); // off the ray
 
@@ -67,7 +67,7 @@ public class RaycastTests
     [InlineData(LayerMask.Everything, "near")]
     public void Only_layers_in_the_mask_are_hit(int layerOrMask, string expected)
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var near = Box(scene, 1, 0, layer: 9);
         var far = Box(scene, 2, 0);
         int mask = layerOrMask == LayerMask.Everything ? layerOrMask : layerOrMask == 0 ? 0 : LayerMask.Of(layerOrMask);
@@ -86,7 +86,7 @@ public class RaycastTests
     [InlineData(Removal.Destroyed)]
     public void A_shape_that_is_hidden_disabled_or_gone_is_never_hit_nor_pressed(Removal how)
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var parent = scene.CreateObject("column");
         var near = Box(scene, 1, 0, parent: parent.transform);
         var far = Box(scene, 2, 0);
@@ -112,7 +112,7 @@ public class RaycastTests
     [Fact]
     public void Shapes_follow_their_objects_position_parent_and_scale()
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var box = Box(scene, 1, 0);
         var up = new Vector2(0, 1);
 
@@ -138,7 +138,7 @@ public class RaycastTests
     [Fact]
     public void OverlapPoint_finds_the_topmost_shape_under_the_point()
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var board = scene.CreateObject("board");
         var lower = Box(scene, 0, 0, size: 1f, parent: board.transform);
         var upper = Box(scene, 0.25f, 0, size: 1f, parent: board.transform);
@@ -161,7 +161,7 @@ public class RaycastTests
     [Fact]
     public void Degenerate_rays_hit_nothing_and_bad_numbers_are_refused()
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         Box(scene, 1, 0);
 
         Assert.False(scene.Physics.Raycast(Vector2.Zero, Vector2.Zero, 5f, Blocks).hit);
@@ -181,7 +181,7 @@ public class RaycastTests
     public void The_grid_answers_every_nearest_ray_exactly_as_the_tree()
     {
         var random = new Random(13);
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var parent = scene.CreateObject("parent").transform;
         parent.localAngle = 30f;
         parent.localScale = new Vector3(1.5f, 0.8f, 1);

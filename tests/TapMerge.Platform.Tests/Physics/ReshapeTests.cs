@@ -21,7 +21,7 @@ public class ReshapeTests
     [Theory, MemberData(nameof(Scales))]
     public void A_scaled_box_matches_a_fresh_one_and_rays_meet_its_new_edges(float sx, float sy, float ox, float oy)
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var box = Box(scene, 0, 0, size: 1f);
         box.offset = new Vector2(ox, oy);
         scene.Physics.Raycast(new Vector2(-5, 0), Vector2.UnitX, 10f, Blocks); // builds the fixture
@@ -43,7 +43,7 @@ public class ReshapeTests
     [Fact]
     public void A_box_scaled_below_its_smallest_size_loses_its_fixture_and_gets_it_back()
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var box = Box(scene, 0, 0, size: 1f);
         Assert.True(scene.Physics.Raycast(new Vector2(-5, 0), Vector2.UnitX, 10f, Blocks).hit);
 

@@ -23,11 +23,11 @@ public class RigidBodyTests
     [InlineData(BodyKind.Static, 1f, false)]
     public void A_dynamic_body_falls_under_gravity_and_moves_its_object(BodyKind kind, float gravityScale, bool falls)
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var rb = Piece(scene, new Vector3(3, 10, 2), gravityScale);
         rb.kind = kind;
 
-        Frames(scene, 60);
+        TestScene.Step(scene, 60);
 
         var p = rb.transform.position;
         if (falls)
@@ -44,11 +44,11 @@ public class RigidBodyTests
     [Fact]
     public void Half_gravity_falls_half_as_fast_and_a_shapeless_body_falls_too()
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var half = Piece(scene, new Vector3(0, 0, 0), 0.5f);
         var bare = Piece(scene, new Vector3(5, 0, 0), withShape: false);
 
-        Frames(scene, 30);
+        TestScene.Step(scene, 30);
 
         Assert.Equal(-9.81f * 0.25f, half.velocity.Y, 2);
         Assert.Equal(-9.81f * 0.5f, bare.velocity.Y, 2);
@@ -57,15 +57,15 @@ public class RigidBodyTests
     [Fact]
     public void A_relative_force_pushes_along_the_bodys_own_axes_for_one_step()
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var rb = Piece(scene, Vector3.Zero, gravityScale: 0);
         rb.mass = 2f;
         rb.transform.angle = 90;
 
         rb.AddRelativeForce(new Vector2(120, 0)); // +x of a body turned a quarter left is world +y
-        Frames(scene, 1);
+        TestScene.Step(scene, 1);
         var afterOne = rb.velocity;
-        Frames(scene, 59);
+        TestScene.Step(scene, 59);
 
         Assert.Equal(0f, afterOne.X, 3);
         Assert.Equal(1f, afterOne.Y, 3); // 120 / 2 / 60
@@ -74,32 +74,32 @@ public class RigidBodyTests
         Assert.Equal(90f, rb.transform.angle, 3);
 
         rb.AddForce(new Vector2(120, 0)); // world axes, whatever the angle
-        Frames(scene, 1);
+        TestScene.Step(scene, 1);
         Assert.Equal(1f, rb.velocity.X, 3);
     }
 
     [Fact]
     public void Torque_spins_the_body_counter_clockwise_and_turns_its_object()
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var rb = Piece(scene, Vector3.Zero, gravityScale: 0);
 
         rb.AddTorque(1f); // a 1×1 box of mass 1: inertia 1/6, so 0.1 rad/s after one step
-        Frames(scene, 1);
+        TestScene.Step(scene, 1);
         float spin = rb.angularVelocity;
-        Frames(scene, 59);
+        TestScene.Step(scene, 59);
 
         Assert.Equal(0.1f * 180f / MathF.PI, spin, 2);
         Assert.InRange(rb.transform.angle, 5.6f, 5.9f); // about 0.1 rad after a second
         rb.AddTorque(-2f);
-        Frames(scene, 1);
+        TestScene.Step(scene, 1);
         Assert.True(rb.angularVelocity < 0);
     }
 
     [Fact]
     public void Forces_wait_for_a_whole_step_and_are_dropped_on_a_static_body()
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var rb = Piece(scene, Vector3.Zero, gravityScale: 0);
         rb.AddForce(new Vector2(60, 0));
 
@@ -111,23 +111,23 @@ public class RigidBodyTests
         var still = Piece(scene, new Vector3(0, 5, 0), gravityScale: 0);
         still.kind = BodyKind.Static;
         still.AddForce(new Vector2(60, 0));
-        Frames(scene, 1);
+        TestScene.Step(scene, 1);
         still.kind = BodyKind.Dynamic;
-        Frames(scene, 1);
+        TestScene.Step(scene, 1);
         Assert.Equal(0f, still.velocity.X);
     }
 
     [Fact]
     public void A_body_moved_by_the_game_goes_on_from_where_it_was_put()
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var rb = Piece(scene, Vector3.Zero, gravityScale: 0);
         rb.velocity = new Vector2(6, 0);
-        Frames(scene, 10);
+        TestScene.Step(scene, 10);
         Assert.Equal(1f, rb.transform.position.X, 3);
 
         rb.transform.localPosition = new Vector3(-4, 2, 0);
-        Frames(scene, 10);
+        TestScene.Step(scene, 10);
 
         Assert.Equal(-3f, rb.transform.position.X, 3);
         Assert.Equal(2f, rb.transform.position.Y, 3);
@@ -141,14 +141,14 @@ public class RigidBodyTests
     [InlineData(Ground.Hidden)]
     public void Bodies_rest_on_shown_static_shapes_of_layers_that_collide(Ground ground)
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var floor = Box(scene, 0, 0, size: 1f, layer: 1);
         var rb = Piece(scene, new Vector3(0, 2, 0));
         rb.gameObject.layer = 2;
         if (ground == Ground.LayersPassThrough) scene.Physics.SetLayerCollision(1, 2, false);
         if (ground == Ground.Hidden) floor.gameObject.SetActive(false);
 
-        Frames(scene, 120);
+        TestScene.Step(scene, 120);
 
         Assert.Equal(ground != Ground.LayersPassThrough, scene.Physics.GetLayerCollision(2, 1));
         if (ground == Ground.Solid) Assert.InRange(rb.transform.position.Y, 0.95f, 1.05f);
@@ -159,25 +159,25 @@ public class RigidBodyTests
     [Fact]
     public void A_hidden_body_stays_where_it_is_until_shown()
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var rb = Piece(scene, Vector3.Zero);
         rb.gameObject.SetActive(false);
-        Frames(scene, 30);
+        TestScene.Step(scene, 30);
         Assert.Equal(0f, rb.transform.position.Y);
 
         rb.gameObject.SetActive(true);
-        Frames(scene, 30);
+        TestScene.Step(scene, 30);
         Assert.True(rb.transform.position.Y < -1f);
     }
 
     [Fact]
     public void A_paused_scene_does_not_step_physics()
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var rb = Piece(scene, Vector3.Zero);
         scene.Clock.timeScale = 0f;
 
-        Frames(scene, 30);
+        TestScene.Step(scene, 30);
 
         Assert.Equal(0f, rb.transform.position.Y);
     }

@@ -20,7 +20,7 @@ public class SpareBodyTests
     [InlineData(true)] // the old box was hidden when it went: its body was disabled
     public void A_new_box_takes_the_body_and_fixture_given_back_and_is_found_only_where_it_is(bool hiddenFirst)
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var old = Box(scene, 0, 0, size: 1f);
         old.transform.localScale = new Vector3(1.3f, 0.7f, 1); // reshaped in place meanwhile
         Assert.True(RayAlongX(scene, 0, Blocks).hit);
@@ -53,11 +53,11 @@ public class SpareBodyTests
     [Fact]
     public void A_body_that_once_moved_is_not_used_again()
     {
-        var scene = Create();
+        var scene = new TestScene().Scene;
         var moving = Box(scene, 0, 0, size: 1f);
         var rb = moving.gameObject.AddComponent<RigidBody>();
         rb.kind = BodyKind.Dynamic;
-        Frames(scene, 2);
+        TestScene.Step(scene, 2);
         var fixture = moving.fixture;
         scene.DestroyImmediate(moving.gameObject);
 
@@ -73,7 +73,7 @@ public class SpareBodyTests
     {
         (Vector3 place, float angle, bool reused) Fling(bool afterAGivenBackBox)
         {
-            var scene = Create();
+            var scene = new TestScene().Scene;
             object given = null;
             if (afterAGivenBackBox)
             {
@@ -89,7 +89,7 @@ public class SpareBodyTests
             rb.kind = BodyKind.Dynamic;
             rb.AddRelativeForce(new Vector2(40, 20));
             rb.AddTorque(100);
-            Frames(scene, 120);
+            TestScene.Step(scene, 120);
             return (piece.transform.position, piece.transform.angle, given != null && piece.fixture.Body == given);
         }
 

@@ -7,7 +7,7 @@ public class SceneClockTests
     {
         var t = new TestScene();
         t.Scene.Clock.timeScale = 0.5f;
-        t.Frames(60);
+        t.Step(60);
         Assert.Equal(0.5f, t.Scene.Clock.time, 3);
         Assert.Equal(1f, t.Scene.Clock.realTime, 3);
         t.Scene.Clock.timeScale = -3;

@@ -7,7 +7,7 @@ namespace TapMerge.Platform.Tests.Tweening;
 /// <summary>Punches of one value that overlap, with sets and other tweens between them, end at the rest.</summary>
 public class OverlappingPunchTests
 {
-    readonly TweenWorld world = new();
+    readonly TestScene world = new();
 
     /// <summary>One punchable value of a transform, read and written as a vector (rotation in X).</summary>
     public sealed record Value(string name, Vector3 start, Vector3 strength, Vector3 other,
@@ -83,7 +83,7 @@ public class OverlappingPunchTests
                     case "punch": punches.Add(value.punch(t, value.strength * s.amount, s.seconds)); break;
                     case "loop3": punches.Add(value.punch(t, value.strength, 0.6f).SetLoops(3)); break;
                     case "pulse":
-                        world.scene.Tweens.Sequence(t.gameObject).Append(value.punch(t, value.strength * 2, 0.6f))
+                        world.Scene.Tweens.Sequence(t.gameObject).Append(value.punch(t, value.strength * 2, 0.6f))
                             .AppendInterval(0.5f).SetLoops(3, LoopType.Yoyo);
                         break;
                     case "set": value.set(t, value.other); break;
@@ -94,7 +94,7 @@ public class OverlappingPunchTests
             world.Step();
             moved |= value.get(t) != value.start && value.get(t) != value.other;
         }
-        world.Step(TweenWorld.Frames(4));
+        world.Step(TestScene.FramesIn(4));
         Assert.True(moved, "the punches swung the value");
         Assert.Equal(endsAtOther ? value.other : value.start, value.get(t));
     }

@@ -5,7 +5,7 @@ namespace TapMerge.Platform.Tests.Tweening;
 
 public class PunchTests
 {
-    readonly TweenWorld world = new();
+    readonly TestScene world = new();
 
     /// <summary>The x of a 1 s punch of strength 1 sampled every frame, from a start of 2.</summary>
     List<float> SamplePunch(int vibrato, float elasticity)
@@ -87,7 +87,7 @@ public class PunchTests
         var t = world.Create().transform;
         var samples = new List<float>();
         var tween = t.PunchScale(new Vector3(0.1f), 0.6f, 5, 0.5f).SetLoops(3).OnStep(() => samples.Add(t.localScale.X));
-        world.Step(TweenWorld.Frames(1.8) + 5);
+        world.Step(TestScene.FramesIn(1.8) + 5);
         Assert.True(tween.IsComplete);
         Assert.Equal(Vector3.One, t.localScale);
         for (int i = 0; i < 30; i++)

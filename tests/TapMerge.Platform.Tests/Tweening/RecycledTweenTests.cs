@@ -33,10 +33,10 @@ public class RecycledTweenTests
     [Theory, MemberData(nameof(Kinds))]
     public void A_recycled_tween_is_field_for_field_a_new_one(string kind)
     {
-        var world = new TweenWorld();
+        var world = new TestScene();
         var obj = world.Create();
         var first = Make(kind, obj, dressed: true).SetRecyclable();
-        world.Step(TweenWorld.Frames(1.5));
+        world.Step(TestScene.FramesIn(1.5));
         Assert.False(first.IsActive);
 
         var again = Make(kind, obj, dressed: false);
@@ -51,10 +51,10 @@ public class RecycledTweenTests
     [Fact]
     public void A_recycled_move_plays_as_a_new_one_from_where_the_value_stands()
     {
-        var world = new TweenWorld();
+        var world = new TestScene();
         var obj = world.Create();
         obj.transform.LocalMoveXTo(1f, 0.5f).SetEase(Ease.InBack).SetLoops(2, LoopType.Yoyo).SetRecyclable();
-        world.Step(TweenWorld.Frames(1.2));
+        world.Step(TestScene.FramesIn(1.2));
         Assert.Equal(0f, obj.transform.localPosition.X, 5);
         obj.transform.localPosition = new Vector3(2, 0, 0);
 
@@ -69,11 +69,11 @@ public class RecycledTweenTests
     [Fact]
     public void Only_an_unkept_tween_that_is_over_is_used_again()
     {
-        var world = new TweenWorld();
+        var world = new TestScene();
         var obj = world.Create();
         var kept = obj.transform.LocalMoveXTo(1f, 0.1f);
         var inSequence = obj.transform.LocalMoveYTo(1f, 0.1f).SetRecyclable();
-        world.scene.Tweens.Sequence(obj).Append(inSequence);
+        world.Scene.Tweens.Sequence(obj).Append(inSequence);
         var running = obj.transform.ScaleXTo(2f, 10f).SetRecyclable();
         world.Step(30);
 

@@ -6,7 +6,7 @@ namespace TapMerge.Platform.Tests.Tweening;
 
 public class SequenceTests
 {
-    readonly TweenWorld world = new();
+    readonly TestScene world = new();
 
     [Fact]
     public void A_punch_and_a_pause_played_three_times_yoyo_ends_at_three_point_three_seconds_on_the_start()
@@ -15,7 +15,7 @@ public class SequenceTests
         var t = obj.transform;
         t.localScale = new Vector3(0.9f);
         bool done = false;
-        var seq = world.scene.Tweens.Sequence(obj);
+        var seq = world.Scene.Tweens.Sequence(obj);
         seq.Append(t.PunchScale(new Vector3(0.2f), 0.6f, 5, 1f)).AppendInterval(0.5f);
         seq.SetLoops(3, LoopType.Yoyo).OnComplete(() => done = true);
         var x = new List<float>();
@@ -43,7 +43,7 @@ public class SequenceTests
         hand.transform.localPosition = new Vector3(7, -300, 0);
         handImage.alpha = 0;
         mark.alpha = 0;
-        var seq = world.scene.Tweens.Sequence(hand);
+        var seq = world.Scene.Tweens.Sequence(hand);
         seq.Append(hand.transform.LocalMoveYTo(-160, 0.7f).SetEase(Ease.Linear))
             .Insert(0, handImage.FadeTo(1, 0.2f).SetEase(Ease.Linear))
             .Append(mark.FadeTo(1, 0.1f).SetEase(Ease.Linear))
@@ -82,8 +82,8 @@ public class SequenceTests
         var a = world.Create("a").transform;
         var b = world.Create("b").transform;
         var log = new List<string>();
-        float At() => MathF.Round(world.scene.Clock.time, 3);
-        var seq = world.scene.Tweens.Sequence();
+        float At() => MathF.Round(world.Scene.Clock.time, 3);
+        var seq = world.Scene.Tweens.Sequence();
         seq.AppendInterval(0.25f)
             .Append(a.LocalMoveXTo(1, 0.5f).OnStart(() => log.Add($"a {At()}")))
             .Join(b.LocalMoveXTo(1, 0.2f).OnStart(() => log.Add($"b {At()}")).OnComplete(() => log.Add($"b done {At()}")))
@@ -100,12 +100,12 @@ public class SequenceTests
     public void A_start_delay_holds_the_whole_sequence_and_its_tweens_read_their_start_then()
     {
         var t = world.Create().transform;
-        var seq = world.scene.Tweens.Sequence();
+        var seq = world.Scene.Tweens.Sequence();
         seq.Append(t.LocalMoveXTo(10, 1).SetEase(Ease.Linear)).SetDelay(0.5f);
         world.Step(15);
         Assert.Equal(0f, t.localPosition.X);
         t.localPosition = new Vector3(6, 0, 0);
-        world.Step(TweenWorld.Frames(0.75));
+        world.Step(TestScene.FramesIn(0.75));
         Assert.Equal(8f, t.localPosition.X, 3);
     }
 
@@ -113,11 +113,11 @@ public class SequenceTests
     public void Callbacks_inside_a_yoyo_sequence_run_on_the_forward_passes()
     {
         int calls = 0;
-        var seq = world.scene.Tweens.Sequence();
+        var seq = world.Scene.Tweens.Sequence();
         seq.AppendInterval(0.2f).AppendCallback(() => calls++).AppendInterval(0.2f).SetLoops(3, LoopType.Yoyo);
-        world.Step(TweenWorld.Frames(0.6));
+        world.Step(TestScene.FramesIn(0.6));
         Assert.Equal(1, calls);
-        world.Step(TweenWorld.Frames(0.6) + 2);
+        world.Step(TestScene.FramesIn(0.6) + 2);
         Assert.Equal(2, calls);
         Assert.True(seq.IsComplete);
     }
@@ -128,7 +128,7 @@ public class SequenceTests
         var t = world.Create().transform;
         bool called = false;
         var inner = t.LocalMoveXTo(1, 1).OnComplete(() => called = true);
-        var seq = world.scene.Tweens.Sequence().Append(inner);
+        var seq = world.Scene.Tweens.Sequence().Append(inner);
         world.Step(30);
         float x = t.localPosition.X;
         seq.Kill();
@@ -144,12 +144,12 @@ public class SequenceTests
         var t = world.Create().transform;
         var old = t.LocalMoveXTo(1, 1);
         world.Step();
-        var seq = world.scene.Tweens.Sequence();
+        var seq = world.Scene.Tweens.Sequence();
         var fresh = t.ScaleTo(2, 1);
         seq.Append(fresh);
 
         Assert.Throws<InvalidOperationException>(() => seq.Append(old));
-        Assert.Throws<InvalidOperationException>(() => world.scene.Tweens.Sequence().Append(fresh));
+        Assert.Throws<InvalidOperationException>(() => world.Scene.Tweens.Sequence().Append(fresh));
         Assert.Throws<ArgumentException>(() => seq.Append(t.RotateTo(5, 1).SetLoops(-1)));
         Assert.Throws<ArgumentException>(() => seq.Append(seq));
         Assert.Throws<InvalidOperationException>(() => fresh.SetLoops(-1));
@@ -161,17 +161,17 @@ public class SequenceTests
     public void A_sequence_inside_a_sequence_plays_in_its_place()
     {
         var t = world.Create().transform;
-        var inner = world.scene.Tweens.Sequence();
+        var inner = world.Scene.Tweens.Sequence();
         inner.Append(t.LocalMoveXTo(1, 0.5f).SetEase(Ease.Linear)).SetLoops(2, LoopType.Yoyo);
-        var outer = world.scene.Tweens.Sequence();
+        var outer = world.Scene.Tweens.Sequence();
         outer.AppendInterval(0.5f).Append(inner).Append(t.LocalMoveYTo(2, 0.5f).SetEase(Ease.Linear));
         Assert.Equal(2f, outer.duration, 5);
 
-        world.Step(TweenWorld.Frames(0.75));
+        world.Step(TestScene.FramesIn(0.75));
         Assert.Equal(0.5f, t.localPosition.X, 3);
-        world.Step(TweenWorld.Frames(0.5));
+        world.Step(TestScene.FramesIn(0.5));
         Assert.Equal(0.5f, t.localPosition.X, 3);
-        world.Step(TweenWorld.Frames(0.75));
+        world.Step(TestScene.FramesIn(0.75));
         Assert.Equal(new Vector3(0, 2, 0), t.localPosition);
         Assert.True(outer.IsComplete);
     }

@@ -6,12 +6,13 @@ namespace TapMerge.Platform.Tests.Tweening;
 
 public class TweenOwnershipTests
 {
-    readonly TweenWorld world = new();
+    readonly TestScene world = new();
 
     sealed class DestroysOnFrame : Behaviour
     {
         public int frame, at;
         public SceneObject victim;
+        protected internal override bool StepsEveryFrame => true;
         protected internal override void OnUpdate()
         {
             if (++frame == at) scene.Destroy(victim);
@@ -25,15 +26,15 @@ public class TweenOwnershipTests
         var calls = new List<string>();
         block.transform.LocalMoveXTo(1, 0.5f).OnStep(() => calls.Add("step")).OnComplete(() => calls.Add("move"));
         block.transform.PunchScale(Vector3.One, 1).SetDelay(0.2f).OnStart(() => calls.Add("punch start"));
-        world.scene.Tweens.DelayedCall(0.1f, () => calls.Add("delayed"), block);
-        world.scene.Tweens.Sequence(block).AppendInterval(0.1f).AppendCallback(() => calls.Add("sequence"));
-        world.scene.Tweens.To(() => 0f, _ => { }, 1, 0.2f, block).OnComplete(() => calls.Add("value"));
+        world.Scene.Tweens.DelayedCall(0.1f, () => calls.Add("delayed"), block);
+        world.Scene.Tweens.Sequence(block).AppendInterval(0.1f).AppendCallback(() => calls.Add("sequence"));
+        world.Scene.Tweens.To(() => 0f, _ => { }, 1, 0.2f, block).OnComplete(() => calls.Add("value"));
 
-        world.scene.Destroy(block);
+        world.Scene.Destroy(block);
         world.Step(60);
 
         Assert.Empty(calls);
-        Assert.Equal(0, world.scene.Tweens.ActiveCount);
+        Assert.Equal(0, world.Scene.Tweens.ActiveCount);
     }
 
     [Fact]
@@ -43,7 +44,7 @@ public class TweenOwnershipTests
         int steps = 0;
         bool done = false;
         block.transform.LocalMoveXTo(1, 1).OnStep(() => steps++).OnComplete(() => done = true);
-        var killer = world.scene.CreateObject<DestroysOnFrame>("killer");
+        var killer = world.Scene.CreateObject<DestroysOnFrame>("killer");
         killer.at = 3;
         killer.victim = block;
 
@@ -58,12 +59,12 @@ public class TweenOwnershipTests
         var gone = world.Create("gone");
         var stays = world.Create("stays");
         bool goneDone = false, seqDone = false;
-        var seq = world.scene.Tweens.Sequence();
+        var seq = world.Scene.Tweens.Sequence();
         seq.Append(gone.transform.LocalMoveXTo(1, 0.5f).OnComplete(() => goneDone = true))
             .Join(stays.transform.LocalMoveXTo(1, 0.5f))
             .OnComplete(() => seqDone = true);
         world.Step(10);
-        world.scene.Destroy(gone);
+        world.Scene.Destroy(gone);
         world.Step(30);
 
         Assert.False(goneDone);
@@ -74,7 +75,7 @@ public class TweenOwnershipTests
     [Fact]
     public void IsTweening_sees_waiting_playing_and_sequenced_tweens_of_the_object_itself_only()
     {
-        var tweens = world.scene.Tweens;
+        var tweens = world.Scene.Tweens;
         var waiting = world.Create("waiting");
         var inSequence = world.Create("inSequence");
         var ownsSequence = world.Create("ownsSequence");
@@ -93,7 +94,7 @@ public class TweenOwnershipTests
             (tweens.IsTweening(waiting), tweens.IsTweening(inSequence), tweens.IsTweening(ownsSequence),
              tweens.IsTweening(onlyDelayed), tweens.IsTweening(parent), tweens.IsTweening(child)));
 
-        world.Step(TweenWorld.Frames(0.7));
+        world.Step(TestScene.FramesIn(0.7));
         Assert.False(tweens.IsTweening(waiting) || tweens.IsTweening(inSequence) || tweens.IsTweening(ownsSequence) || tweens.IsTweening(child));
         Assert.False(tweens.IsTweening(null));
     }
@@ -101,7 +102,7 @@ public class TweenOwnershipTests
     [Fact]
     public void HasPending_sees_the_delayed_calls_and_tweens_an_object_owns_until_they_have_run()
     {
-        var tweens = world.scene.Tweens;
+        var tweens = world.Scene.Tweens;
         var delayed = world.Create("delayed");
         var moving = world.Create("moving");
         var killed = world.Create("killed");
@@ -112,7 +113,7 @@ public class TweenOwnershipTests
 
         world.Step();
         Assert.Equal((true, true, false), (tweens.HasPending(delayed), tweens.HasPending(moving), tweens.HasPending(killed)));
-        world.Step(TweenWorld.Frames(0.6));
+        world.Step(TestScene.FramesIn(0.6));
         Assert.False(tweens.HasPending(delayed) || tweens.HasPending(moving));
         Assert.False(tweens.HasPending(null));
     }
@@ -127,11 +128,11 @@ public class TweenOwnershipTests
         a.transform.LocalMoveXTo(1, 1).OnComplete(() => aDone = true);
         a.transform.ScaleTo(3, 1);
         b.transform.LocalMoveXTo(1, 1);
-        var seq = world.scene.Tweens.Sequence().Append(b.transform.ScaleTo(2, 1)).Join(other.transform.ScaleTo(2, 1));
+        var seq = world.Scene.Tweens.Sequence().Append(b.transform.ScaleTo(2, 1)).Join(other.transform.ScaleTo(2, 1));
         world.Step(10);
 
-        Assert.Equal(2, world.scene.Tweens.Kill(a, complete: true));
-        Assert.Equal(2, world.scene.Tweens.Kill(b));
+        Assert.Equal(2, world.Scene.Tweens.Kill(a, complete: true));
+        Assert.Equal(2, world.Scene.Tweens.Kill(b));
         world.Step(70);
 
         Assert.True(aDone);
@@ -145,9 +146,9 @@ public class TweenOwnershipTests
     [Fact]
     public void A_tween_runs_in_the_scene_of_its_target_and_dies_with_that_scene()
     {
-        var engine = world.engine;
+        var engine = world.Engine;
         engine.Scenes.Register(new SceneDefinition("next", _ => { }));
-        var old = world.scene;
+        var old = world.Scene;
         var obj = old.CreateObject("obj");
         bool called = false;
         obj.transform.LocalMoveXTo(1, 1).OnComplete(() => called = true);
@@ -155,7 +156,7 @@ public class TweenOwnershipTests
         Assert.Equal(2, old.Tweens.ActiveCount);
 
         engine.Scenes.LoadScene("next");
-        engine.Step(TweenWorld.Frame);
+        engine.Step(TestScene.Frame);
         Assert.Equal(0, old.Tweens.ActiveCount);
         Assert.False(called);
         Assert.False(obj.transform.ScaleTo(2, 1).IsActive);
@@ -165,10 +166,10 @@ public class TweenOwnershipTests
     public void Tweening_a_destroyed_object_gives_a_dead_tween_without_error()
     {
         var obj = world.Create();
-        world.scene.Destroy(obj);
+        world.Scene.Destroy(obj);
         bool called = false;
         var tween = obj.transform.MoveTo(Vector3.One, 0.1f).OnComplete(() => called = true);
-        world.scene.Tweens.Sequence().Append(tween);
+        world.Scene.Tweens.Sequence().Append(tween);
         world.Step(20);
         Assert.False(tween.IsActive);
         Assert.False(called);

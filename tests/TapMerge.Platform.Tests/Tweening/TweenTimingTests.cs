@@ -6,7 +6,7 @@ namespace TapMerge.Platform.Tests.Tweening;
 
 public class TweenTimingTests
 {
-    readonly TweenWorld world = new();
+    readonly TestScene world = new();
 
     [Fact]
     public void A_delay_of_a_tenth_is_over_on_the_sixth_frame_on_either_clock()
@@ -14,7 +14,7 @@ public class TweenTimingTests
         var t = world.Create().transform;
         int starts = 0, calls = 0;
         t.LocalMoveXTo(10, 1).SetDelay(0.1f).OnStart(() => starts++);
-        world.scene.Tweens.DelayedCall(0.1f, () => calls++);
+        world.Scene.Tweens.DelayedCall(0.1f, () => calls++);
 
         world.Step(5);
         Assert.Equal((0, 0, 0f), (starts, calls, t.localPosition.X));
@@ -31,9 +31,9 @@ public class TweenTimingTests
         t.LocalMoveXTo(5, 0.5f).SetEase(Ease.Linear);
         t.LocalMoveXTo(8, 0.5f).SetEase(Ease.Linear).SetDelay(0.5f);
 
-        world.Step(TweenWorld.Frames(0.75));
+        world.Step(TestScene.FramesIn(0.75));
         Assert.Equal(6.5f, t.localPosition.X, 3);
-        world.Step(TweenWorld.Frames(0.25));
+        world.Step(TestScene.FramesIn(0.25));
         Assert.Equal(8f, t.localPosition.X);
     }
 
@@ -44,9 +44,9 @@ public class TweenTimingTests
         obj.transform.localScale = Vector3.One;
         var tween = obj.transform.ScaleTo(1, 0.3f).SetDelay(0.1f).OnPlay(() => obj.transform.localScale = Vector3.Zero);
 
-        world.Step(TweenWorld.Frames(0.1));
+        world.Step(TestScene.FramesIn(0.1));
         Assert.InRange(obj.transform.localScale.X, 0f, 0.2f);
-        world.Step(TweenWorld.Frames(0.3));
+        world.Step(TestScene.FramesIn(0.3));
         Assert.True(tween.IsComplete);
         Assert.Equal(Vector3.One, obj.transform.localScale);
     }
@@ -57,10 +57,10 @@ public class TweenTimingTests
         var scaled = world.Create("scaled").transform;
         var real = world.Create("real").transform;
         bool called = false;
-        world.scene.Clock.timeScale = 0.5f;
+        world.Scene.Clock.timeScale = 0.5f;
         scaled.LocalMoveXTo(1, 1).SetEase(Ease.Linear);
         real.LocalMoveXTo(1, 1).SetEase(Ease.Linear).SetRealTime();
-        world.scene.Tweens.DelayedCall(1, () => called = true);
+        world.Scene.Tweens.DelayedCall(1, () => called = true);
 
         world.Step(60);
         Assert.Equal(0.5f, scaled.localPosition.X, 3);
@@ -75,9 +75,9 @@ public class TweenTimingTests
     {
         var t = world.Create().transform;
         bool called = false;
-        world.scene.Clock.timeScale = 0;
+        world.Scene.Clock.timeScale = 0;
         t.LocalMoveXTo(1, 0.1f);
-        world.scene.Tweens.DelayedCall(0.1f, () => called = true);
+        world.Scene.Tweens.DelayedCall(0.1f, () => called = true);
 
         world.Step(30);
         Assert.Equal(0f, t.localPosition.X);
@@ -87,6 +87,7 @@ public class TweenTimingTests
     sealed class StartsTweenOnFirstFrame : Behaviour
     {
         public bool done;
+        protected internal override bool StepsEveryFrame => true;
         protected internal override void OnUpdate()
         {
             if (done) return;
@@ -98,10 +99,10 @@ public class TweenTimingTests
     [Fact]
     public void A_tween_made_in_a_frame_moves_in_that_frame_and_one_made_by_a_callback_waits_for_the_next()
     {
-        var mover = world.scene.CreateObject<StartsTweenOnFirstFrame>("mover");
+        var mover = world.Scene.CreateObject<StartsTweenOnFirstFrame>("mover");
         var chained = world.Create("chained").transform;
         var first = world.Create("first").transform;
-        first.LocalMoveXTo(1, TweenWorld.Frame).OnComplete(() => chained.LocalMoveXTo(1, 1).SetEase(Ease.Linear));
+        first.LocalMoveXTo(1, TestScene.Frame).OnComplete(() => chained.LocalMoveXTo(1, 1).SetEase(Ease.Linear));
 
         world.Step();
         Assert.Equal(1 / 60f, mover.transform.localPosition.X, 5);
@@ -123,7 +124,7 @@ public class TweenTimingTests
         // Two loops of 0 to 1 in 0.5 s; the second of two yoyo loops runs back to 0.
         var t = world.Create().transform;
         t.LocalMoveXTo(1, 0.5f).SetEase(Ease.Linear).SetLoops(2, type);
-        world.Step(TweenWorld.Frames(seconds));
+        world.Step(TestScene.FramesIn(seconds));
         Assert.Equal(expected, t.localPosition.X, 3);
     }
 
@@ -166,7 +167,7 @@ public class TweenTimingTests
     {
         int value = 0;
         var seen = new List<int>();
-        world.scene.Tweens.To(() => value, v => value = v, 1234, 1f).SetEase(Ease.InOutSine).OnStep(() => seen.Add(value));
+        world.Scene.Tweens.To(() => value, v => value = v, 1234, 1f).SetEase(Ease.InOutSine).OnStep(() => seen.Add(value));
         world.Step(70);
         Assert.Equal(1234, value);
         Assert.Equal(1234, seen[^1]);
@@ -201,7 +202,7 @@ public class TweenTimingTests
         Assert.Throws<ArgumentOutOfRangeException>(() => t.MoveTo(Vector3.One, float.NaN));
         Assert.Throws<ArgumentOutOfRangeException>(() => t.MoveTo(Vector3.One, 1).SetDelay(-0.1f));
         Assert.Throws<ArgumentOutOfRangeException>(() => t.MoveTo(Vector3.One, 1).SetLoops(0));
-        Assert.Throws<ArgumentNullException>(() => world.scene.Tweens.DelayedCall(1, null));
+        Assert.Throws<ArgumentNullException>(() => world.Scene.Tweens.DelayedCall(1, null));
         Assert.Throws<ArgumentException>(() => new Platform.Rendering.SpriteImage().FadeTo(0, 1));
     }
 

@@ -15,20 +15,14 @@ public class ModalPauseTests
         public bool whilePaused;
         protected internal override bool RunsWhilePaused => whilePaused;
         protected internal override void OnStart() => starts++;
+        protected internal override bool StepsEveryFrame => true;
         protected internal override void OnUpdate() => updates++;
-    }
-
-    const float Dt = 1f / 60f;
-
-    static void Frames(Scene scene, int n)
-    {
-        for (int i = 0; i < n; i++) scene.engine.Step(Dt);
     }
 
     [Fact]
     public void A_shown_modal_panel_holds_every_clock_of_the_game_while_the_panel_and_what_is_marked_still_move()
     {
-        var scene = Create();
+        var scene = new TestScene(1080, 1920).Scene;
         var world = scene.CreateObject<Counter>("world");
         var keeps = scene.CreateObject<Counter>("keeps");
         keeps.whilePaused = true;
@@ -44,7 +38,7 @@ public class ModalPauseTests
         scene.Tweens.DelayedCall(1f, () => called = true, world.gameObject);
         var doomed = scene.CreateObject("doomed");
         scene.Destroy(doomed, 1f);
-        Frames(scene, 30);
+        TestScene.Step(scene, 30);
         Assert.False(scene.Ui.GamePaused);
         float panelAt = panelValue;
         Assert.True(panelAt > 0f); // the panel's tween runs with the game while the game runs
@@ -56,7 +50,7 @@ public class ModalPauseTests
         float gameAt = gameValue, markedAt = markedValue, interfaceAt = scene.Clock.interfaceTime;
         int worldUpdates = world.updates, keepsUpdates = keeps.updates;
 
-        Frames(scene, 120);
+        TestScene.Step(scene, 120);
 
         Assert.Equal((time, real, frames), (scene.Clock.time, scene.Clock.realTime, scene.Clock.frameCount));
         Assert.Equal(2f, scene.Clock.interfaceTime - interfaceAt, 3);
@@ -67,13 +61,13 @@ public class ModalPauseTests
         Assert.True(scene.Clock.paused);
 
         modal.gameObject.SetActive(false);
-        Frames(scene, 1);
+        TestScene.Step(scene, 1);
         Assert.Equal(1, lateWhileHeld.starts);
         Assert.Equal(worldUpdates + 1, world.updates);
         // The delayed call and the delayed destroy were due 1 s of game time after they were made: 30 frames to go.
-        Frames(scene, 27);
+        TestScene.Step(scene, 27);
         Assert.False(called || doomed.IsDestroyed);
-        Frames(scene, 3);
+        TestScene.Step(scene, 3);
         Assert.True(called);
         Assert.True(doomed.IsDestroyed);
     }
@@ -81,7 +75,7 @@ public class ModalPauseTests
     [Fact]
     public void Tab_walks_the_reachable_controls_of_the_topmost_modal_and_wraps_round()
     {
-        var scene = Create();
+        var scene = new TestScene(1080, 1920).Scene;
         var back = Rect(Canvas(scene).gameObject, "back", 540, 960, 1080, 1920);
         back.gameObject.AddComponent<Modal>();
         Rect(back.gameObject, "behind", 540, 300, 200, 100).gameObject.AddComponent<Button>();
@@ -126,7 +120,7 @@ public class ModalPauseTests
     [Fact]
     public void A_key_heard_at_dispatch_becomes_a_press_of_the_same_frame_and_only_the_pointer_takes_the_focus_mark_away()
     {
-        var scene = Create(540, 960);
+        var scene = new TestScene(540, 960).Scene;
         var button = Rect(Canvas(scene).gameObject, "button", 540, 960, 300, 300).gameObject.AddComponent<Button>();
         int clicks = 0;
         button.onClick.AddListener(() => clicks++);
@@ -136,7 +130,7 @@ public class ModalPauseTests
 
         scene.Input.QueueKey(new KeyStroke(Key.Space));
         scene.Input.QueueKey(new KeyStroke(Key.Tab, KeyModifiers.Shift));
-        Frames(scene, 1);
+        TestScene.Step(scene, 1);
         Assert.Equal((1, 0, true), (clicks, listener.pointerPresses, scene.Ui.focusShown));
         Assert.Equal(new[] { "Space", "Shift+Tab" }, listener.heard);
         Assert.True(scene.Input.GetKeyDown(Key.Tab));
@@ -144,7 +138,7 @@ public class ModalPauseTests
         Assert.False(scene.Input.GetKeyDown(new KeyStroke(Key.Tab)));
 
         scene.Input.QueuePress(new Vector2(270, 480));
-        Frames(scene, 1);
+        TestScene.Step(scene, 1);
         Assert.Equal((2, 1, false), (clicks, listener.pointerPresses, scene.Ui.focusShown));
         Assert.False(scene.Input.GetKeyDown(Key.Tab));
     }

@@ -34,7 +34,7 @@ public class UiLayoutTests
     [Fact]
     public void Nested_rectangles_are_laid_out_from_anchors_pivots_sizes_and_scales()
     {
-        var scene = Create();
+        var scene = new TestScene(1080, 1920).Scene;
         var canvas = Canvas(scene);
         var panel = canvas.gameObject.CreateChild("panel").AddComponent<UiRect>().Stretch(left: 40, bottom: 100, right: 40, top: 200);
         var corner = panel.gameObject.CreateChild("corner").AddComponent<UiRect>().Anchor(1, 1);
@@ -67,7 +67,7 @@ public class UiLayoutTests
     [Fact]
     public void The_draw_list_follows_canvas_order_then_the_tree_with_group_alphas()
     {
-        var scene = Create();
+        var scene = new TestScene(1080, 1920).Scene;
         var top = Canvas(scene, sortingOrder: 5);
         var bottom = Canvas(scene, sortingOrder: 0);
         var dialog = Rect(bottom.gameObject, "dialog", 540, 960, 600, 400);

@@ -4,12 +4,9 @@ using TapMerge.Platform.UI;
 
 namespace TapMerge.Platform.Tests.UI;
 
-/// <summary>A loaded scene on a window of the given size, and a way to add laid-out rectangles.</summary>
+/// <summary>Ways to add a canvas and laid-out rectangles to a scene.</summary>
 internal static class UiScene
 {
-    public static Scene Create(int width = 1080, int height = 1920) =>
-        new TestScene(options: new EngineOptions { ScreenWidth = width, ScreenHeight = height }).Scene;
-
     public static Canvas Canvas(Scene scene, int sortingOrder = 0)
     {
         var canvas = scene.CreateObject("canvas").AddComponent<Canvas>();
