@@ -147,7 +147,7 @@ sealed class SceneRenderer
         ShapeCount++;
         picture.Fill(new Rectangle(0, 0, screen.width, screen.height), HeldDim);
         float scale = UiSystem.Scale(screen);
-        var centre = UiSystem.CanvasToScreen(new Vector2(Canvas.ReferenceWidth / 2, Canvas.ReferenceHeight / 2), screen);
+        var centre = UiSystem.CanvasToScreen(Canvas.SizeOn(screen) / 2, screen);
         picture.Text(TapMerge.Game.UI.UiTexts.Paused, centre, new Vector2(800 * scale, 200 * scale), 140 * scale, TextAlign.Center,
             Color.White, true, 0f);
     }
@@ -187,7 +187,7 @@ sealed class SceneRenderer
         if (obj.GetComponent<Label>() is { } label)
         {
             var color = RaylibColors.From(label.color, alpha);
-            picture.Text(label.text, Centre(box), new Vector2(box.Width, box.Height), label.fontSize * scale * ScaleOf(obj).Y,
+            picture.Text(label.text, Centre(box), new Vector2(box.Width, box.Height), label.fontSize * scale * obj.scene.Ui.ScaleBelowCanvas(obj).Y,
                 label.alignment, color, label.autoSize, degrees);
         }
     }
@@ -197,15 +197,6 @@ sealed class SceneRenderer
     {
         var topLeft = UiSystem.CanvasToScreen(new Vector2(item.box.x, item.box.y + item.box.height), screen);
         return new Rectangle(topLeft.X, topLeft.Y, item.box.width * scale, item.box.height * scale);
-    }
-
-    /// <summary>The product of the transforms' scales below the canvas: text grows and shrinks with its box.</summary>
-    static Vector2 ScaleOf(SceneObject obj)
-    {
-        var s = Vector2.One;
-        for (var t = obj.transform; t != null && t.gameObject.GetComponent<Canvas>() == null; t = t.parent)
-            s *= new Vector2(t.localScale.X, t.localScale.Y);
-        return s;
     }
 
     /// <summary>

@@ -369,7 +369,12 @@ sealed class WindowHost
         if (Host.Scene != null) Host.Automation.ScreenResized(Host.Scene);
     }
 
-    static float WindowScale() => MathF.Min(GetScreenWidth() / (float)BaseWidth, GetScreenHeight() / (float)BaseHeight);
+    /// <summary>The interface's scale against the one at 540×960, in whichever layout the window's shape gives.</summary>
+    static float WindowScale()
+    {
+        var shape = new Platform.Rendering.ScreenInfo(GetScreenWidth(), GetScreenHeight()) { landscapeAspect = TapMerge.Game.SceneSetup.SceneValues.LandscapeAspect };
+        return Platform.UI.UiSystem.Scale(shape) * (Platform.UI.Canvas.ReferenceWidth / BaseWidth);
+    }
 
     public sealed record OpenedWindow(Task<Dictionary<string, byte[]>> Painting);
 

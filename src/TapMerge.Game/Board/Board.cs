@@ -195,10 +195,12 @@ public partial class Board : Behaviour
     {
         var camera = scene.Camera;
         camera.position = new Vector3((width - 1) * 0.5f, (height - 1) * 0.5f, -10);
-        // The screen the camera fills is its viewport, whose shape does not change with the window's.
+        // The screen the camera fills is its viewport, whose shape changes only with the layout; the camera
+        // keeps the same world in view in either.
         float aspect = camera.aspect;
         float vertical = borderSize + height * 0.5f;
         float horizontal = (borderSize + width * 0.5f) / aspect;
         camera.orthographicSize = vertical > horizontal ? vertical : horizontal;
+        camera.keepInView = new Vector2(borderSize + width * 0.5f, vertical);
     }
 }

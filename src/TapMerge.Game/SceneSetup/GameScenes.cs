@@ -28,6 +28,7 @@ public static class GameScenes
     public static void Register(Engine engine, GameSceneOptions options = null)
     {
         if (engine == null) throw new ArgumentNullException(nameof(engine));
+        engine.Screen.landscapeAspect = SceneValues.LandscapeAspect;
         var game = GameTemplate.Create(options, engine);
         var tutorial = TutorialLayout.Create();
         engine.Scenes.Register(new SceneDefinition(GameSceneName, scene => BuildGameScene(scene, game, tutorial)));

@@ -109,7 +109,9 @@ public static class GameTemplate
         row.AddComponent<UiRect>().Stretch();
         var layout = row.AddComponent<CardRowLayout>();
         layout.cardWidth = CardSize.X;
+        layout.cardHeight = CardSize.Y;
         layout.spacing = CardSpacing;
+        layout.landscapePerRow = LandscapeCardsPerRow;
         return row;
     }
 }

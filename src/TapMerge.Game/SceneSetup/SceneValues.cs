@@ -33,6 +33,13 @@ public static class SceneValues
     public const int MaxEnergy = 30;
     public const int BucketCards = 12;
 
+    // ---- layouts ----
+
+    /// <summary>A window at least this much wider than tall is laid out landscape.</summary>
+    public const float LandscapeAspect = 1.2f;
+    /// <summary>The bucket's cards in a row each while landscape, in the narrow column beside the board.</summary>
+    public const int LandscapeCardsPerRow = 4;
+
     // ---- colours: every text is at least 4.5:1 against what it stands on (see the tests) ----
 
     public static readonly Color4 NormalBlockColor = Color4.Hex("#1A6B7A");

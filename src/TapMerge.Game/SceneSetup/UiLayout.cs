@@ -15,10 +15,46 @@ namespace TapMerge.Game.SceneSetup;
 /// and the bottom panel with its settings drawer along the bottom, the info line, the game-over screen,
 /// the foreground overlay and the helper card. Every object a field of <see cref="UiManager"/> refers to
 /// is named after that field. The board stays visible in the middle band between top and bottom.
+/// In a landscape window (a 1920×1080 canvas) the same controls stand in two columns beside the board,
+/// counters, energy and power-ups on the left, the mode bar and the bucket on the right, and the panels
+/// and cards are centred on the board; <see cref="Landscape"/> gives each rectangle its place there.
 /// </summary>
 public static class UiLayout
 {
     const float Margin = 24f;
+
+    // Portrait: the top bars end 364 below the canvas top, the bucket row 308 above its bottom.
+    static readonly UiBox PortraitBoard = new(0, 308, Canvas.ReferenceWidth, Canvas.ReferenceHeight - 364 - 308);
+
+    // Landscape: a column on either side, the board between them as tall as the canvas less the margins.
+    const float ColumnWidth = 392f;
+    static readonly UiBox LandscapeBoard = new(Margin + ColumnWidth + Margin, Margin,
+        Canvas.LandscapeWidth - 2 * (2 * Margin + ColumnWidth), Canvas.LandscapeHeight - 2 * Margin);
+    static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), BottomRight = new(1, 0);
+
+    /// <summary>Gives the rectangle its place while the canvas is landscape; its pivot at the anchor unless given.</summary>
+    static UiRect Landscape(UiRect rect, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null, float scale = 1f)
+    {
+        rect.landscape = new UiPlacement
+        {
+            anchorMin = anchor, anchorMax = anchor, pivot = pivot ?? anchor, sizeDelta = size,
+            shift = position - rect.anchoredPosition, scale = scale,
+        };
+        return rect;
+    }
+
+    /// <summary>The same place in both layouts, scaled while landscape.</summary>
+    static UiRect LandscapeScale(UiRect rect, float scale)
+    {
+        rect.landscape = new UiPlacement
+        {
+            anchorMin = rect.anchorMin, anchorMax = rect.anchorMax, pivot = rect.pivot, sizeDelta = rect.sizeDelta, scale = scale,
+        };
+        return rect;
+    }
+
+    static UiRect Landscape(Component c, Vector2 anchor, Vector2 position, Vector2 size) =>
+        Landscape(c.GetComponent<UiRect>(), anchor, position, size);
 
     public static UiManager Build(SceneObject gameRoot)
     {
@@ -27,6 +63,8 @@ public static class UiLayout
         root.AddComponent<Canvas>();
         root.AddComponent<UiRect>().sizeDelta = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
         var ui = root.AddComponent<UiManager>();
+        ui.boardArea = PortraitBoard;
+        ui.landscapeBoardArea = LandscapeBoard;
 
         BuildHud(root, ui);
         BuildBucketRow(root, ui);
@@ -49,22 +87,31 @@ public static class UiLayout
     static void BuildHud(SceneObject root, UiManager ui)
     {
         ui.topBars = Rect(root, "hud", Top, new Vector2(0, -Margin), new Vector2(1080 - 2 * Margin, 340));
+        // Landscape: the left column, two counters a row with the score on a row of its own, then the energy row.
+        Landscape(ui.topBars, TopLeft, new Vector2(Margin, -Margin), new Vector2(ColumnWidth, 870));
         var hud = ui.topBars.gameObject;
         // Four counters and the hint button share the top row, left to right, with StatGap between them.
         float x = 0;
-        Label Next(string name, string caption, float width, string valueName, Color4 valueColor, out Label captionLabel)
+        const float half = (ColumnWidth - StatGap) / 2f, pitch = 176 + StatGap;
+        Label Next(string name, string caption, float width, string valueName, Color4 valueColor, Vector2 wide, float wideWidth,
+            out Label captionLabel)
         {
             var value = StatCard(hud, name, caption, x, width, valueName, valueColor, out captionLabel);
+            Landscape(value.transform.parent.gameObject.GetComponent<UiRect>(), TopLeft, wide, new Vector2(wideWidth, 176));
             x += width + StatGap;
             return value;
         }
-        ui.countText = Next("movesCard", UiTexts.MovesCaption, 170, nameof(ui.countText), UiPalette.Text, out _);
-        ui.topCardCount = Next("topCardCard", UiTexts.TopCardCaption, 190, nameof(ui.topCardCount), UiPalette.Gold, out _);
-        ui.liveScoreTxt = Next("liveScoreCard", UiTexts.ScoreCaption, 250, nameof(ui.liveScoreTxt), UiPalette.Text, out ui.liveScoreCaption);
-        ui.bestScoreTxt = Next("bestScoreCard", UiTexts.BestScoreCaption, 190, nameof(ui.bestScoreTxt), UiPalette.Teal, out _);
+        ui.countText = Next("movesCard", UiTexts.MovesCaption, 170, nameof(ui.countText), UiPalette.Text, Vector2.Zero, half, out _);
+        ui.topCardCount = Next("topCardCard", UiTexts.TopCardCaption, 190, nameof(ui.topCardCount), UiPalette.Gold,
+            new Vector2(half + StatGap, 0), half, out _);
+        ui.liveScoreTxt = Next("liveScoreCard", UiTexts.ScoreCaption, 250, nameof(ui.liveScoreTxt), UiPalette.Text,
+            new Vector2(0, -pitch), ColumnWidth, out ui.liveScoreCaption);
+        ui.bestScoreTxt = Next("bestScoreCard", UiTexts.BestScoreCaption, 190, nameof(ui.bestScoreTxt), UiPalette.Teal,
+            new Vector2(0, -2 * pitch), half, out _);
 
         var hint = Button(hud, nameof(ui.hintBtnTrans), "", new Vector2(1, 1), Vector2.Zero, new Vector2(1080 - 2 * Margin - x, 176),
             UiPalette.Teal, UiPalette.TextDark);
+        Landscape(hint, TopRight, new Vector2(0, -2 * pitch), new Vector2(half, 176));
         Paint(Rect(hint.gameObject, "Icon", Top, new Vector2(0, -22), new Vector2(64, 64)), UiPalette.TextDark, "star");
         Text(hint.gameObject, "Caption", UiTexts.Hint, Bottom, new Vector2(0, 18), new Vector2(150, 64), 48, UiPalette.TextDark);
         hint.onClick.AddListener(() => GameManager.Instance.ShowHint());
@@ -88,17 +135,23 @@ public static class UiLayout
     static void BuildEnergyRow(SceneObject hud, UiManager ui)
     {
         var row = Rect(hud, "energyRow", Top, new Vector2(0, -200), new Vector2(1080 - 2 * Margin, 140));
+        // Landscape: the energy's caption and bar over the two power-ups, side by side.
+        Landscape(row, Top, new Vector2(0, -3 * (176 + StatGap)), new Vector2(ColumnWidth, 300));
         Paint(row, UiPalette.Panel, roundness: 0.3f);
         ui.moveBtn = PowerUpButton(row.gameObject, nameof(ui.moveBtn), "moveBtn", UiTexts.MovePowerUp, new Vector2(0, 0.5f), 12, UiPalette.Violet);
         ui.helperBtn = PowerUpButton(row.gameObject, nameof(ui.helperBtn), "helperBtn", UiTexts.HelperPowerUp, new Vector2(1, 0.5f), -12, UiPalette.Coral);
+        Landscape(ui.moveBtn, BottomLeft, new Vector2(12, 14), new Vector2(178, 116));
+        Landscape(ui.helperBtn, BottomRight, new Vector2(-12, 14), new Vector2(178, 116));
         ui.moveBtn.onClick.AddListener(() => GameManager.Instance.CanWeUseMovePowerup());
         ui.helperBtn.onClick.AddListener(() => GameManager.Instance.CanWeUseHelperHealthIncrementPowerup());
         ui.moveBtn.onClickRefused.AddListener(() => GameManager.Instance.ExplainDimmedPowerUp(PowerUpType.Move));
         ui.helperBtn.onClickRefused.AddListener(() => GameManager.Instance.ExplainDimmedPowerUp(PowerUpType.Helper));
 
-        Text(row.gameObject, "energyCaption", UiTexts.EnergyCaption, Center, new Vector2(-180, 36), new Vector2(200, 44), 32,
+        var caption = Text(row.gameObject, "energyCaption", UiTexts.EnergyCaption, Center, new Vector2(-180, 36), new Vector2(200, 44), 32,
             UiPalette.TextMuted, TextAlign.Left);
+        Landscape(caption, Center, new Vector2(-60, 112), new Vector2(240, 50));
         var cross = Rect(row.gameObject, nameof(ui.crossBtnTrans), Center, new Vector2(262, 36), new Vector2(52, 52));
+        Landscape(cross, Center, new Vector2(150, 112), new Vector2(52, 52));
         Paint(cross, UiPalette.Coral, "cross", 0.5f, raycastTarget: true);
         // The cross shows while the swap is armed; pressing it calls the swap off like a second press of the move button.
         cross.gameObject.AddComponent<Button>().onClick.AddListener(() => GameManager.Instance.CancelTheCurrentPowerUp(PowerUpType.Move));
@@ -106,11 +159,13 @@ public static class UiLayout
         ui.crossBtnTrans = cross.gameObject;
 
         var bar = Rect(row.gameObject, nameof(ui.healthSlider), Center, new Vector2(0, -18), new Vector2(560, 48));
+        Landscape(bar, Center, new Vector2(0, 50), new Vector2(352, 52));
         // The track; the host fills a slider from its value.
         Paint(bar, UiPalette.PanelLight, roundness: 0.5f);
         ui.healthSlider = bar.gameObject.AddComponent<Slider>();
         ui.healthSlider.fillColor = UiPalette.EnergyFill;
         ui.sliderTxt = Text(row.gameObject, nameof(ui.sliderTxt), "0/0", Center, new Vector2(0, -18), new Vector2(540, 48), 32, UiPalette.Text);
+        Landscape(ui.sliderTxt, Center, new Vector2(0, 50), new Vector2(340, 52));
     }
 
     static Button PowerUpButton(SceneObject row, string name, string icon, string caption, Vector2 anchor, float x, Color4 face)
@@ -127,10 +182,13 @@ public static class UiLayout
     {
         // The bucket lays its cards out in a row of its own inside this panel.
         var rowRect = Rect(root, nameof(ui.bucketModeContentCg), Bottom, new Vector2(0, 196), new Vector2(1080, 112));
+        // Landscape: under the mode bar in the right column, the cards in rows of a few.
+        Landscape(rowRect, TopRight, new Vector2(-Margin, -484), new Vector2(ColumnWidth, 360));
         ui.bucketModeContentCg = rowRect.gameObject.AddComponent<PanelGroup>();
         // Just above the cards; it fades with the row at game over and shows only while there is a row.
         var caption = Text(rowRect.gameObject, nameof(ui.bucketCaptionTxt), UiTexts.BucketRowCaption, new Vector2(0.5f, 1),
             new Vector2(0, 40), new Vector2(974, 40), 30, UiPalette.TextMuted);
+        Landscape(caption, new Vector2(0.5f, 1), new Vector2(0, 40), new Vector2(ColumnWidth, 40));
         ui.bucketCaptionTxt = caption;
         UiFollower.Attach(rowRect.gameObject, () =>
         {
@@ -142,18 +200,24 @@ public static class UiLayout
     static SettingsDrawer BuildBottomPanel(SceneObject root, UiManager ui)
     {
         var panel = Rect(root, nameof(ui.bottomPanelGo), Bottom, new Vector2(0, Margin), new Vector2(1080 - 2 * Margin, 150));
+        // Landscape: the top of the right column, the mode over undo over settings.
+        Landscape(panel, TopRight, new Vector2(-Margin, -Margin), new Vector2(ColumnWidth, 400));
         Paint(panel, UiPalette.Panel, roundness: 0.3f);
         ui.bottomPanelGo = panel.gameObject;
         var drawer = panel.gameObject.AddComponent<SettingsDrawer>();
-        Text(panel.gameObject, "modeCaption", UiTexts.ModeCaption, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(120, 70), 36,
-            UiPalette.TextMuted, TextAlign.Left);
+        var modeCaption = Text(panel.gameObject, "modeCaption", UiTexts.ModeCaption, new Vector2(0, 0.5f), new Vector2(40, 0),
+            new Vector2(120, 70), 36, UiPalette.TextMuted, TextAlign.Left);
+        Landscape(modeCaption, TopLeft, new Vector2(30, -22), new Vector2(332, 60));
         drawer.modeTxt = Text(panel.gameObject, nameof(drawer.modeTxt), "", new Vector2(0, 0.5f), new Vector2(160, 0), new Vector2(420, 80),
             46, UiPalette.Text, TextAlign.Left);
+        Landscape(drawer.modeTxt, TopLeft, new Vector2(30, -84), new Vector2(332, 80));
         drawer.settingsBtn = Button(panel.gameObject, nameof(drawer.settingsBtn), "", new Vector2(1, 0.5f), new Vector2(-20, 0),
             new Vector2(280, 112), UiPalette.Gold, UiPalette.TextDark);
+        Landscape(drawer.settingsBtn, Bottom, new Vector2(0, 20), new Vector2(352, 104));
         Text(drawer.settingsBtn.gameObject, "Caption", UiTexts.Settings, Center, Vector2.Zero, new Vector2(240, 90), 48, UiPalette.TextDark);
         ui.undoBtn = Button(panel.gameObject, nameof(ui.undoBtn), "", new Vector2(1, 0.5f), new Vector2(-324, 0),
             new Vector2(200, 112), UiPalette.Violet, UiPalette.Text);
+        Landscape(ui.undoBtn, Bottom, new Vector2(0, 140), new Vector2(352, 104));
         Text(ui.undoBtn.gameObject, "Caption", UiTexts.Undo, Center, Vector2.Zero, new Vector2(180, 90), 48, UiPalette.Text);
         ui.undoBtn.onClick.AddListener(() => GameManager.Instance.RequestUndo());
         ui.undoBtn.interactable = false;
@@ -164,6 +228,7 @@ public static class UiLayout
     static void BuildInfoLine(SceneObject root, UiManager ui)
     {
         var pill = Rect(root, "infoBg", Top, new Vector2(0, -384), new Vector2(900, 112));
+        Landscape(pill, Top, new Vector2(0, -44), new Vector2(1000, 112));
         var pillImage = Paint(pill, UiPalette.Dim.WithAlpha(0f), roundness: 0.5f);
         ui.InfoTxt = Text(pill.gameObject, nameof(ui.InfoTxt), "", Center, Vector2.Zero, new Vector2(860, 100), 50, UiPalette.Text.WithAlpha(0f));
         var info = ui.InfoTxt;
@@ -182,6 +247,8 @@ public static class UiLayout
         HoldingBackdrop(container, "drawerBackdrop", drawer.Close);
 
         var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 1300));
+        // Landscape: the same sheet a little smaller, so that it fits the canvas's height, centred on the board.
+        LandscapeScale(sheet, LandscapeSheetScale);
         Paint(sheet, UiPalette.Sheet, roundness: 0.06f, raycastTarget: true);
         drawer.drawerSheet = sheet;
         var s = sheet.gameObject;
@@ -366,17 +433,21 @@ public static class UiLayout
     // ---- game over ----
 
     // Heights on the game-over screen, from the canvas centre up; the top bars end at 596.
+    const float LandscapeSheetScale = 0.8f, LandscapeGameOverScale = 0.74f;
     const float HeadlineY = 490, ScoreY = 320, DetailsTop = 150, DetailPitch = 88;
 
     static void BuildGameOverPanel(SceneObject root, UiManager ui)
     {
         var panelRect = Stretch(root, nameof(ui.GameOverPanelCg));
+        // Landscape: the whole screen a little smaller, so that it fits the canvas's height, centred on the board;
+        // what covers the canvas is scaled back up to cover it.
+        LandscapeScale(panelRect, LandscapeGameOverScale);
         var panel = panelRect.gameObject;
         ui.GameOverPanelCg = panel.AddComponent<PanelGroup>();
         ui.GameOverPanelCg.alpha = 0f;
         ui.GameOverPanelCg.interactable = false;
         ui.GameOverPanelCg.blocksRaycasts = false;
-        var dim = Stretch(panel, "gameOverDim");
+        var dim = LandscapeScale(Stretch(panel, "gameOverDim"), 1f / LandscapeGameOverScale);
         Paint(dim, UiPalette.Dim.WithAlpha(0.8f), raycastTarget: true).fillsWindow = true;
         var nod = dim.gameObject.AddComponent<Button>();
         nod.onClick.AddListener(ui.NodGameOverText);
@@ -388,7 +459,7 @@ public static class UiLayout
         ui.gameOverBgImg.fillDirection = FillDirection.Vertical;
         ui.gameOverBgImg.fillAmount = 0f;
 
-        var tapTarget = Stretch(panel, nameof(ui.scoreBtnTrans));
+        var tapTarget = LandscapeScale(Stretch(panel, nameof(ui.scoreBtnTrans)), 1f / LandscapeGameOverScale);
         Paint(tapTarget, Color4.Clear, raycastTarget: true);
         var tapButton = tapTarget.gameObject.AddComponent<Button>();
         tapButton.onClick.AddListener(ui.ShowScoreOrRestart);

@@ -84,24 +84,23 @@ public partial class UiManager : Behaviour
 
     public GameManager gameManager => GameManager.Instance;
 
+    /// <summary>
+    /// Where the board is drawn on the portrait canvas: the band between the top bars and the bucket row
+    /// over the bottom bar, in canvas units. The bucket row's room is kept whether the bucket is on or not,
+    /// so turning it on needs no new fit.
+    /// </summary>
+    public UiBox boardArea = new(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+
+    /// <summary>Where the board is drawn on the landscape canvas: between the side columns.</summary>
+    public UiBox landscapeBoardArea = new(0, 0, Canvas.LandscapeWidth, Canvas.LandscapeHeight);
+
     // The platform's canvas always draws with the scene's one camera, so there is no camera to hand it.
-    // That camera draws into the band between the bars, so the board's fit never reaches under them.
+    // That camera draws into the board's area of the layout in use, so the board's fit never reaches under a bar.
     protected override void OnCreate()
     {
         myCanvas = GetComponent<Canvas>();
-        if (topBars != null && bucketModeContentCg != null) scene.Camera.viewport = BoardArea();
-    }
-
-    /// <summary>
-    /// The band of the canvas between the top bars and the bucket row over the bottom bar, in canvas
-    /// units. The bucket row's room is kept whether the bucket is on or not, so turning it on needs no new fit.
-    /// </summary>
-    public UiBox BoardArea()
-    {
-        var top = scene.Ui.BoxOf(topBars);
-        var bucketRow = scene.Ui.BoxOf(bucketModeContentCg.GetComponent<UiRect>());
-        float bottom = bucketRow.y + bucketRow.height;
-        return new UiBox(0, bottom, Canvas.ReferenceWidth, MathF.Max(1f, top.y - bottom));
+        scene.Camera.viewport = boardArea;
+        scene.Camera.landscapeViewport = landscapeBoardArea;
     }
 
     protected override void OnStart()

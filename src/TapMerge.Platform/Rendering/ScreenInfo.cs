@@ -8,6 +8,15 @@ public sealed class ScreenInfo
     public int width { get; private set; }
     public int height { get; private set; }
 
+    /// <summary>
+    /// Width ÷ height from which the interface is laid out on its landscape canvas; never while it is
+    /// infinite (the default), so a program that sets nothing stays portrait.
+    /// </summary>
+    public float landscapeAspect = float.PositiveInfinity;
+
+    /// <summary>The window is wide enough for the landscape canvas.</summary>
+    public bool landscape => width >= landscapeAspect * height;
+
     public void Resize(int newWidth, int newHeight)
     {
         width = Math.Max(1, newWidth);

@@ -17,19 +17,27 @@ internal readonly struct UiFrame
     public readonly Vector2 origin;
     public readonly Vector2 scale;
 
-    public static UiFrame CanvasRoot => new(new UiBox(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight), Vector2.Zero, Vector2.One);
+    public static UiFrame CanvasRoot(Vector2 size) => new(new UiBox(0, 0, size.X, size.Y), Vector2.Zero, Vector2.One);
 
     /// <summary>A zero-size rectangle at the origin: the parent space of a rectangle that is not under a canvas.</summary>
     public static UiFrame Origin => new(new UiBox(0, 0, 0, 0), Vector2.Zero, Vector2.One);
 
     /// <summary>The child's frame: laid out in this rectangle, then scaled by its own scale about its pivot.</summary>
-    public UiFrame Child(UiRect r, Vector2 localScale)
+    /// <param name="landscape">The canvas is landscape: the rectangle's landscape placement, if it has one, applies.</param>
+    public UiFrame Child(UiRect r, Vector2 localScale, bool landscape = false)
     {
-        var anchorMin = new Vector2(rect.x + r.anchorMin.X * rect.width, rect.y + r.anchorMin.Y * rect.height);
-        var anchorMax = new Vector2(rect.x + r.anchorMax.X * rect.width, rect.y + r.anchorMax.Y * rect.height);
-        var size = anchorMax - anchorMin + r.sizeDelta;
-        var pivotPoint = anchorMin + (anchorMax - anchorMin) * r.pivot + r.anchoredPosition;
-        var corner = pivotPoint - size * r.pivot;
+        var (aMin, aMax, pivot, sizeDelta, position) = (r.anchorMin, r.anchorMax, r.pivot, r.sizeDelta, r.anchoredPosition);
+        if (landscape && r.landscape is { } p)
+        {
+            (aMin, aMax, pivot, sizeDelta) = (p.anchorMin, p.anchorMax, p.pivot, p.sizeDelta);
+            position = position * p.positionFactor + p.shift;
+            localScale *= p.scale;
+        }
+        var anchorMin = new Vector2(rect.x + aMin.X * rect.width, rect.y + aMin.Y * rect.height);
+        var anchorMax = new Vector2(rect.x + aMax.X * rect.width, rect.y + aMax.Y * rect.height);
+        var size = anchorMax - anchorMin + sizeDelta;
+        var pivotPoint = anchorMin + (anchorMax - anchorMin) * pivot + position;
+        var corner = pivotPoint - size * pivot;
         var childRect = new UiBox(corner.X, corner.Y, size.X, size.Y);
         // canvas(p) = origin + scale × (pivot + s × (p − pivot))
         var childOrigin = origin + scale * (pivotPoint - localScale * pivotPoint);

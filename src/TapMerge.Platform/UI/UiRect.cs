@@ -6,7 +6,7 @@ namespace TapMerge.Platform.UI;
 /// <summary>
 /// A rectangle laid out in its parent's rectangle: anchors (0..1 of the parent), a pivot (0..1 of itself),
 /// a size and an anchored position. The anchored position is the transform's local x and y, so position
-/// tweens and rectangle layout never disagree. Units are canvas units (1080×1920 reference) under a canvas,
+/// tweens and rectangle layout never disagree. Units are canvas units under a canvas,
 /// world units elsewhere (text on blocks).
 /// </summary>
 public sealed class UiRect : Component
@@ -16,6 +16,9 @@ public sealed class UiRect : Component
     public Vector2 pivot = new(0.5f, 0.5f);
     /// <summary>Size beyond what the anchors span (the full size when both anchors are equal).</summary>
     public Vector2 sizeDelta = new(100, 100);
+
+    /// <summary>Its place while the canvas is landscape; null keeps the one above in both.</summary>
+    public UiPlacement landscape;
 
     public Vector2 anchoredPosition
     {

@@ -17,7 +17,7 @@ public readonly record struct UiDrawItem(SceneObject obj, UiBox box, float group
 
 /// <summary>
 /// The scene's interface: its canvases, their layout, hit-testing and the selected element.
-/// Canvases are 1080×1920 units, scaled uniformly into the screen and centred (letterboxed).
+/// Canvases are 1080×1920 units (1920×1080 in a landscape window), scaled uniformly into the screen and centred (letterboxed).
 /// Layout: a canvas object's box is the whole canvas; an object with a <see cref="UiRect"/> is laid out
 /// in its parent's box and scaled by its transform's local scale about its pivot (scales multiply down
 /// the tree; rotation is not applied); an object without one shares its parent's box.
@@ -41,28 +41,32 @@ public sealed class UiSystem
     /// <summary>Screen pixels per canvas unit: the largest uniform scale that fits the whole canvas.</summary>
     public static float Scale(ScreenInfo screen)
     {
-        if (screen == null) throw new ArgumentNullException(nameof(screen));
-        return MathF.Min(screen.width / Canvas.ReferenceWidth, screen.height / Canvas.ReferenceHeight);
+        var size = Canvas.SizeOn(screen);
+        return MathF.Min(screen.width / size.X, screen.height / size.Y);
     }
 
     /// <summary>A screen pixel (origin top-left, y down) in canvas units (origin bottom-left, y up).</summary>
     public static Vector2 ScreenToCanvas(Vector2 pixel, ScreenInfo screen)
     {
+        var size = Canvas.SizeOn(screen);
         float s = Scale(screen);
-        var offset = LetterboxOffset(screen, s);
-        return new Vector2((pixel.X - offset.X) / s, Canvas.ReferenceHeight - (pixel.Y - offset.Y) / s);
+        var offset = LetterboxOffset(screen, size, s);
+        return new Vector2((pixel.X - offset.X) / s, size.Y - (pixel.Y - offset.Y) / s);
     }
 
     public static Vector2 CanvasToScreen(Vector2 canvasPoint, ScreenInfo screen)
     {
+        var size = Canvas.SizeOn(screen);
         float s = Scale(screen);
-        var offset = LetterboxOffset(screen, s);
-        return new Vector2(offset.X + canvasPoint.X * s, offset.Y + (Canvas.ReferenceHeight - canvasPoint.Y) * s);
+        var offset = LetterboxOffset(screen, size, s);
+        return new Vector2(offset.X + canvasPoint.X * s, offset.Y + (size.Y - canvasPoint.Y) * s);
     }
 
     /// <summary>The screen pixel of the canvas's top-left corner: the width of the bars left and above.</summary>
-    static Vector2 LetterboxOffset(ScreenInfo screen, float s) =>
-        new((screen.width - Canvas.ReferenceWidth * s) / 2f, (screen.height - Canvas.ReferenceHeight * s) / 2f);
+    static Vector2 LetterboxOffset(ScreenInfo screen, Vector2 size, float s) =>
+        new((screen.width - size.X * s) / 2f, (screen.height - size.Y * s) / 2f);
+
+    bool Landscape => scene.engine.Screen.landscape;
 
     /// <summary>
     /// The laid-out box of a rectangle under a canvas, in canvas units. A rectangle under no canvas
@@ -74,15 +78,32 @@ public sealed class UiSystem
         return FrameOf(rect.gameObject).CanvasBox();
     }
 
-    static UiFrame FrameOf(SceneObject obj)
+    UiFrame FrameOf(SceneObject obj)
     {
-        if (obj.GetComponent<Canvas>() != null) return UiFrame.CanvasRoot;
+        if (obj.GetComponent<Canvas>() != null) return UiFrame.CanvasRoot(Canvas.SizeOn(scene.engine.Screen));
         var parent = obj.transform.parent;
         var parentFrame = parent == null ? UiFrame.Origin : FrameOf(parent.gameObject);
         var rect = obj.GetComponent<UiRect>();
         if (rect == null) return parentFrame;
         var s = obj.transform.localScale;
-        return parentFrame.Child(rect, new Vector2(s.X, s.Y));
+        return parentFrame.Child(rect, new Vector2(s.X, s.Y), Landscape);
+    }
+
+    /// <summary>
+    /// The product of the scales below the canvas, the landscape placements' included: text grows and
+    /// shrinks with its box.
+    /// </summary>
+    public Vector2 ScaleBelowCanvas(SceneObject obj)
+    {
+        if (obj == null) throw new ArgumentNullException(nameof(obj));
+        var s = Vector2.One;
+        bool landscape = Landscape;
+        for (var t = obj.transform; t != null && t.gameObject.GetComponent<Canvas>() == null; t = t.parent)
+        {
+            s *= new Vector2(t.localScale.X, t.localScale.Y);
+            if (landscape && t.gameObject.GetComponent<UiRect>()?.landscape is { } p) s *= p.scale;
+        }
+        return s;
     }
 
     /// <summary>
@@ -154,8 +175,10 @@ public sealed class UiSystem
     {
         elements.Clear();
         SortCanvases();
+        walkLandscape = Landscape;
+        var root = UiFrame.CanvasRoot(Canvas.SizeOn(scene.engine.Screen));
         foreach (var c in ordered)
-            if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Walk(c.gameObject, UiFrame.CanvasRoot, 1f, true, false, pressesOnly);
+            if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Walk(c.gameObject, root, 1f, true, false, pressesOnly);
         ordered.Clear();
     }
 
@@ -170,6 +193,8 @@ public sealed class UiSystem
             ordered.Insert(i, c);
         }
     }
+
+    bool walkLandscape;
 
     void Walk(SceneObject obj, UiFrame frame, float alpha, bool blocks, bool dimmed, bool pressesOnly)
     {
@@ -191,7 +216,7 @@ public sealed class UiSystem
             if (!child.activeSelf || child.IsDestroyed || child.GetComponent<Canvas>() != null) continue;
             var rect = child.GetComponent<UiRect>();
             var s = child.transform.localScale;
-            Walk(child, rect == null ? frame : frame.Child(rect, new Vector2(s.X, s.Y)), alpha, blocks, dimmed, pressesOnly);
+            Walk(child, rect == null ? frame : frame.Child(rect, new Vector2(s.X, s.Y), walkLandscape), alpha, blocks, dimmed, pressesOnly);
         }
     }
 
