@@ -41,6 +41,8 @@ public sealed class GameAutomation : IGameAutomation
             ["board"] = board.IsAlive() && board.activeBlockTile != null ? Rectangle(BoardPixels(scene, board)) : null,
             ["topBars"] = ui?.topBars == null ? null : Rectangle(UiQuery.ScreenRect(scene, ui.topBars)),
             ["bottomBar"] = ui?.bottomPanelGo?.GetComponent<UiRect>() is { } bottom ? Rectangle(UiQuery.ScreenRect(scene, bottom)) : null,
+            ["bucketRow"] = ui?.bucketModeContentCg?.GetComponent<UiRect>() is { } row ? Rectangle(UiQuery.ScreenRect(scene, row)) : null,
+            ["layout"] = screen.landscape ? "landscape" : "portrait",
         };
     }
 
