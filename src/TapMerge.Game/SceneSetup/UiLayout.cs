@@ -391,8 +391,9 @@ public static class UiLayout
     }
 
     /// <summary>
-    /// The rules, section by section, on a card over the drawer. A press beside the card closes it like
-    /// its close button; the card sits on its own backdrop, so a press on the card stays there.
+    /// The rules, section by section, on a card over the drawer, and on its second page the keys and
+    /// what each outline means. A press beside the card closes it like its close button; the card sits
+    /// on its own backdrop, so a press on the card stays there. Landscape, each page stands in two columns.
     /// </summary>
     static RulesPanel BuildRulesPanel(SceneObject root)
     {
@@ -402,32 +403,54 @@ public static class UiLayout
         var modal = HoldingBackdrop(container, "rulesBackdrop", panel.Close);
 
         var card = Rect(container.gameObject, "rulesCard", Center, Vector2.Zero, new Vector2(1000, 1760));
+        Landscape(card, Center, Vector2.Zero, new Vector2(RulesCardWide, 1050));
         Paint(card, UiPalette.Sheet, roundness: 0.05f, raycastTarget: true);
         var c = card.gameObject;
         panel.rulesTitleTxt = Text(c, nameof(panel.rulesTitleTxt), UiTexts.RulesTitle, Top, new Vector2(0, -36), new Vector2(800, 80), 58,
             UiPalette.Gold);
+        panel.rulesPage = RulesPage(c, nameof(panel.rulesPage), UiTexts.RulesHeadings, UiTexts.RulesBodies, 3);
+        panel.keysPage = RulesPage(c, nameof(panel.keysPage), UiTexts.KeysHeadings, UiTexts.KeysBodies, 2);
 
-        const float bodyFont = 34, lineHeight = bodyFont * 1.15f;
-        float y = -140;
-        for (int i = 0; i < UiTexts.RulesHeadings.Length; i++)
-        {
-            Text(c, "rulesHeading" + i, UiTexts.RulesHeadings[i], new Vector2(0, 1), new Vector2(50, y), new Vector2(900, 54), 42,
-                UiPalette.Teal, TextAlign.Left);
-            y -= 58;
-            string body = UiTexts.RulesBodies[i];
-            int lines = body.Count(ch => ch == '\n') + 1;
-            float height = lines * lineHeight + 6;
-            Text(c, "rulesBody" + i, body, new Vector2(0, 1), new Vector2(50, y), new Vector2(900, height), bodyFont, UiPalette.Text,
-                TextAlign.Left);
-            y -= height + 22;
-        }
-
-        panel.closeRulesBtn = Button(c, nameof(panel.closeRulesBtn), UiTexts.Close, Bottom, new Vector2(0, 36), new Vector2(340, 110),
+        var size = new Vector2(340, 110);
+        panel.keysBtn = Button(c, nameof(panel.keysBtn), UiTexts.Keys, BottomLeft, new Vector2(60, 36), size, UiPalette.PanelLight, UiPalette.Text);
+        Landscape(panel.keysBtn, TopLeft, new Vector2(40, -28), new Vector2(300, 96));
+        panel.keysBtn.onClick.AddListener(() => panel.ShowKeys(!panel.ShowsKeys));
+        panel.closeRulesBtn = Button(c, nameof(panel.closeRulesBtn), UiTexts.Close, BottomRight, new Vector2(-60, 36), size,
             UiPalette.PanelLight, UiPalette.Text);
+        Landscape(panel.closeRulesBtn, TopRight, new Vector2(-40, -28), new Vector2(300, 96));
         panel.closeRulesBtn.onClick.AddListener(panel.Close);
         modal.defaultControl = panel.closeRulesBtn;
+        panel.ShowKeys(false);
         container.gameObject.SetActive(false);
         return panel;
+    }
+
+    const float RulesCardWide = 1880f;
+
+    /// <summary>One page of the rules card: headings over their lines, in one column, or two from section <paramref name="split"/> on while landscape.</summary>
+    static SceneObject RulesPage(SceneObject card, string name, string[] headings, string[] bodies, int split)
+    {
+        var page = Stretch(card, name).gameObject;
+        const float bodyFont = 34, lineHeight = bodyFont * 1.15f, top = -140, column = 880;
+        float y = top, wideY = top;
+        for (int i = 0; i < headings.Length; i++)
+        {
+            if (i == split) wideY = top;
+            float wideX = i < split ? 60 : RulesCardWide / 2 + 20;
+            var heading = Text(page, name + "Heading" + i, headings[i], TopLeft, new Vector2(50, y), new Vector2(900, 54), 42,
+                UiPalette.Teal, TextAlign.Left);
+            Landscape(heading, TopLeft, new Vector2(wideX, wideY), new Vector2(column, 54));
+            y -= 58;
+            wideY -= 58;
+            int lines = bodies[i].Count(ch => ch == '\n') + 1;
+            float height = lines * lineHeight + 6;
+            var body = Text(page, name + "Body" + i, bodies[i], TopLeft, new Vector2(50, y), new Vector2(900, height), bodyFont,
+                UiPalette.Text, TextAlign.Left);
+            Landscape(body, TopLeft, new Vector2(wideX, wideY), new Vector2(column, height));
+            y -= height + 22;
+            wideY -= height + 22;
+        }
+        return page;
     }
 
     // ---- game over ----

@@ -94,6 +94,8 @@ public partial class UiManager
                 Add(nameof(d.rulesPanel), r.gameObject);
                 Add(nameof(r.rulesTitleTxt), r.rulesTitleTxt);
                 Add(nameof(r.closeRulesBtn), r.closeRulesBtn);
+                Add(nameof(r.keysBtn), r.keysBtn);
+                Add(nameof(r.keysPage), r.keysPage);
             }
         }
         if (helpercardInstantiatedInfoGo.IsAlive())

@@ -107,6 +107,30 @@ public static class UiTexts
         "5 及以上的方块按数字计分，小于 5 不计；\n蓝卡每变一次另加 100；黑卡和提示卡不计分；\n每合并一次提示卡加 50。",
     };
 
+    public const string Keys = "按键";
+    public const string KeysTitle = "按键";
+    // The keys page of the rules card: a heading and its lines, as the rules above.
+    public static readonly string[] KeysHeadings = { "方块", "按钮与面板", "其他", "三种框" };
+    public static readonly string[] KeysBodies =
+    {
+        "方向键或 W A S D：移动光标\n" +
+        "空格或回车：点光标下的方块\n" +
+        "M：移动（再用光标和空格选两块）\n" +
+        "H：加血\n" +
+        "T：提示",
+        "Esc：打开设置；关闭打开的面板或卡片\n" +
+        "Tab、Shift+Tab：在按钮间移动焦点\n" +
+        "回车或空格：按下焦点所在的按钮\n" +
+        "音量条上 ← →：调低或调高音量",
+        "P：暂停或继续\n" +
+        "U 或 Ctrl+Z：撤销\n" +
+        "R：重新开始\n" +
+        "F11：全屏",
+        "黄色粗框：键盘光标所在的格子\n" +
+        "白色虚线框：键盘焦点所在的按钮\n" +
+        "金色光晕：「移动」时先选中的方块",
+    };
+
     /// <summary>The mode drop-down's options, in the order of <see cref="RuleOptions.Modes"/>.</summary>
     public static readonly string[] ModeOptions = RuleOptions.Modes.Select(OptionText).ToArray();
 
