@@ -13,6 +13,7 @@ namespace TapMerge.Game.SceneSetup;
 /// row by row with tile 4 in the centre, the description text, the next button, the move button, the
 /// hand pointer with its click mark and the front panel that holds taps off during a swap. At creation
 /// only the welcome text and the next button are on screen; the tile panel fades in with the first lesson.
+/// In a landscape window the tiles stand left of the middle, the texts and the next button right of it.
 /// </summary>
 public static class TutorialLayout
 {
@@ -52,9 +53,16 @@ public static class TutorialLayout
         Text(root, "tutorialTitle", Texts.Title, Top, new Vector2(0, -56), new Vector2(600, 70), 40, UiPalette.TextMuted);
         BuildPanel(root, tut);
         tut.descText = Text(root, nameof(tut.descText), "", Center, Vector2.Zero, new Vector2(980, 300), 62, UiPalette.Text);
+        // The lesson moves the text between the middle and over the tiles; landscape, it stays beside them.
+        var desc = tut.descText.GetComponent<UiRect>();
+        desc.landscape = new UiPlacement
+        {
+            sizeDelta = new Vector2(880, 300), shift = new Vector2(LandscapeTextX, 0), positionFactor = new Vector2(0, 0.35f),
+        };
 
         tut.nextBtn = Button(root, nameof(tut.nextBtn), Texts.Next, Center, new Vector2(0, -760), new Vector2(560, 150),
             UiPalette.Gold, UiPalette.TextDark, fontSize: 58);
+        UiLayout.Landscape(tut.nextBtn.GetComponent<UiRect>(), Center, new Vector2(LandscapeTextX, -330), new Vector2(560, 150));
         tut.nextBtn.onClick.AddListener(tut.StartTheTutorial);
         tut.nextBtn.gameObject.AddComponent<PanelAnimation>();
 
@@ -77,9 +85,13 @@ public static class TutorialLayout
         tut.tut8 = Texts.AfterLesson4;
     }
 
+    const float LandscapeTextX = 460f;
+
     static void BuildPanel(SceneObject root, TutorialGameplay tut)
     {
-        var panel = Stretch(root, nameof(tut.FirstTutorialTrans)).gameObject;
+        var panelRect = Stretch(root, nameof(tut.FirstTutorialTrans));
+        UiLayout.Landscape(panelRect, Center, new Vector2(-430, 20), new Vector2(Canvas.LandscapeWidth, Canvas.LandscapeHeight), scale: 0.8f);
+        var panel = panelRect.gameObject;
         tut.FirstTutorialTrans = panel.AddComponent<PanelGroup>();
         tut.FirstTutorialTrans.alpha = 0f;
 

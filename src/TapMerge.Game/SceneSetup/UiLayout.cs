@@ -33,7 +33,7 @@ public static class UiLayout
     static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), BottomRight = new(1, 0);
 
     /// <summary>Gives the rectangle its place while the canvas is landscape; its pivot at the anchor unless given.</summary>
-    static UiRect Landscape(UiRect rect, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null, float scale = 1f)
+    internal static UiRect Landscape(UiRect rect, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null, float scale = 1f)
     {
         rect.landscape = new UiPlacement
         {
@@ -44,7 +44,7 @@ public static class UiLayout
     }
 
     /// <summary>The same place in both layouts, scaled while landscape.</summary>
-    static UiRect LandscapeScale(UiRect rect, float scale)
+    internal static UiRect LandscapeScale(UiRect rect, float scale)
     {
         rect.landscape = new UiPlacement
         {

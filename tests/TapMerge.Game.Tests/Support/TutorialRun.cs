@@ -18,15 +18,18 @@ namespace TapMerge.Game.Tests.Support;
 sealed class TutorialRun : TestGame
 {
     /// <param name="stage">The stage the template starts in, where a test wants another than the scene's.</param>
-    public TutorialRun(TutorialGameplay.TutorialStage? stage = null, ISettingsStore store = null)
-        : this(store ?? new MemorySettingsStore(), new MemoryAnalyticsService())
+    public TutorialRun(TutorialGameplay.TutorialStage? stage = null, ISettingsStore store = null, (int width, int height)? screen = null)
+        : this(store ?? new MemorySettingsStore(), new MemoryAnalyticsService(), screen)
     {
         if (stage.HasValue) Tut.tutStage = stage.Value;
         Wait(0.4f); // the tutorial sets up and its next button has grown in
     }
 
-    TutorialRun(ISettingsStore store, MemoryAnalyticsService analytics)
-        : base(new GameHostBuilder { Store = store, Analytics = analytics }) => Analytics = analytics;
+    TutorialRun(ISettingsStore store, MemoryAnalyticsService analytics, (int width, int height)? screen)
+        : base(new GameHostBuilder
+        {
+            Store = store, Analytics = analytics, ScreenWidth = screen?.width ?? 540, ScreenHeight = screen?.height ?? 960,
+        }) => Analytics = analytics;
 
     public Engine Engine => engine;
     public Scene Scene => scene;

@@ -206,3 +206,43 @@ public class TutorialFlowTests
         Assert.False(Constants.isTutorialComplete());
     }
 }
+
+/// <summary>The tutorial played by presses where its controls are drawn, in a tall and in a wide window.</summary>
+public class TutorialLayoutTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    public void Every_lesson_is_played_by_presses_on_what_is_drawn_inside_the_window_and_ends_in_the_game(int width, int height)
+    {
+        var run = new TutorialRun(screen: (width, height));
+        var canvas = Platform.UI.Canvas.SizeOn(run.Engine.Screen);
+        void Tap(Platform.Objects.Component c)
+        {
+            var box = run.Scene.Ui.BoxOf(c.GetComponent<Platform.UI.UiRect>());
+            Assert.True(box.x >= 0 && box.y >= 0 && box.x + box.width <= canvas.X && box.y + box.height <= canvas.Y,
+                $"{c.gameObject.name} at {box} leaves the {canvas} canvas");
+            run.Tap(c);
+        }
+        void Next() { Tap(run.Tut.nextBtn); run.Wait(1f); }
+        void TapTile(int i) => Tap(run.Tut.buttons[i]);
+
+        Assert.Equal(width >= 1.2f * height, run.Engine.Screen.landscape);
+        Next();
+        TapTile(4); run.Wait(0.5f); TapTile(4); run.Wait(2f);
+        Assert.Equal("24", run.Number(4));
+        Next();
+        TapTile(4); run.Wait(5f);
+        Next();
+        Tap(run.Tut.moveBtn); TapTile(3); TapTile(5); run.Wait(4f);
+        Assert.True(run.Tut.blockIsMovedNowBool);
+        // The text stays on the canvas in every lesson, the heading over the tiles included.
+        var desc = run.Scene.Ui.BoxOf(run.Tut.descText.GetComponent<Platform.UI.UiRect>());
+        Assert.InRange(desc.y + desc.height, 0, canvas.Y);
+        Next();
+        run.Wait(2f);
+        Assert.NotNull(GameManager.Instance);
+        Assert.True(Constants.isTutorialComplete());
+    }
+}
