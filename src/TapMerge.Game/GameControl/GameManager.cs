@@ -272,10 +272,14 @@ public partial class GameManager : Behaviour
 
     public void TopcardMade(int val) => topCard = val;
 
+    /// <summary>The game's final score beat the best one stored before it.</summary>
+    public bool newBestScore;
+
     public int MyScoreCalculation()
     {
         int sum = currentBoard.IsAlive() && currentBoard.activeBlockTile != null ? currentBoard.NumbersOnBoard() : 0;
         score = sum + 50 * totalHelperBlockMerge;
+        newBestScore = score > 0 && score > GetTopScore();
         SaveTopScore(score);
         SaveBiggestCardNumber(topCard);
         return score;

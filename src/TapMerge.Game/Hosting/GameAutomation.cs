@@ -19,6 +19,8 @@ public sealed class GameAutomation : IGameAutomation
     {
         var gm = scene.FindObjectOfType<GameManager>();
         state["gameManager"] = gm == null ? null : ManagerFields.State(gm);
+        // In the state only, not in the record's digest: a record written before it must still resume.
+        if (gm != null) state["gameManager"]!["newBestScore"] = gm.newBestScore;
         state["board"] = gm?.CurrentBoard is { } board && board.IsAlive() ? Board(board) : null;
         state["bucket"] = gm is { BucketModeBool: true } ? Bucket(scene.FindObjectOfType<BucketMode>()) : null;
         var ui = scene.FindObjectOfType<UiManager>();

@@ -507,6 +507,14 @@ public static class UiLayout
             new Vector2(900, cardTop - cardBottom)), UiPalette.Panel, roundness: 0.06f);
         ui.scoreText = Text(scoreHolder.gameObject, nameof(ui.scoreText), "0", Center, Vector2.Zero, new Vector2(900, 220), 180,
             UiPalette.Gold.WithAlpha(0f));
+        // Beside the score, with it: it comes and goes as the score does.
+        var newBest = Text(scoreHolder.gameObject, nameof(ui.newBestTxt), UiTexts.NewBestScore, Center, new Vector2(330, 40),
+            new Vector2(230, 80), 54, UiPalette.Teal);
+        newBest.transform.localAngle = 12f;
+        var score = ui.scoreText;
+        UiFollower.Attach(newBest.gameObject, () => newBest.alpha = score.alpha);
+        newBest.gameObject.SetActive(false);
+        ui.newBestTxt = newBest;
         scoreHolder.gameObject.SetActive(false);
         ui.scoreTxtTrans = scoreHolder.gameObject;
         // The sheet's header takes the score's place as the two cross-fade, so it is drawn over the score's card.

@@ -51,6 +51,7 @@ public partial class UiManager
         Add(nameof(gameOverScreenHeaderTxt), gameOverScreenHeaderTxt);
         Add(nameof(topCardCardMadeTmp), topCardCardMadeTmp);
         Add(nameof(topScoreTmp), topScoreTmp);
+        Add(nameof(newBestTxt), newBestTxt);
         Add(nameof(gameOverBgImg), gameOverBgImg);
         Add(nameof(expandGameOverBtn), expandGameOverBtn);
         Add(nameof(hideGameOverBtn), hideGameOverBtn);

@@ -75,6 +75,7 @@ public partial class UiManager
             .SetEase(Ease.InOutSine)
             .OnStep(() => scoreText.text = Num(counted));
         scoreText.FadeTo(1f, showTextDuration).OnPlay(() => scoreTxtTrans.SetActive(true));
+        newBestTxt.gameObject.SetActive(gameManager.newBestScore);
         showingScore = true;
         gameoverTxt.text = UiTexts.TapToReplay;
         tapToSeeScoreTxt.FadeTo(0f, showTextDuration).OnComplete(() => gameoverTxt.FadeTo(1f, showTextDuration));

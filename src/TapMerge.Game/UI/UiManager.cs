@@ -34,6 +34,8 @@ public partial class UiManager : Behaviour
     public Label gameoverTxt;
     public Label tapToSeeScoreTxt;
     public Label scoreText;
+    /// <summary>"新纪录!" on the score's card, shown when the game beat the best score.</summary>
+    public Label newBestTxt;
     public PanelGroup GameOverPanelCg;
     public PanelGroup bucketModeContentCg;
     public SceneObject scoreBtnTrans;

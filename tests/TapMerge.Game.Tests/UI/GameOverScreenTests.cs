@@ -183,6 +183,32 @@ public class GameOverScreenTests
     }
 
     /// <summary>Ends the game as the game manager does, and waits for the tap target.</summary>
+    [Theory]
+    [InlineData(null, true)]      // the first game with a score sets the first best
+    [InlineData(36, true)]
+    [InlineData(37, false)]
+    public void The_score_card_says_a_new_best_only_when_the_score_beat_the_stored_best(int? storedBest, bool shown)
+    {
+        // No merge left; blocks of 5 and more count: 5 + 6 + 7 + 8 + 5 + 6 = 37.
+        var game = new UiGame(rows: "5 6 7 / 8 5 6");
+        if (storedBest is { } best) game.Store.SetInt("TopScore", best);
+        game.Wait(1.2f);
+        EndGame(game);
+
+        game.Tap(game.Ui.scoreBtnTrans);
+        game.Wait(1.2f);
+        Assert.Equal(37, game.Game.score);
+        Assert.Equal(shown, game.State(nameof(game.Ui.newBestTxt)).shown);
+        Assert.Equal(shown, game.Game.newBestScore);
+        if (!shown) return;
+        Assert.Equal((UiTexts.NewBestScore, 1f), (game.Ui.newBestTxt.text, game.Ui.newBestTxt.alpha));
+
+        // The sheet takes the score's place, and the badge goes with the score.
+        game.Tap(game.Ui.expandGameOverBtn);
+        game.Wait(0.6f);
+        Assert.Equal(0f, game.Ui.newBestTxt.alpha, 3);
+    }
+
     static void EndGame(UiGame game)
     {
         game.Game.GameIsOverMakeChangesNow();
