@@ -45,6 +45,18 @@ public sealed class MaskPainter
         });
 
     /// <summary>A polygon of any shape (even-odd rule), smoothed by 4×4 samples a pixel.</summary>
+    /// <summary>A soft light outside a rounded rectangle: full at its edge, gone <paramref name="width"/> further out, none inside.</summary>
+    public void Glow(float halfW, float halfH, float radius, float width) =>
+        Shape((x, y) =>
+        {
+            float qx = MathF.Abs(x) - halfW + radius, qy = MathF.Abs(y) - halfH + radius;
+            float d = Length(MathF.Max(qx, 0), MathF.Max(qy, 0)) + MathF.Min(MathF.Max(qx, qy), 0) - radius;
+            if (d < 0) return float.MaxValue;
+            float fade = 1f - Math.Clamp(d / width, 0f, 1f);
+            // As a distance for Shape: coverage 0.5 - distance / pixel comes out as fade².
+            return (0.5f - fade * fade) * pixel;
+        });
+
     public void Polygon(params (float x, float y)[] points)
     {
         if (points.Length < 3) throw new ArgumentException("a polygon needs at least 3 points", nameof(points));

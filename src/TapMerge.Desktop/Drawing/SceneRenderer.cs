@@ -119,10 +119,13 @@ sealed class SceneRenderer
         DrawFocusMark(scene, screen, scale);
     }
 
-    static readonly Color FocusRing = new(255, 214, 64, 255);
-    static readonly Color FocusShadow = new(20, 22, 30, 200);
+    static readonly Color FocusRing = new(255, 255, 255, 255);
+    static readonly Color FocusShadow = new(20, 22, 30, 220);
 
-    /// <summary>The keyboard focus: a bright ring with a dark edge, so it shows on light and dark faces alike.</summary>
+    /// <summary>
+    /// The keyboard focus: a thin white dashed frame with a dark edge, so it shows on light and dark faces
+    /// alike and reads apart from the cursor's solid yellow frame and the chosen tile's gold glow.
+    /// </summary>
     void DrawFocusMark(Scene scene, ScreenInfo screen, float scale)
     {
         // Only on a control Tab could reach now, as the state's focus: not one faded out, hidden, or behind a panel
@@ -130,13 +133,35 @@ sealed class SceneRenderer
         if (!scene.Ui.focusShown || scene.Ui.FocusedAndReachable() is not { } focused) return;
         if (focused.GetComponent<UiRect>() is not { } rect) return;
         var box = scene.Ui.BoxOf(rect);
-        float pad = 10f * scale, thick = MathF.Max(2f, 8f * scale);
+        float pad = 10f * scale, thick = MathF.Max(2f, 5f * scale), edge = MathF.Max(1f, 2f * scale);
         var topLeft = UiSystem.CanvasToScreen(new Vector2(box.x, box.y + box.height), screen);
         var ring = new Rectangle(topLeft.X - pad, topLeft.Y - pad, box.width * scale + 2 * pad, box.height * scale + 2 * pad);
-        ShapeCount += 2;
-        picture.RoundedOutline(new Rectangle(ring.X - thick / 2, ring.Y - thick / 2, ring.Width + thick, ring.Height + thick),
-            0.25f, 8, thick / 2, FocusShadow);
-        picture.RoundedOutline(ring, 0.25f, 8, thick, FocusRing);
+        float dash = MathF.Max(6f, 22f * scale), gap = MathF.Max(4f, 12f * scale);
+        foreach (var piece in Dashes(ring, thick, dash, gap))
+        {
+            ShapeCount += 2;
+            picture.Fill(new Rectangle(piece.X - edge, piece.Y - edge, piece.Width + 2 * edge, piece.Height + 2 * edge), FocusShadow);
+            picture.Fill(piece, FocusRing);
+        }
+    }
+
+    /// <summary>The dashes of a frame of that thickness just inside the rectangle, each side starting and ending on a dash.</summary>
+    static IEnumerable<Rectangle> Dashes(Rectangle r, float thick, float dash, float gap)
+    {
+        foreach (var (x, y, length, across) in new[]
+                 {
+                     (r.X, r.Y, r.Width, true), (r.X, r.Y + r.Height - thick, r.Width, true),
+                     (r.X, r.Y, r.Height, false), (r.X + r.Width - thick, r.Y, r.Height, false),
+                 })
+        {
+            int count = Math.Max(1, (int)MathF.Round((length + gap) / (dash + gap)));
+            float step = count > 1 ? (length - dash) / (count - 1) : 0f;
+            float size = count > 1 ? dash : length;
+            for (int i = 0; i < count; i++)
+                yield return across
+                    ? new Rectangle(x + i * step, y, size, thick)
+                    : new Rectangle(x, y + i * step, thick, size);
+        }
     }
 
     static readonly Color HeldDim = new(10, 12, 18, 170);

@@ -30,6 +30,7 @@ public static class SpriteLibrary
         ["tile"] = new(255, p => p.RoundRect(0, 0, 0.98f, 0.98f, 0.24f)),
         ["cursorRing"] = new(255, CursorRing),
         ["selectRing"] = new(255, SelectRing),
+        ["selectGlow"] = new(255, SelectGlow),
     };
 
     public static IEnumerable<string> Names => Recipes.Keys;
@@ -156,6 +157,19 @@ public static class SpriteLibrary
         p.RoundRect(0, 0, 0.98f, 0.98f, 0.28f);
         p.Erase = true;
         p.RoundRect(0, 0, 0.84f, 0.84f, 0.16f);
+        p.Erase = false;
+    }
+
+    /// <summary>
+    /// The tile chosen first for a swap: a soft light round it with a thin bright edge, unlike the cursor's
+    /// frame. The tile's edge lies at 0.6 of the picture's half-size.
+    /// </summary>
+    static void SelectGlow(MaskPainter p)
+    {
+        p.Glow(0.6f, 0.6f, 0.16f, 0.4f);
+        p.RoundRect(0, 0, 0.63f, 0.63f, 0.18f);
+        p.Erase = true;
+        p.RoundRect(0, 0, 0.585f, 0.585f, 0.15f);
         p.Erase = false;
     }
 

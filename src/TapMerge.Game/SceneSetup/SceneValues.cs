@@ -93,11 +93,14 @@ public static class SceneValues
     public static readonly Sprite HelperTopRightSprite = new("helper");
     public static readonly Sprite SmileSprite = new("smile");
     public static readonly Sprite BlackOverlaySprite = new("blackOverlay");
-    /// <summary>The outline over the block chosen first for a swap.</summary>
-    public static readonly Sprite SwapMarkSprite = new("selectRing");
+    /// <summary>
+    /// The glow round the block chosen first for a swap: a soft gold light, so that it reads apart from the
+    /// keyboard cursor's yellow frame and the focus's dashed frame.
+    /// </summary>
+    public static readonly Sprite SwapMarkSprite = new("selectGlow");
     public static readonly Color4 SwapMarkColor = Color4.Hex("#FFB627");
-    /// <summary>Past the tile's edge by a little less than half the gap to the next tile.</summary>
-    public const float SwapMarkSize = 1.04f;
+    /// <summary>The glow's picture has the tile's edge at 0.6 of its half-size, its light reaching past the edge.</summary>
+    public const float SwapMarkSize = TileSize / 0.6f;
 
     // ---- blocks ----
 

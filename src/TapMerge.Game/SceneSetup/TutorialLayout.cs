@@ -131,8 +131,9 @@ public static class TutorialLayout
     /// </summary>
     static void FirstMoveMark(SceneObject panel, TutorialGameplay tut)
     {
-        var ring = Rect(panel, "firstMoveMark", Center, Vector2.Zero, new Vector2(TileSize + 28, TileSize + 28));
-        Paint(ring, UiPalette.Gold, "selectRing");
+        // The same glow as the game's over its chosen block: the tile's edge at 0.6 of the picture's half-size.
+        var ring = Rect(panel, "firstMoveMark", Center, Vector2.Zero, new Vector2(TileSize / 0.6f, TileSize / 0.6f));
+        Paint(ring, UiPalette.Gold, "selectGlow");
         ring.gameObject.SetActive(false);
         UiFollower.Attach(panel, () =>
         {

@@ -133,6 +133,54 @@ public abstract class WindowTests : IDisposable
 
     static Color4 Color4Of((byte r, byte g, byte b) c) => new(c.r / 255f, c.g / 255f, c.b / 255f);
 
+    [WindowFact]
+    public void The_cursor_the_focus_frame_and_the_tile_chosen_for_a_swap_each_look_their_own()
+    {
+        const int width = 540, height = 960;
+        // A merge earns the swap; then tile (0, 3) is chosen, the cursor goes to (3, 2) and the focus to the hint.
+        var (state, image) = Shoot("marks", width, height, GameRun.Settle +
+            "let powerUpHealth 20\ntap 1 1\nwait 1.5\nclick moveBtn\nwait 0.3\ntap 0 3\nwait 0.3\nkey Right\nkey Right\nkey Tab\nwait 0.5\nstate\n");
+        Assert.True((bool)state["gameManager"]!["moveTheBlock"]!);
+        Assert.Equal("[3,2]", new JsonArray((int)state["cursor"]!["x"]!, (int)state["cursor"]!["y"]!).ToJsonString());
+        Assert.Equal("hintBtnTrans", (string)state["focus"]!);
+
+        var host = new GameHostBuilder { Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = width, ScreenHeight = height }.Start();
+        float unit = host.Scene.Camera.PixelsPerUnit(host.Scene.engine.Screen);
+        var cursorCell = host.Automation.CellScreenPoint(host.Scene, 3, 2);
+        var chosenCell = host.Automation.CellScreenPoint(host.Scene, 0, 3);
+        var yellow = Rgb(TapMerge.Game.Keyboard.KeyboardControl.CursorColor);
+        var white = ((byte)255, (byte)255, (byte)255);
+
+        // The cursor: a solid yellow frame just inside its cell's edge, all round.
+        foreach (var (dx, dy) in new[] { (0f, -0.49f), (0f, 0.49f), (-0.49f, 0f), (0.49f, 0f) })
+        {
+            var p = Pixel(image, (int)(cursorCell.X + dx * unit), (int)(cursorCell.Y + dy * unit));
+            Assert.True(Close((p.r, p.g, p.b), yellow, 16), $"the cursor's frame is {p} there, not {yellow}");
+        }
+
+        // The chosen tile: a gold light outside its edge that fades with the distance, neither yellow nor white.
+        var near = Pixel(image, (int)(chosenCell.X + 0.5f * unit), (int)chosenCell.Y);
+        var far = Pixel(image, (int)(chosenCell.X + 0.535f * unit), (int)chosenCell.Y + (int)(0.3f * unit));
+        Assert.True(near.r > near.g && near.g > near.b + 40, $"the glow next to the chosen tile is {near}, not gold");
+        Assert.False(Close((near.r, near.g, near.b), yellow, 30), $"the glow {near} looks like the cursor");
+        Assert.True(near.r + near.g > far.r + far.g, $"the glow does not fade outwards: {near} then {far}");
+
+        // The focus: a white frame in dashes round the hint button, no yellow in it.
+        var hint = UiQuery.ScreenRect(host.Scene, host.Scene.FindObjectOfType<TapMerge.Game.UI.UiManager>().hintBtnTrans.GetComponent<UiRect>());
+        float pad = 10f * MathF.Min(width / 1080f, height / 1920f);
+        int row = (int)(hint.y - pad + 1), runs = 0;
+        bool inWhite = false;
+        for (int x = (int)(hint.x - pad); x < (int)(hint.x + hint.width + pad); x++)
+        {
+            var p = Pixel(image, x, row);
+            bool isWhite = Close((p.r, p.g, p.b), white, 40);
+            Assert.False(Close((p.r, p.g, p.b), yellow, 30), $"the focus frame has the cursor's yellow at ({x}, {row})");
+            if (isWhite && !inWhite) runs++;
+            inWhite = isWhite;
+        }
+        Assert.True(runs >= 4, $"{runs} white dashes along the top of the focus frame");
+    }
+
     /// <summary>The cells' screen centres for a window of this size, from the game's own camera fit.</summary>
     static (Dictionary<(int, int), Vector2> centres, float pixelsPerUnit) CellCentres(int width, int height)
     {
