@@ -337,7 +337,12 @@ sealed class WindowHost
             if (tick == ScriptTick.Stepped) return true;
             if (tick == ScriptTick.Finished) return false;
         }
-        else if (pending.Count > 0) Feed(pending.Dequeue());
+        else
+        {
+            // The held mouse's moves mean something only while a slider is dragged; the rest take no frame.
+            while (pending.Count > 0 && pending.Peek().Drag != null && drag.Dragging == null) pending.Dequeue();
+            if (pending.Count > 0) Feed(pending.Dequeue());
+        }
         Host.StepFrame();
         return true;
     }
@@ -346,8 +351,16 @@ sealed class WindowHost
     {
         if (Host.Scene == null) return;
         if (e.IsKey) Host.Key(e.Stroke);
-        else Host.Press(e.Pixel);
+        else if (e.Drag is { } released) drag.Follow(Host, e.Pixel, released);
+        else
+        {
+            var input = Host.InputAt(e.Pixel);
+            Host.Apply(input, e.Pixel);
+            drag.Pressed(input);
+        }
     }
+
+    readonly SliderDrag drag = new();
 
     void CollectInput()
     {

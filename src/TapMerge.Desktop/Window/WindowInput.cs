@@ -5,11 +5,15 @@ using static Raylib_cs.Raylib;
 
 namespace TapMerge.Desktop.Window;
 
-/// <summary>A press of the left mouse button at a window pixel, or a key going down with its modifiers.</summary>
-public readonly record struct WindowEvent(bool IsKey, KeyStroke Stroke, Vector2 Pixel)
+/// <summary>
+/// A press of the left mouse button at a window pixel, a key going down with its modifiers, or the held
+/// mouse moved (<see cref="Drag"/> false) or let go (true) after a press.
+/// </summary>
+public readonly record struct WindowEvent(bool IsKey, KeyStroke Stroke, Vector2 Pixel, bool? Drag = null)
 {
     public static WindowEvent OfKey(KeyStroke stroke) => new(true, stroke, default);
     public static WindowEvent OfPress(Vector2 pixel) => new(false, default, pixel);
+    public static WindowEvent OfDrag(Vector2 pixel, bool released) => new(false, default, pixel, released);
 }
 
 /// <summary>
@@ -42,14 +46,35 @@ sealed class WindowInput
         foreach (var e in raw)
         {
             var taken = Translate(e);
-            if (taken != null) into.Add(taken.Value);
+            if (taken == null) continue;
+            into.Add(taken.Value);
+            if (!taken.Value.IsKey) (mouseHeld, heldAt) = (taken.Value.Drag == null, taken.Value.Pixel);
         }
+        FollowHeldMouse(into);
     }
 
-    /// <summary>The event a raw one stands for: a left press, a key going down, a held cursor key repeating.</summary>
+    bool mouseHeld;
+    Vector2 heldAt;
+
+    /// <summary>While the left button stays down after a press, where the pointer has moved to since the last poll.</summary>
+    void FollowHeldMouse(List<WindowEvent> into)
+    {
+        if (!mouseHeld) return;
+        var at = GetMousePosition();
+        if (at == heldAt) return;
+        into.Add(WindowEvent.OfDrag(at, released: false));
+        heldAt = at;
+    }
+
+    /// <summary>The event a raw one stands for: a left press or release, a key going down, a held cursor key repeating.</summary>
     internal static WindowEvent? Translate(RawWindowEvent e)
     {
-        if (!e.IsKey) return e.Code == (int)MouseButton.Left && e.Action == RawWindowEvent.Press ? WindowEvent.OfPress(e.Pixel) : null;
+        if (!e.IsKey)
+        {
+            if (e.Code != (int)MouseButton.Left) return null;
+            if (e.Action == RawWindowEvent.Press) return WindowEvent.OfPress(e.Pixel);
+            return e.Action == RawWindowEvent.Release ? WindowEvent.OfDrag(e.Pixel, released: true) : null;
+        }
         var key = (KeyboardKey)e.Code;
         bool down = e.Action == RawWindowEvent.Press || (e.Action == RawWindowEvent.Repeat && RepeatingKeys.Contains(key));
         var mapped = KeyMap.From(key);
@@ -67,7 +92,17 @@ sealed class WindowInput
         }
         foreach (var held in RepeatingKeys)
             if (IsKeyPressedRepeat(held)) into.Add(WindowEvent.OfKey(new KeyStroke(KeyMap.From(held), HeldModifiers())));
-        if (IsMouseButtonPressed(MouseButton.Left)) into.Add(WindowEvent.OfPress(GetMousePosition()));
+        if (IsMouseButtonPressed(MouseButton.Left))
+        {
+            into.Add(WindowEvent.OfPress(GetMousePosition()));
+            (mouseHeld, heldAt) = (true, GetMousePosition());
+        }
+        else if (mouseHeld && !IsMouseButtonDown(MouseButton.Left))
+        {
+            into.Add(WindowEvent.OfDrag(GetMousePosition(), released: true));
+            mouseHeld = false;
+        }
+        else FollowHeldMouse(into);
     }
 
     // A held arrow walks the cursor on at the system's repeat rate.

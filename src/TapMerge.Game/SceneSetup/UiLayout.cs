@@ -335,15 +335,27 @@ public static class UiLayout
         return rect.gameObject.AddComponent<Toggle>();
     }
 
-    /// <summary>The volume, 0 to 100 in steps of 5: a press along the bar sets it. In the right column, beside the sound switch.</summary>
+    /// <summary>
+    /// The volume, 0 to 100 in steps of 5: a press along the bar, or a drag, sets it. In the right column,
+    /// beside the sound switch, with its value at its right end.
+    /// </summary>
     static Slider VolumeSlider(SceneObject sheet, string name, float y)
     {
-        var rect = Rect(sheet, name, new Vector2(1, 1), new Vector2(-60, y - 20), new Vector2(440, 60));
+        var rect = Rect(sheet, name, new Vector2(1, 1), new Vector2(-160, y - 20), new Vector2(340, 60));
         Paint(rect, UiPalette.PanelLight, roundness: 0.5f, raycastTarget: true);
         var slider = rect.gameObject.AddComponent<Slider>();
         slider.maxValue = SoundCues.MaxVolume;
         slider.fillColor = UiPalette.Gold;
         rect.gameObject.AddComponent<SliderControl>().step = 5f;
+        // Beside the bar, not on it: on the sheet its figures read the same whatever the fill.
+        var value = Text(sheet, name + "Value", "", new Vector2(1, 1), new Vector2(-50, y - 20), new Vector2(96, 60), 40, UiPalette.Text,
+            TextAlign.Right);
+        UiFollower.Attach(value.gameObject, () =>
+        {
+            string shown = ((int)MathF.Round(slider.value)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (value.text != shown) value.text = shown;
+            value.alpha = slider.GetComponent<SliderControl>().interactable ? 1f : 0.5f;
+        });
         return slider;
     }
 

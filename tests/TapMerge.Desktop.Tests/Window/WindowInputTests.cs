@@ -13,7 +13,8 @@ public class WindowInputTests
     public static TheoryData<string, RawWindowEvent, WindowEvent?> Events => new()
     {
         { "a left press, where the pointer was", new(false, 0, RawWindowEvent.Press, 0, new Vector2(12, 34)), WindowEvent.OfPress(new Vector2(12, 34)) },
-        { "a left release", new(false, 0, RawWindowEvent.Release, 0, new Vector2(12, 34)), null },
+        { "a left release, which ends a drag there", new(false, 0, RawWindowEvent.Release, 0, new Vector2(12, 34)), WindowEvent.OfDrag(new Vector2(12, 34), released: true) },
+        { "a right release", new(false, 1, RawWindowEvent.Release, 0, new Vector2(12, 34)), null },
         { "a right press", new(false, 1, RawWindowEvent.Press, 0, new Vector2(12, 34)), null },
         { "Z with Ctrl held then", new(true, (int)KeyboardKey.Z, RawWindowEvent.Press, Ctrl, default), WindowEvent.OfKey(new KeyStroke(Key.Z, KeyModifiers.Ctrl)) },
         { "Shift+Tab, the system key dropped", new(true, (int)KeyboardKey.Tab, RawWindowEvent.Press, Shift | Super, default), WindowEvent.OfKey(new KeyStroke(Key.Tab, KeyModifiers.Shift)) },

@@ -144,7 +144,7 @@ public abstract class WindowTests : IDisposable
         Assert.Equal("[3,2]", new JsonArray((int)state["cursor"]!["x"]!, (int)state["cursor"]!["y"]!).ToJsonString());
         Assert.Equal("hintBtnTrans", (string)state["focus"]!);
 
-        var host = new GameHostBuilder { Store = PlayerSettings.TutorialDoneStore(), ScreenWidth = width, ScreenHeight = height }.Start();
+        var host = new GameHostBuilder { Store = ReturningPlayer.NewStore(), ScreenWidth = width, ScreenHeight = height }.Start();
         float unit = host.Scene.Camera.PixelsPerUnit(host.Scene.engine.Screen);
         var cursorCell = host.Automation.CellScreenPoint(host.Scene, 3, 2);
         var chosenCell = host.Automation.CellScreenPoint(host.Scene, 0, 3);
