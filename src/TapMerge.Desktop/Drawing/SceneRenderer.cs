@@ -26,6 +26,8 @@ sealed class SceneRenderer
     static readonly Color Track = new(0, 0, 0, 70);
     /// <summary>How much of its opacity a control that takes no presses keeps, with its icon and caption.</summary>
     const float DimmedAlpha = 0.4f;
+    /// <summary>A dimmed control's text fades less than its face: it still reads (3:1 and more) and still looks idle.</summary>
+    const float DimmedTextAlpha = 0.6f;
 
     readonly SpriteTextures sprites;
     Picture picture;
@@ -211,7 +213,7 @@ sealed class SceneRenderer
         if (obj.GetComponent<Slider>() is { } slider) DrawSlider(slider, box, alpha, image == null);
         if (obj.GetComponent<Label>() is { } label)
         {
-            var color = RaylibColors.From(label.color, alpha);
+            var color = RaylibColors.From(label.color, item.dimmed ? item.groupAlpha * DimmedTextAlpha : alpha);
             picture.Text(label.text, Centre(box), new Vector2(box.Width, box.Height), label.fontSize * scale * obj.scene.Ui.ScaleBelowCanvas(obj).Y,
                 label.alignment, color, label.autoSize, degrees);
         }

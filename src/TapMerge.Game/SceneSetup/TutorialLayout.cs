@@ -103,7 +103,7 @@ public static class TutorialLayout
         FirstMoveMark(panel, tut);
 
         tut.moveBtn = Button(panel, nameof(tut.moveBtn), "", Center, new Vector2(0, -540), new Vector2(300, 150),
-            UiPalette.Violet, UiPalette.Text);
+            UiPalette.VioletFace, UiPalette.Text);
         Paint(Rect(tut.moveBtn.gameObject, "Icon", Center, new Vector2(-70, 0), new Vector2(72, 72)), UiPalette.Text, "moveBtn");
         Text(tut.moveBtn.gameObject, "Caption", UiTexts.MovePowerUp, Center, new Vector2(40, 0), new Vector2(150, 90), 54, UiPalette.Text);
         tut.moveBtn.gameObject.AddComponent<PanelAnimation>();

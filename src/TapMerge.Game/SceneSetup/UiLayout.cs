@@ -138,8 +138,8 @@ public static class UiLayout
         // Landscape: the energy's caption and bar over the two power-ups, side by side.
         Landscape(row, Top, new Vector2(0, -3 * (176 + StatGap)), new Vector2(ColumnWidth, 300));
         Paint(row, UiPalette.Panel, roundness: 0.3f);
-        ui.moveBtn = PowerUpButton(row.gameObject, nameof(ui.moveBtn), "moveBtn", UiTexts.MovePowerUp, new Vector2(0, 0.5f), 12, UiPalette.Violet);
-        ui.helperBtn = PowerUpButton(row.gameObject, nameof(ui.helperBtn), "helperBtn", UiTexts.HelperPowerUp, new Vector2(1, 0.5f), -12, UiPalette.Coral);
+        ui.moveBtn = PowerUpButton(row.gameObject, nameof(ui.moveBtn), "moveBtn", UiTexts.MovePowerUp, new Vector2(0, 0.5f), 12, UiPalette.VioletFace);
+        ui.helperBtn = PowerUpButton(row.gameObject, nameof(ui.helperBtn), "helperBtn", UiTexts.HelperPowerUp, new Vector2(1, 0.5f), -12, UiPalette.CoralFace);
         Landscape(ui.moveBtn, BottomLeft, new Vector2(12, 14), new Vector2(178, 116));
         Landscape(ui.helperBtn, BottomRight, new Vector2(-12, 14), new Vector2(178, 116));
         ui.moveBtn.onClick.AddListener(() => GameManager.Instance.CanWeUseMovePowerup());
@@ -216,7 +216,7 @@ public static class UiLayout
         Landscape(drawer.settingsBtn, Bottom, new Vector2(0, 20), new Vector2(352, 104));
         Text(drawer.settingsBtn.gameObject, "Caption", UiTexts.Settings, Center, Vector2.Zero, new Vector2(240, 90), 48, UiPalette.TextDark);
         ui.undoBtn = Button(panel.gameObject, nameof(ui.undoBtn), "", new Vector2(1, 0.5f), new Vector2(-324, 0),
-            new Vector2(200, 112), UiPalette.Violet, UiPalette.Text);
+            new Vector2(200, 112), UiPalette.VioletFace, UiPalette.Text);
         Landscape(ui.undoBtn, Bottom, new Vector2(0, 140), new Vector2(352, 104));
         Text(ui.undoBtn.gameObject, "Caption", UiTexts.Undo, Center, Vector2.Zero, new Vector2(180, 90), 48, UiPalette.Text);
         ui.undoBtn.onClick.AddListener(() => GameManager.Instance.RequestUndo());
@@ -278,7 +278,7 @@ public static class UiLayout
         drawer.restartBoardBtn = Button(s, nameof(drawer.restartBoardBtn), UiTexts.RestartBoard, new Vector2(0, 1), new Vector2(60, -840),
             half, UiPalette.Teal, UiPalette.TextDark);
         drawer.resetGameBtn = Button(s, nameof(drawer.resetGameBtn), UiTexts.ResetGame, new Vector2(1, 1), new Vector2(-60, -840),
-            half, UiPalette.Coral, UiPalette.Text);
+            half, UiPalette.CoralFace, UiPalette.Text);
         drawer.checkGameOverBtn = Button(s, nameof(drawer.checkGameOverBtn), UiTexts.CheckGameOver, Top, new Vector2(0, -990),
             new Vector2(960, 120), UiPalette.PanelLight, UiPalette.Text);
         drawer.rulesBtn = Button(s, nameof(drawer.rulesBtn), UiTexts.Rules, new Vector2(0, 1), new Vector2(60, -1140), half,
@@ -354,7 +354,7 @@ public static class UiLayout
         {
             string shown = ((int)MathF.Round(slider.value)).ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (value.text != shown) value.text = shown;
-            value.alpha = slider.GetComponent<SliderControl>().interactable ? 1f : 0.5f;
+            value.alpha = slider.GetComponent<SliderControl>().interactable ? 1f : 0.6f;
         });
         return slider;
     }
@@ -395,7 +395,7 @@ public static class UiLayout
         dialog.confirmNoBtn = Button(c, nameof(dialog.confirmNoBtn), UiTexts.ConfirmNo, new Vector2(0, 0), new Vector2(60, 50), size,
             UiPalette.PanelLight, UiPalette.Text);
         dialog.confirmYesBtn = Button(c, nameof(dialog.confirmYesBtn), UiTexts.ConfirmYes, new Vector2(1, 0), new Vector2(-60, 50), size,
-            UiPalette.Coral, UiPalette.Text);
+            UiPalette.CoralFace, UiPalette.Text);
         dialog.confirmNoBtn.onClick.AddListener(() => dialog.Answer(false));
         dialog.confirmYesBtn.onClick.AddListener(() => dialog.Answer(true));
         container.gameObject.SetActive(false);
