@@ -22,6 +22,9 @@ sealed class TextDrawer
     /// <summary>Texts drawn since the count was last reset (for the start-up measurement).</summary>
     public int DrawnCount { get; set; }
 
+    /// <summary>While set, each text drawn is added with the pixel size it was drawn at, after any shrinking to fit.</summary>
+    public List<(string text, float pixelSize)> Sizes { get; set; }
+
     public void Draw(string text, Vector2 centre, Vector2 box, float pixelSize, TextAlign align, Color color,
         bool shrink, float degrees)
     {
@@ -50,6 +53,7 @@ sealed class TextDrawer
                 font = fonts.For(pixelSize, text);
             }
         }
+        Sizes?.Add((text, pixelSize));
         for (int i = 0; i < count; i++)
         {
             float left = align switch

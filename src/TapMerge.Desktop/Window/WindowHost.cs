@@ -258,8 +258,10 @@ sealed class WindowHost
             {
                 (shown, building) = (building, shown);
                 BeginDrawing();
+                if (capture && TextSizesPath != null) text.Sizes = new();
                 shown.Draw(text);
                 if (capture) saved = Screenshot.Save(options.ScreenshotPath, stderr);
+                if (text.Sizes != null) WriteTextSizes();
                 WaitUntil(deadline);
                 EndDrawing(); // swaps, then polls input
                 trace.FirstFrameDrawn();
@@ -358,6 +360,23 @@ sealed class WindowHost
             Host.Apply(input, e.Pixel);
             drag.Pressed(input);
         }
+    }
+
+    /// <summary>With TAPMERGE_TEXT_SIZES set to a file, the screenshot's texts are written there with the pixel size each was drawn at.</summary>
+    static readonly string TextSizesPath = Environment.GetEnvironmentVariable("TAPMERGE_TEXT_SIZES") is { Length: > 0 } path ? path : null;
+
+    void WriteTextSizes()
+    {
+        try
+        {
+            File.WriteAllLines(TextSizesPath, text.Sizes.Select(t =>
+                t.pixelSize.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + "\t" + t.text.Replace("\n", "\\n")));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"TapMerge: the text sizes could not be written: {e.Message}");
+        }
+        text.Sizes = null;
     }
 
     readonly SliderDrag drag = new();

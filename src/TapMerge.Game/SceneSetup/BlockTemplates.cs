@@ -43,7 +43,7 @@ public static class BlockTemplates
         new("HelperBlock", root =>
         {
             var block = Common(root, HelperBlockColor);
-            block.myCapacityText = Text(root, "Health", new Vector2(0, -0.32f), new Vector2(0.84f, 0.18f),
+            block.myCapacityText = Text(root, "Health", new Vector2(0, -0.33f), new Vector2(0.84f, 0.22f),
                 CaptionFontSize, CaptionColor, 6);
             block.thingsToHideToMakeMeNormalBlock.Add(block.myCapacityText.gameObject);
             block.thingsToHideToMakeMeNormalBlock.Add(block.info.gameObject);
@@ -53,7 +53,7 @@ public static class BlockTemplates
         new("ChangingNumberBlock", root =>
         {
             var block = Common(root, ChangingNumberBlockColor);
-            block.changeNoSliderTxt = Text(root, "ChangeCount", new Vector2(-0.2f, 0.345f), new Vector2(0.46f, 0.16f),
+            block.changeNoSliderTxt = Text(root, "ChangeCount", new Vector2(-0.2f, 0.335f), new Vector2(0.46f, 0.22f),
                 CaptionFontSize, CaptionColor, 6, TextAlign.Left);
             block.thingsToHideToMakeMeNormalBlock.Add(block.changeNoSliderTxt.gameObject);
             block.thingsToHideToMakeMeNormalBlock.Add(block.info.gameObject);
@@ -71,7 +71,7 @@ public static class BlockTemplates
         block.changeNumberAfterThis = ChangeNumberAfterThis;
         block.mySr = Tile(root, "Bg", background, TileSize, 0);
         block.myText = Text(root, "Number", Vector2.Zero, new Vector2(0.8f, 0.5f), NumberFontSize, BlockTextColor, 6);
-        block.pointTxt = Text(root, "Point", new Vector2(0, -0.32f), new Vector2(0.84f, 0.2f), PointFontSize,
+        block.pointTxt = Text(root, "Point", new Vector2(0, -0.33f), new Vector2(0.84f, 0.22f), PointFontSize,
             PointTextColor, 7);
 
         // The parts that wait hidden (emblem corner, kind caption, refusal dim, black cover, smile) are made
@@ -99,7 +99,7 @@ public static class BlockTemplates
     /// <summary>The kind label; it stays hidden, since emblem, divider and health line already tell the kinds apart.</summary>
     internal static Label BuildInfo(SceneObject root)
     {
-        var info = Text(root, "Info", new Vector2(-0.2f, 0.345f), new Vector2(0.46f, 0.16f), CaptionFontSize,
+        var info = Text(root, "Info", new Vector2(-0.2f, 0.335f), new Vector2(0.46f, 0.22f), CaptionFontSize,
             CaptionColor, 6, TextAlign.Left);
         info.gameObject.SetActive(false);
         return info;

@@ -115,8 +115,9 @@ public static class SceneValues
     public const float TileRoundness = 0.2f;
     public const float NumberFontSize = 0.45f;
     public const float TwoNumberFontSize = 0.32f;
-    public const float CaptionFontSize = 0.13f;
-    public const float PointFontSize = 0.17f;
+    /// <summary>Small texts on blocks, at least 11 pixels high on the board of a 360 × 640 window.</summary>
+    public const float CaptionFontSize = 0.2f;
+    public const float PointFontSize = 0.2f;
     public const int ChangeNumberAfterThis = 5;
 
     // ---- black block's death piece ----

@@ -127,7 +127,7 @@ public static class UiLayout
     {
         var card = Rect(hud, name, new Vector2(0, 1), new Vector2(x, 0), new Vector2(width, 176));
         Paint(card, UiPalette.Panel, roundness: 0.28f);
-        captionLabel = Text(card.gameObject, name + "Caption", caption, Top, new Vector2(0, -14), new Vector2(width - 24, 48), 34,
+        captionLabel = Text(card.gameObject, name + "Caption", caption, Top, new Vector2(0, -12), new Vector2(width - 20, 50), 38,
             UiPalette.TextMuted);
         return Text(card.gameObject, valueName, "0", Center, new Vector2(0, -22), new Vector2(width - 28, 104), 84, valueColor);
     }
@@ -147,7 +147,7 @@ public static class UiLayout
         ui.moveBtn.onClickRefused.AddListener(() => GameManager.Instance.ExplainDimmedPowerUp(PowerUpType.Move));
         ui.helperBtn.onClickRefused.AddListener(() => GameManager.Instance.ExplainDimmedPowerUp(PowerUpType.Helper));
 
-        var caption = Text(row.gameObject, "energyCaption", UiTexts.EnergyCaption, Center, new Vector2(-180, 36), new Vector2(200, 44), 32,
+        var caption = Text(row.gameObject, "energyCaption", UiTexts.EnergyCaption, Center, new Vector2(-180, 38), new Vector2(200, 50), 38,
             UiPalette.TextMuted, TextAlign.Left);
         Landscape(caption, Center, new Vector2(-60, 112), new Vector2(240, 50));
         var cross = Rect(row.gameObject, nameof(ui.crossBtnTrans), Center, new Vector2(262, 36), new Vector2(52, 52));
@@ -164,7 +164,7 @@ public static class UiLayout
         Paint(bar, UiPalette.PanelLight, roundness: 0.5f);
         ui.healthSlider = bar.gameObject.AddComponent<Slider>();
         ui.healthSlider.fillColor = UiPalette.EnergyFill;
-        ui.sliderTxt = Text(row.gameObject, nameof(ui.sliderTxt), "0/0", Center, new Vector2(0, -18), new Vector2(540, 48), 32, UiPalette.Text);
+        ui.sliderTxt = Text(row.gameObject, nameof(ui.sliderTxt), "0/0", Center, new Vector2(0, -18), new Vector2(540, 48), 38, UiPalette.Text);
         Landscape(ui.sliderTxt, Center, new Vector2(0, 50), new Vector2(340, 52));
     }
 
@@ -187,8 +187,8 @@ public static class UiLayout
         ui.bucketModeContentCg = rowRect.gameObject.AddComponent<PanelGroup>();
         // Just above the cards; it fades with the row at game over and shows only while there is a row.
         var caption = Text(rowRect.gameObject, nameof(ui.bucketCaptionTxt), UiTexts.BucketRowCaption, new Vector2(0.5f, 1),
-            new Vector2(0, 40), new Vector2(974, 40), 30, UiPalette.TextMuted);
-        Landscape(caption, new Vector2(0.5f, 1), new Vector2(0, 40), new Vector2(ColumnWidth, 40));
+            new Vector2(0, 44), new Vector2(974, 48), 38, UiPalette.TextMuted);
+        Landscape(caption, new Vector2(0.5f, 1), new Vector2(0, 44), new Vector2(ColumnWidth, 48));
         ui.bucketCaptionTxt = caption;
         UiFollower.Attach(rowRect.gameObject, () =>
         {
@@ -443,7 +443,7 @@ public static class UiLayout
     static SceneObject RulesPage(SceneObject card, string name, string[] headings, string[] bodies, int split)
     {
         var page = Stretch(card, name).gameObject;
-        const float bodyFont = 34, lineHeight = bodyFont * 1.15f, top = -140, column = 880;
+        const float bodyFont = 36, lineHeight = bodyFont * 1.15f, top = -140, column = 880;
         float y = top, wideY = top;
         for (int i = 0; i < headings.Length; i++)
         {

@@ -13,6 +13,16 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that needs a display, skipped as <see cref="WindowFactAttribute"/> is.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (Display.Available || Display.InCi) return;
+        Skip = "no display: set DISPLAY or install xvfb (CI=true makes this a failure)";
+    }
+}
+
 public static class Display
 {
     public static bool InCi => Environment.GetEnvironmentVariable("CI") == "true";
