@@ -285,7 +285,7 @@ public static class UiLayout
             UiPalette.Gold, UiPalette.TextDark);
         drawer.replayTutorialBtn = Button(s, nameof(drawer.replayTutorialBtn), UiTexts.ReplayTutorial, new Vector2(1, 1),
             new Vector2(-60, -1140), half, UiPalette.PanelLight, UiPalette.Text);
-        Text(s, "versionTxt", GameVersion.Caption, Bottom, new Vector2(0, 8), new Vector2(600, 40), 28, UiPalette.TextMuted);
+        Text(s, "versionTxt", GameVersion.Caption, Bottom, new Vector2(0, 1), new Vector2(600, 38), 36, UiPalette.TextMuted);
         ModeOptions(s, drawer.modeDropdown, -170 - DropdownSize.Y);
         container.gameObject.SetActive(false);
     }
