@@ -13,10 +13,7 @@ public class SliderDragTests
     [Fact]
     public void Press_move_and_release_set_the_volume_where_released_however_far_off_the_bar_the_pointer_went()
     {
-        var host = new GameHostBuilder { Store = ReturningPlayer.NewStore(), ScreenWidth = 540, ScreenHeight = 960 }.Start();
-        host.Step(60);
-        host.Click("settingsBtn");
-        host.Step(30);
+        var host = DrawerOpen();
         var slider = UiQuery.FindControl(host.Scene, "volumeSlider");
         var drag = new SliderDrag();
         var bar = UiQuery.ScreenRect(host.Scene, slider.GetComponent<UiRect>());
@@ -53,10 +50,7 @@ public class SliderDragTests
     [Fact]
     public void The_bar_shows_its_value_beside_it()
     {
-        var host = new GameHostBuilder { Store = ReturningPlayer.NewStore(), ScreenWidth = 540, ScreenHeight = 960 }.Start();
-        host.Step(60);
-        host.Click("settingsBtn");
-        host.Step(30);
+        var host = DrawerOpen();
         host.Slide("volumeSlider", 0.35f);
         host.Step(2);
         var value = UiQuery.InterfaceObjects(host.Scene).Single(o => o.name == "volumeSliderValue").GetComponent<Label>();
@@ -64,5 +58,14 @@ public class SliderDragTests
         var (bar, shown) = (UiQuery.ScreenRect(host.Scene, UiQuery.FindControl(host.Scene, "volumeSlider").GetComponent<UiRect>()),
             UiQuery.ScreenRect(host.Scene, value.GetComponent<UiRect>()));
         Assert.True(shown.x >= bar.x + bar.width, $"the value {shown} lies on the bar {bar}");
+    }
+
+    static GameHost DrawerOpen()
+    {
+        var host = new GameHostBuilder { Store = ReturningPlayer.NewStore(), ScreenWidth = 540, ScreenHeight = 960 }.Start();
+        host.Step(60);
+        host.Click("settingsBtn");
+        host.Step(30);
+        return host;
     }
 }
