@@ -520,7 +520,7 @@ public static class UiLayout
         ui.scoreText = Text(scoreHolder.gameObject, nameof(ui.scoreText), "0", Center, Vector2.Zero, new Vector2(900, 220), 180,
             UiPalette.Gold.WithAlpha(0f));
         // Beside the score, with it: it comes and goes as the score does.
-        var newBest = Text(scoreHolder.gameObject, nameof(ui.newBestTxt), UiTexts.NewBestScore, Center, new Vector2(330, 40),
+        var newBest = Text(scoreHolder.gameObject, nameof(ui.newBestTxt), UiTexts.NewRecord, Center, new Vector2(330, 40),
             new Vector2(230, 80), 54, UiPalette.Teal);
         newBest.transform.localAngle = 12f;
         var score = ui.scoreText;

@@ -61,7 +61,6 @@ public static class UiTexts
     public const string GameOverByHelper = "提示卡已失效";
     public const string GameOverByMoves = "步数已用尽!";
     public const string TapToReplay = "点击重玩!";
-    public const string NewBestScore = "新纪录!";
     public const string TopCardLine = "最高分 - ";
     public const string BlueCardLine = "蓝卡 - ";
     public const string BlackCardLine = "黑卡 - ";

@@ -201,7 +201,7 @@ public class GameOverScreenTests
         Assert.Equal(shown, game.State(nameof(game.Ui.newBestTxt)).shown);
         Assert.Equal(shown, game.Game.newBestScore);
         if (!shown) return;
-        Assert.Equal((UiTexts.NewBestScore, 1f), (game.Ui.newBestTxt.text, game.Ui.newBestTxt.alpha));
+        Assert.Equal((UiTexts.NewRecord, 1f), (game.Ui.newBestTxt.text, game.Ui.newBestTxt.alpha));
 
         // The sheet takes the score's place, and the badge goes with the score.
         game.Tap(game.Ui.expandGameOverBtn);
