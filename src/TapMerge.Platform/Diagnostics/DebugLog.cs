@@ -36,6 +36,9 @@ public sealed class DebugLog
     /// </summary>
     public Action<LogEntry> Sink { get; set; }
 
+    /// <summary>While set, lines are dropped: an engine sharing the log that plays a record again in the background has nothing new to say.</summary>
+    public bool Muted { get; set; }
+
     public int Capacity => capacity;
     public long Count { get { lock (gate) return next; } }
 
@@ -55,6 +58,7 @@ public sealed class DebugLog
 
     void Write(LogLevel level, in LogText text)
     {
+        if (Muted) return;
         lock (gate)
         {
             long sequence = next++;
@@ -81,6 +85,7 @@ public sealed class DebugLog
     /// <summary>Records a ray for diagnosis; kept in its own small ring.</summary>
     public void Ray(Vector2 from, Vector2 direction, float length, Color4 color)
     {
+        if (Muted) return;
         lock (gate)
         {
             if (nextRay == rays.Length && rays.Length < rayCapacity) Grow(ref rays, rayCapacity);

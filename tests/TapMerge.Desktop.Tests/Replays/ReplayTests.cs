@@ -91,7 +91,7 @@ public sealed class ReplayTests : IDisposable
     {
         // The window presses where the pointer came down; the record keeps the tap of the cell it reached, which an
         // undo and the replay both play again.
-        using var game = new RecordedGame(folder, new GameHostBuilder { Seed = 5, Store = PlayerSettings.TutorialDoneStore() });
+        using var game = new RecordedGame(folder, new GameHostBuilder { Seed = 5, Store = ReturningPlayer.NewStore() });
         var host = game.Host;
         PlayLikeAPlayer(host, new Random(8), rounds: 20, restartAt: -1);
         int moves = host.Automation.Progress(host.Scene).Moves;
