@@ -60,7 +60,7 @@ public static class RandomPlay
 {
     public const int MaxSide = RuleOptions.MaxBoardSide;
 
-    static readonly string[] Keys = { "R", "Space", "Enter", "Escape", "Digit1", "F5", "A" };
+    static readonly string[] Keys = { "R", "Space", "Enter", "Escape", "Digit1", "F5", "A", "U" };
     static readonly string[] BlockKinds = { "NormalMerge", "SpecialBlue", "TwoNumber", "HelpSeekerAndGameDestroyer", "StaticBlock", "ChangingNumber" };
 
     static readonly Lazy<string[]> controlNames = new(ListedControls);

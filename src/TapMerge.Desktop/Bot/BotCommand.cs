@@ -64,7 +64,14 @@ public sealed class BotCommand
                 stderr.WriteLine($"TapMerge: {e.Message}");
                 return HostProgram.ExitUsage;
             }
-            var run = new BotRun(settings, firstSeed, games, replays);
+            // Each game is written and counted as it comes, in game order: a run of any length needs no list of its games.
+            var tally = new BotTally();
+            csv?.WriteLine(CsvHeader);
+            var run = new BotRun(settings, firstSeed, games, replays, result =>
+            {
+                tally.Add(result);
+                if (csv != null) WriteCsvRow(csv, result);
+            });
             var clock = Stopwatch.StartNew();
             Exception failure = null;
             var worker = new Thread(() =>
@@ -81,8 +88,7 @@ public sealed class BotCommand
                 stderr.WriteLine($"TapMerge: {failure.Message}");
                 return HostProgram.ExitFailure;
             }
-            if (csv != null) WriteCsv(csv, run.Results);
-            WriteSummary(run, firstSeed, jobs, seconds);
+            WriteSummary(tally, firstSeed, jobs, seconds);
             return HostProgram.ExitOk;
         }
         finally
@@ -117,33 +123,29 @@ public sealed class BotCommand
         return string.Create(CultureInfo.InvariantCulture, $"\rbot: {done}/{count} games, {rate:F0} games/s, {left}\u001b[K");
     }
 
-    static void WriteCsv(TextWriter csv, IReadOnlyList<BotGameResult> results)
-    {
-        csv.WriteLine("seed,score,biggestNumber,moves,frames,end");
-        foreach (var r in results)
-            csv.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Seed},{r.Score},{r.BiggestNumber},{r.Moves},{r.Frames},{r.End.Name()}"));
-    }
+    const string CsvHeader = "seed,score,biggestNumber,moves,frames,end";
 
-    void WriteSummary(BotRun run, long firstSeed, int jobs, double seconds)
+    static void WriteCsvRow(TextWriter csv, BotGameResult r) =>
+        csv.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Seed},{r.Score},{r.BiggestNumber},{r.Moves},{r.Frames},{r.End.Name()}"));
+
+    void WriteSummary(BotTally results, long firstSeed, int jobs, double seconds)
     {
-        var results = run.Results;
-        long frames = results.Sum(r => r.Frames);
-        var score = BotStatistics.Of(results.Select(r => r.Score));
-        var biggest = BotStatistics.Of(results.Select(r => r.BiggestNumber));
-        double gamesPerSecond = seconds > 0 ? results.Count / seconds : 0;
+        long frames = results.Frames;
+        var score = results.Score;
+        var biggest = results.BiggestNumber;
+        double gamesPerSecond = seconds > 0 ? results.Games / seconds : 0;
         double framesPerSecond = seconds > 0 ? frames / seconds : 0;
         var ends = new JsonObject();
-        foreach (var end in Enum.GetValues<BotGameEnd>()) ends[end.Name()] = results.Count(r => r.End == end);
+        foreach (var end in Enum.GetValues<BotGameEnd>()) ends[end.Name()] = results.Ended(end);
         var inv = CultureInfo.InvariantCulture;
-        stdout.WriteLine(string.Create(inv, $"bot: {results.Count} games on seeds {firstSeed} to {firstSeed + results.Count - 1}, {jobs} threads, {seconds:F2} s"));
+        stdout.WriteLine(string.Create(inv, $"bot: {results.Games} games on seeds {firstSeed} to {firstSeed + results.Games - 1}, {jobs} threads, {seconds:F2} s"));
         stdout.WriteLine(string.Create(inv, $"  {gamesPerSecond:F1} games/s, {framesPerSecond:F0} frames/s ({frames} frames)"));
         stdout.WriteLine("  ended: " + string.Join(", ", ends.Select(e => $"{e.Value} {e.Key}")));
         stdout.WriteLine("  score:          " + Line(score));
         stdout.WriteLine("  biggest number: " + Line(biggest));
         var json = new JsonObject
         {
-            ["games"] = results.Count,
+            ["games"] = results.Games,
             ["seconds"] = Math.Round(seconds, 3),
             ["gamesPerSecond"] = Math.Round(gamesPerSecond, 1),
             ["framesPerSecond"] = Math.Round(framesPerSecond, 0),

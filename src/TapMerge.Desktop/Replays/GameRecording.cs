@@ -71,6 +71,7 @@ public sealed class GameRecording : IDisposable
     void AfterFrame()
     {
         parts.ShowNotice();
+        recorder.Played(parts.Host.Frame);
         Track();
     }
 

@@ -11,7 +11,13 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
 {
     readonly TextWriter writer;
     long cursor;
+    long lines;
     bool finished;
+
+    /// <summary>The start of the line that says an undo took back the lines from the one it names (from 1) to itself.</summary>
+    public const string UndoLine = "#! undo ";
+
+    public long LastInputLine { get; private set; } = -1;
 
     public ReplayRecorder(TextWriter writer, ReplayHeader header, string title = null)
     {
@@ -24,7 +30,11 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
     public ReplayRecorder(TextWriter writer, IEnumerable<string> lines, long cursor)
     {
         this.writer = writer ?? throw new ArgumentNullException(nameof(writer));
-        foreach (string line in lines) writer.WriteLine(line);
+        foreach (string line in lines)
+        {
+            writer.WriteLine(line);
+            this.lines++;
+        }
         writer.Flush();
         this.cursor = cursor;
     }
@@ -35,7 +45,31 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         WriteGap(frame);
         // A press on nothing nameable still takes its frame (its line is "frames 1"), so the timing of what follows holds.
         WriteLine(input.ScriptLine);
+        LastInputLine = lines;
         cursor = frame + (input.TakesFrame ? 1 : 0);
+    }
+
+    /// <summary>
+    /// Marks the lines an undo took back, so that a resume can leave them out instead of playing them and the undo
+    /// again; a replay plays them as they were, undo included.
+    /// </summary>
+    public void Undone(long fromLine)
+    {
+        if (finished || fromLine < 1 || fromLine > lines) return;
+        WriteLine(UndoLine + fromLine.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Frames played with no input are written once there are this many: a record cut off by a kill ends at most this short of the game.</summary>
+    public const int TimeLineFrames = 30;
+
+    /// <summary>
+    /// The game has played up to <paramref name="frame"/>: the frames since the last line are written once there are
+    /// <see cref="TimeLineFrames"/> of them, so that a game killed a while after its last input resumes as it was then
+    /// (the merge played out, the watch run), not at the frame of that input.
+    /// </summary>
+    public void Played(long frame)
+    {
+        if (!finished && frame - cursor >= TimeLineFrames) WriteGap(frame);
     }
 
     /// <summary>The frames up to the game's first, then its start line: a resume plays from the last such line on.</summary>
@@ -74,6 +108,7 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
     void WriteLine(string line)
     {
         writer.WriteLine(line);
+        lines++;
         writer.Flush();
     }
 

@@ -84,6 +84,8 @@ public sealed class ResumeLoader
             else host.LoadFirstScene();
             host.PlayAgain(game.Inputs, game.EndFrame);
             check.Finish();
+            // What the undos took back was played once and is in the record: the run's time line goes on after it.
+            host.CountFramesPlayed(game.FramesTakenBack);
         }
         catch (RecordedInputException e)
         {

@@ -61,7 +61,10 @@ public sealed class ResumedRecord
 
 /// <summary>
 /// One game of a replay as the host plays it again: its inputs on the run's frames, the line each came from,
-/// the digests it recorded, and the frame its record reaches.
+/// the digests it recorded, and the frame its record reaches. What an undo took back (from the line its undo line
+/// names to that line) is left out: played without it, the game is where the undos left it, in one play of what
+/// stayed, exactly as the undos made it again. An undo without its line (killed before it was written) stays in and
+/// is played as it was.
 /// </summary>
 public sealed class ResumedGame
 {
@@ -71,6 +74,8 @@ public sealed class ResumedGame
     public InputRecord Inputs { get; } = new();
     public IReadOnlyList<StateDigest> Digests => digests;
     public long EndFrame { get; private set; }
+    /// <summary>The frames of the record left out with what the undos took back: the run's time line is that much longer.</summary>
+    public long FramesTakenBack { get; private set; }
 
     /// <summary>The record's line (counted from 1) of input <paramref name="index"/>.</summary>
     public int LineOf(int index) => lines[index];
@@ -79,19 +84,30 @@ public sealed class ResumedGame
     public static ResumedGame Read(IReadOnlyList<string> all, int first, long frame)
     {
         var game = new ResumedGame();
+        var takenBack = TakenBack(all, first);
+        // The frame as the record was written, and as it is played without what was taken back.
+        long written = frame;
         for (int i = first; i < all.Count; i++)
         {
             string line = all[i];
+            bool kept = !takenBack[i];
             if (DigestLine.Is(line))
             {
-                try { game.digests.Add(DigestLine.Read(line)); }
+                StateDigest digest;
+                try { digest = DigestLine.Read(line); }
                 catch (FormatException e) { throw new ScriptException(i + 1, $"its digest cannot be read: {e.Message}"); }
+                if (kept) game.digests.Add(digest with { Frame = digest.Frame - (written - frame) });
                 continue;
             }
             switch (ScriptParser.Parse(line, i + 1))
             {
-                case AdvanceCommand a: frame += a.Frames; break;
+                case AdvanceCommand a:
+                    written += a.Frames;
+                    if (kept) frame += a.Frames;
+                    break;
                 case InputCommand c:
+                    if (c.Input.TakesFrame) written++;
+                    if (!kept) break;
                     game.Inputs.Add(frame, c.Input);
                     game.lines.Add(i + 1);
                     if (c.Input.TakesFrame) frame++;
@@ -99,7 +115,22 @@ public sealed class ResumedGame
             }
         }
         game.EndFrame = frame;
+        game.FramesTakenBack = written - frame;
         return game;
+    }
+
+    static bool[] TakenBack(IReadOnlyList<string> all, int first)
+    {
+        var taken = new bool[all.Count];
+        for (int i = first; i < all.Count; i++)
+        {
+            if (!all[i].StartsWith(ReplayRecorder.UndoLine, StringComparison.Ordinal)) continue;
+            // Line numbers from 1: the first line taken back is one of this game's, before the undo line.
+            if (!long.TryParse(all[i].AsSpan(ReplayRecorder.UndoLine.Length), System.Globalization.NumberStyles.None,
+                    System.Globalization.CultureInfo.InvariantCulture, out long from) || from <= first || from > i) continue;
+            for (long j = from - 1; j <= i; j++) taken[j] = true;
+        }
+        return taken;
     }
 
     /// <summary>Checks the digests a game played again takes against the recorded ones, in order.</summary>

@@ -83,6 +83,7 @@ public sealed class RunPreparation
         var startSettings = store.Snapshot();
         var host = MakeHost(run, null);
         host.Recipe = new GameRecipe(again => MakeHost(run, again), startSettings);
+        host.KeepsUndoAtHand = true;
         var hooks = new AppHooks();
         content.AddApplicationLoad(hooks);
         return new RunParts(host, run, openScript ? OpenScript(replayText) : null, hooks) { StartClock = startedAt }.WithResumed(resume);

@@ -169,6 +169,7 @@ public partial class Block
                     return;
                 }
                 Sound.Play(SoundCue.Merge, myNumber);
+                gameManager.deductionsMade++;
                 myNumber = 0;
                 UpdateDisplay();
                 CheckToMove();

@@ -24,6 +24,8 @@ public static class BotPlayer
         // Nobody reads a bot game's log: a short ring, not the full one grown anew in every game.
         var builder = new GameHostBuilder { Seed = seed, Store = store, Rules = settings.Rules, Log = new DebugLog(LogLines) };
         var host = builder.Build();
+        // The bot takes nothing back: no second host follows its games.
+        host.KeepsUndoAtHand = false;
         var recorder = replays?.Begin(new BotGameStart(seed, settings.Rules, store.Snapshot(), GameHostBuilder.FixedDate,
             CultureInfo.InvariantCulture));
         host.Recorder = recorder;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using TapMerge.Platform.Audio;
+using TapMerge.Platform.Objects;
 
 namespace TapMerge.Game.GameControl;
 
@@ -79,4 +80,30 @@ public partial class GameManager
     /// <summary>The mode menu's index of a rule set: the inverse of <see cref="GameModeType"/>'s table.</summary>
     public static int ModeIndex(GameMode mode, IncrementGameType type) =>
         mode == GameMode.Deduction ? 2 : type == IncrementGameType.PrimeNumberIncrement ? 0 : 1;
+
+    /// <summary>The drawer's choices as they stand now, so that an undo, which plays the game again without them, can give them back.</summary>
+    public PlayerChoices CurrentChoices() => new(ModeIndex(currentGameMode, incrementGameType), BucketModeBool, colorTiles,
+        engine.Sound.On, engine.Sound.Volume, runChoices?.modeHeld ?? false, runChoices?.bucketHeld ?? false);
+
+    /// <summary>
+    /// Takes up choices the player made after the point an undo went back to: they are no moves, so the game, the
+    /// drawer and the sound keep them as last set (the store already holds them).
+    /// </summary>
+    public void TakeUpChoices(PlayerChoices choices)
+    {
+        if (ModeIndex(currentGameMode, incrementGameType) != choices.ModeIndex) ApplyModeIndex(choices.ModeIndex);
+        if (runChoices != null) (runChoices.modeHeld, runChoices.bucketHeld) = (choices.ModeHeld, choices.BucketHeld);
+        if (BucketModeBool != choices.Bucket) StartTheBucketMode();
+        if (colorTiles != choices.ColorTiles)
+        {
+            colorTiles = choices.ColorTiles;
+            if (currentBoard.IsAlive() && currentBoard.activeBlockTile != null)
+                foreach (var block in currentBoard.activeBlockTile) block?.UpdateTileColor();
+        }
+        if (engine.Sound.On != choices.SoundOn || engine.Sound.Volume != choices.Volume) engine.Sound.Set(choices.SoundOn, choices.Volume);
+        uiManager?.settingsDrawer?.ShowChoices();
+    }
 }
+
+/// <summary>What the drawer chose: the mode menu's index, the bucket, colour tiles, sound and volume, and which command-line choices still hold.</summary>
+public readonly record struct PlayerChoices(int ModeIndex, bool Bucket, bool ColorTiles, bool SoundOn, int Volume, bool ModeHeld, bool BucketHeld);

@@ -9,9 +9,24 @@ public partial class GameManager
 {
     /// <summary>Swaps made with the move power-up in this game.</summary>
     public int swapsMade;
+    /// <summary>Taps of a deduction game that changed the board: they count no move, but they are what an undo takes back there.</summary>
+    public int deductionsMade;
     /// <summary>Set by the host before every frame: it holds a move of this game it can take back.</summary>
     public bool undoAvailable;
     bool undoRequested;
+
+    /// <summary>At least one move, swap or board-changing deduction made, and not over: a game worth asking about before it is thrown away.</summary>
+    public bool GameUnderWay => (numberOfMoves > 0 || swapsMade > 0 || deductionsMade > 0) && !gameOver;
+
+    /// <summary>
+    /// The host, before the frame's input: the button takes presses in exactly the frames in which U would undo,
+    /// so that a press in the frame after a move is taken as the key is.
+    /// </summary>
+    public void OfferUndo(bool available)
+    {
+        undoAvailable = available;
+        FollowUndoInput();
+    }
 
     /// <summary>The undo button and key: refused (with a log line) once the game is over or with nothing to take back.</summary>
     public void RequestUndo()

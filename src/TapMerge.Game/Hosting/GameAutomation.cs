@@ -256,13 +256,13 @@ public sealed class GameAutomation : IGameAutomation
     public PlayProgress Progress(Scene scene)
     {
         var gm = GameManagerOf(scene);
-        return gm == null ? default : new PlayProgress(true, gm.numberOfMoves, gm.swapsMade, gm.moveTheBlock, gm.GameOver);
+        return gm == null ? default : new PlayProgress(true, gm.numberOfMoves, gm.swapsMade, gm.moveTheBlock, gm.GameOver, gm.deductionsMade);
     }
 
     public void OfferUndo(Scene scene, bool available)
     {
         var gm = GameManagerOf(scene);
-        if (gm != null) gm.undoAvailable = available;
+        gm?.OfferUndo(available);
     }
 
     public bool ShowNotice(Scene scene, string text)
@@ -272,6 +272,13 @@ public sealed class GameAutomation : IGameAutomation
         scene.engine.Log.Info("the player is told: " + text.Replace('\n', ' '));
         ui.ShowInfo(text, 5f);
         return true;
+    }
+
+    public object PlayerChoices(Scene scene) => GameManagerOf(scene)?.CurrentChoices();
+
+    public void TakeUpChoices(Scene scene, object choices)
+    {
+        if (choices is PlayerChoices c) GameManagerOf(scene)?.TakeUpChoices(c);
     }
 
     public bool TakeUndoRequest(Scene scene) => GameManagerOf(scene)?.TakeUndoRequest() ?? false;

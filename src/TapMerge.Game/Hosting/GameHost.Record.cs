@@ -19,12 +19,40 @@ public sealed partial class GameHost
     List<int> undoPoints = new();
     int handledEntry = -1;
     int armedAt = -1;
-    bool replaying;
+    internal bool replaying;
     bool startDigestDue;
+    // The replay line of the input being played again, which it keeps in the record it goes into.
+    long repeatingLine = -1;
     Action<Platform.Objects.SceneDefinition> loading;
 
     /// <summary>Where the game in play began, when it began at a scene load this host saw; null while the recipe's own start holds.</summary>
     public GameStart CurrentStart { get; private set; }
+
+    /// <summary>Changes whenever the record is started afresh or replaced (a scene load, an undo, another host taken up).</summary>
+    internal int RecordVersion { get; private set; }
+
+    internal InputRecord History => history;
+
+    /// <summary>Where the last undo point's input is in <see cref="History"/>, or -1 while there is nothing to take back.</summary>
+    internal int LastUndoPoint => undoPoints.Count > 0 ? undoPoints[^1] : -1;
+
+    /// <summary>Keeps, while the game is played, what the next undo needs; null for none (a host playing a record again has none).</summary>
+    internal UndoShadow Shadow { get; set; }
+
+    /// <summary>
+    /// Whether this host keeps a host one undo point behind it as it plays, so that an undo answers at once (see
+    /// <see cref="UndoShadow"/>).
+    /// </summary>
+    public bool KeepsUndoAtHand
+    {
+        get => Shadow != null;
+        set
+        {
+            if (value == KeepsUndoAtHand) return;
+            Shadow?.Drop();
+            Shadow = value ? new UndoShadow(this) : null;
+        }
+    }
 
     /// <summary>How this host's game began; without one there is no undo.</summary>
     public GameRecipe Recipe { get; set; }
@@ -32,8 +60,13 @@ public sealed partial class GameHost
     /// <summary>Frames stepped on the current engine; an undo sets it back with the engine.</summary>
     public long EngineFrame { get; private set; }
 
-    /// <summary>An undo would take back a move now: a counted move or swap of this game, not over yet.</summary>
-    public bool UndoAvailable
+    /// <summary>
+    /// An undo would take back a move now: a counted move or swap of this game, not over yet, and not held by a
+    /// panel or the pause (where neither the button nor U reaches the game).
+    /// </summary>
+    public bool UndoAvailable => CanUndoNow && !(Scene?.Ui.GamePaused ?? false);
+
+    bool CanUndoNow
     {
         get
         {
@@ -51,7 +84,7 @@ public sealed partial class GameHost
         {
             Engine.MakeCurrent();
             var p = Automation.Progress(Scene);
-            return p.InGame && !p.Over && (p.Moves > 0 || p.Swaps > 0 || undoPoints.Count > 0);
+            return p.InGame && !p.Over && (p.AnyMade || undoPoints.Count > 0);
         }
     }
 
@@ -67,6 +100,7 @@ public sealed partial class GameHost
     /// <summary>The record so far becomes where the recipe leaves off (a builder's fixture and first frames).</summary>
     public void ForgetRecord()
     {
+        RecordVersion++;
         history.Clear();
         undoPoints.Clear();
         handledEntry = armedAt = -1;
@@ -95,6 +129,7 @@ public sealed partial class GameHost
         var runState = engine.RunState.OrderBy(p => p.Key, StringComparer.Ordinal)
             .Select(p => new KeyValuePair<string, string>(p.Key, p.Value.Capture())).ToList();
         CurrentStart = new GameStart(Frame + next, EngineFrame + next, def.Name, engine.Random.State, engine.Store.Snapshot(), runState);
+        RecordVersion++;
         history.Clear();
         undoPoints.Clear();
         handledEntry = armedAt = -1;
@@ -123,6 +158,16 @@ public sealed partial class GameHost
         Engine.Scenes.LoadScene(start.Scene);
     }
 
+    /// <summary>
+    /// Frames of the run's time line that this host did not step: a resume leaves out what its record's undos took
+    /// back, which the record (and the replay's time line) still holds.
+    /// </summary>
+    public void CountFramesPlayed(long frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        Frame += frames;
+    }
+
     /// <summary>A game that was played again on copies of its settings and analytics takes up the player's own.</summary>
     public void GoLive()
     {
@@ -145,6 +190,7 @@ public sealed partial class GameHost
     /// <summary>Plays on with the other host's engine and its record of the game; the rest is the caller's to carry over.</summary>
     void PlayOnAs(GameHost other)
     {
+        RecordVersion++;
         Detach();
         other.Detach();
         Engine = other.Engine;
@@ -156,10 +202,10 @@ public sealed partial class GameHost
         EngineFrame = other.EngineFrame;
     }
 
-    /// <summary>Keeps an input in the record, on the engine's frames, which an undo sets back.</summary>
+    /// <summary>Keeps an input in the record, on the engine's frames, which an undo sets back, with the replay line that holds it.</summary>
     void Remember(GameInput input)
     {
-        history.Add(EngineFrame, input);
+        history.Add(EngineFrame, input, repeatingLine >= 0 ? repeatingLine : Recorder?.LastInputLine ?? -1);
         if (input.TakesFrame) handledEntry = history.Count - 1;
     }
 
@@ -183,7 +229,7 @@ public sealed partial class GameHost
             point = armedAt >= 0 ? armedAt : handled;
             armedAt = -1;
         }
-        else if (after.Moves > before.Moves) point = handled;
+        else if (after.Moves > before.Moves || after.Deductions > before.Deductions) point = handled;
         else if (after.SwapArmed && !before.SwapArmed) armedAt = handled;
         else if (!after.SwapArmed && before.SwapArmed) armedAt = -1;
         if (point >= 0) undoPoints.Add(point);
@@ -212,7 +258,7 @@ public sealed partial class GameHost
     /// </summary>
     public bool Undo()
     {
-        if (!UndoAvailable)
+        if (!CanUndoNow)
         {
             Engine.Log.Info("undo skipped: no move of this game to take back");
             return false;
@@ -224,41 +270,46 @@ public sealed partial class GameHost
     bool PlayAgain(int inputs, long toEngineFrame)
     {
         var log = Engine.Log;
-        var sink = log.Sink;
-        log.Sink = null; // the lines were written the first time
-        GameHost fresh;
-        try
+        var choices = Automation.PlayerChoices(Scene);
+        long fromLine = history[inputs].Line;
+        // The host kept at hand is there already, or nearly.
+        var fresh = Shadow?.TakeAt(inputs);
+        if (fresh == null)
         {
-            var start = CurrentStart;
-            var store = new RerunStore(start?.Settings ?? Recipe.StartSettings, LiveStore);
-            var analytics = new RerunAnalytics(LiveAnalytics);
-            var sound = new RerunSoundOut(LiveSound);
-            var services = new RerunServices(store, analytics, log, Engine.Screen.width, Engine.Screen.height, sound);
-            // Only this game is played again: from its scene's load, or from the recipe for the first game.
-            fresh = start != null ? Recipe.MakeAt(start, services) : Recipe.Make(services);
-            fresh.Recipe = Recipe;
-            fresh.replaying = true;
-            fresh.Repeat(history, inputs, toEngineFrame);
-            fresh.replaying = false;
-            // The store is the player's as it is now: nothing taken back lowers a best score or forgets a choice.
-            store.GoLive();
-            analytics.GoLive();
-            sound.GoLive();
+            var sink = log.Sink;
+            log.Sink = null; // the lines were written the first time
+            try
+            {
+                var (made, goLive) = MakeAgain();
+                fresh = made;
+                int next = 0;
+                fresh.Repeat(history, ref next, inputs, toEngineFrame, null);
+                fresh.replaying = false;
+                goLive();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                log.Sink = sink;
+                Engine.MakeCurrent();
+                log.Error("undo failed, the game goes on as it was: the record did not play again (" + e.Message + ")");
+                return false;
+            }
+            finally
+            {
+                log.Sink = sink;
+            }
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        if (fresh.Engine.Screen.width != Engine.Screen.width || fresh.Engine.Screen.height != Engine.Screen.height)
         {
-            log.Sink = sink;
-            Engine.MakeCurrent();
-            log.Error("undo failed, the game goes on as it was: the record did not play again (" + e.Message + ")");
-            return false;
-        }
-        finally
-        {
-            log.Sink = sink;
+            fresh.Engine.MakeCurrent();
+            fresh.Engine.Screen.Resize(Engine.Screen.width, Engine.Screen.height);
+            if (fresh.Scene != null) Automation.ScreenResized(fresh.Scene);
         }
         PlayOnAs(fresh);
         handledEntry = -1;
         Engine.MakeCurrent();
+        Automation.TakeUpChoices(Scene, choices);
+        if (fromLine >= 0) Recorder?.Undone(fromLine);
         log.Info("undo: the game is back at its frame " + EngineFrame.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return true;
     }
@@ -271,30 +322,73 @@ public sealed partial class GameHost
     public void PlayAgain(InputRecord record, long toFrame)
     {
         ArgumentNullException.ThrowIfNull(record);
-        Repeat(record, record.Count, toFrame, onEngineFrames: false);
+        int next = 0;
+        Repeat(record, ref next, record.Count, toFrame, null, onEngineFrames: false);
     }
 
     /// <summary>
-    /// Plays the first <paramref name="count"/> inputs of the record again, each on its frame (the engine's, which an
-    /// undo sets back, or the run's), then steps to <paramref name="toFrame"/>.
+    /// A host made again from the recipe at the start of the game in play, on copies of its settings, analytics and
+    /// sound, about to play the record again (undos off); the action hands it the player's own once it has.
     /// </summary>
-    void Repeat(InputRecord inputs, int count, long toFrame, bool onEngineFrames = true)
+    internal (GameHost host, Action goLive) MakeAgain()
+    {
+        var start = CurrentStart;
+        var store = new RerunStore(start?.Settings ?? Recipe.StartSettings, LiveStore);
+        var analytics = new RerunAnalytics(LiveAnalytics);
+        var sound = new RerunSoundOut(LiveSound);
+        var services = new RerunServices(store, analytics, Engine.Log, Engine.Screen.width, Engine.Screen.height, sound);
+        // Only this game is played again: from its scene's load, or from the recipe for the first game.
+        var fresh = start != null ? Recipe.MakeAt(start, services) : Recipe.Make(services);
+        fresh.Recipe = Recipe;
+        fresh.replaying = true;
+        return (fresh, () =>
+        {
+            // The store is the player's as it is now: nothing taken back lowers a best score or forgets a choice.
+            store.GoLive();
+            analytics.GoLive();
+            sound.GoLive();
+        });
+    }
+
+    /// <summary>
+    /// Plays the inputs of the record from <paramref name="next"/> up to <paramref name="count"/> again, each on its
+    /// frame (the engine's, which an undo sets back, or the run's), then steps to <paramref name="toFrame"/>; stops
+    /// early, false, when <paramref name="goOn"/> says so between frames.
+    /// </summary>
+    internal bool Repeat(InputRecord inputs, ref int next, int count, long toFrame, Func<bool> goOn, bool onEngineFrames = true)
     {
         long Now() => onEngineFrames ? EngineFrame : Frame;
-        for (int i = 0; i < count; i++)
+        while (next < count)
         {
-            var (frame, input) = inputs[i];
-            while (Now() < frame) StepFrame();
-            if (Now() != frame) throw new RecordedInputException(i, input, new InvalidOperationException("the record went out of step"));
-            // A press on nothing nameable is kept by a replay as its frame alone: an undo repeats it the same way.
-            if (input is PressPoint) Remember(input);
-            else
+            var entry = inputs[next];
+            var (frame, input) = entry;
+            if (Now() < frame)
             {
-                try { Apply(input); }
-                catch (Exception e) when (e is not OutOfMemoryException) { throw new RecordedInputException(i, input, e); }
+                if (goOn != null && !goOn()) return false;
+                StepFrame();
+                continue;
             }
+            if (Now() != frame) throw new RecordedInputException(next, input, new InvalidOperationException("the record went out of step"));
+            repeatingLine = entry.Line;
+            try
+            {
+                // A press on nothing nameable is kept by a replay as its frame alone: an undo repeats it the same way.
+                if (input is PressPoint) Remember(input);
+                else
+                {
+                    try { Apply(input); }
+                    catch (Exception e) when (e is not OutOfMemoryException) { throw new RecordedInputException(next, input, e); }
+                }
+            }
+            finally { repeatingLine = -1; }
+            next++;
         }
-        while (Now() < toFrame) StepFrame();
+        while (Now() < toFrame)
+        {
+            if (goOn != null && !goOn()) return false;
+            StepFrame();
+        }
+        return true;
     }
 }
 

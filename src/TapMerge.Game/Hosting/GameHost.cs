@@ -49,7 +49,7 @@ public sealed partial class GameHost
         var before = Automation.Progress(scene);
         if (scene != null)
         {
-            Automation.OfferUndo(scene, before.InGame && !before.Over && CanUndo);
+            Automation.OfferUndo(scene, before.InGame && !before.Over && CanUndo && !scene.Ui.GamePaused);
             stepping = true;
             try { Engine.Step(FixedStep.Seconds); }
             finally { stepping = false; }
@@ -58,6 +58,9 @@ public sealed partial class GameHost
         EngineFrame++;
         TakeDigest(Follow(scene, before));
         if (Engine.Scene != null && Automation.TakeUndoRequest(Engine.Scene) && !replaying) Undo();
+        // Between frames too the button shows what the state says and U would do.
+        if (Engine.Scene != null) Automation.OfferUndo(Engine.Scene, UndoAvailable);
+        if (!replaying) Shadow?.Follow();
         // By index: an observer may take itself off.
         for (int i = 0; i < AfterFrame.Count; i++) AfterFrame[i]();
     }

@@ -54,6 +54,7 @@ public sealed class GameHostBuilder
     {
         var host = Make(null);
         host.Recipe = new GameRecipe(Make, StartSettings());
+        host.KeepsUndoAtHand = true;
         return host;
     }
 
@@ -103,6 +104,7 @@ public sealed class GameHostBuilder
         var settings = StartSettings();
         var host = StartWith(null);
         host.Recipe = new GameRecipe(StartWith, settings, Make);
+        host.KeepsUndoAtHand = true;
         return host;
     }
 

@@ -36,10 +36,17 @@ public abstract record GameInput
         // A name shared with an earlier control would replay on that one.
         if (control == null || UiQuery.FindControl(scene, control.name) != control) return new PressPoint(screenPixel);
         // Where a slider was pressed is its value: the replay presses the same place.
-        return control is SliderControl
-            ? new SlideAlong(control.name, UiQuery.FractionAlong(scene, control, screenPixel))
-            : new ClickName(control.name);
+        if (control is SliderControl) return new SlideAlong(control.name, UiQuery.FractionAlong(scene, control, screenPixel));
+        if (ControlAt(scene, UiQuery.ScreenCentre(scene, control)) == control) return new ClickName(control.name);
+        // A control whose middle lies under another (the backdrop around a question) is pressed again where it shows:
+        // a button does the same wherever it is pressed.
+        foreach (float fraction in new[] { UiQuery.FractionAlong(scene, control, screenPixel), 0.02f, 0.98f })
+            if (ControlAt(scene, UiQuery.ScreenPointAlong(scene, control, fraction)) == control) return new SlideAlong(control.name, fraction);
+        return new PressPoint(screenPixel);
     }
+
+    static Control ControlAt(Scene scene, Vector2 screenPixel) =>
+        scene.Ui.Pick(UiSystem.ScreenToCanvas(screenPixel, scene.engine.Screen)).control;
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 

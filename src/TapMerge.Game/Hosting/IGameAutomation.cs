@@ -55,12 +55,23 @@ public interface IGameAutomation
     /// <summary>True once for each undo the player asked for since the last call.</summary>
     bool TakeUndoRequest(Scene scene) => false;
 
+    /// <summary>The player's choices that are no game moves (an undo gives them back), or null while there are none.</summary>
+    object PlayerChoices(Scene scene) => null;
+
+    /// <summary>Gives the game in play the choices <see cref="PlayerChoices"/> read from the one it replaces.</summary>
+    void TakeUpChoices(Scene scene, object choices) { }
+
     /// <summary>Shows a message of the host's on the game's info line; false while the game has no interface to show it on.</summary>
     bool ShowNotice(Scene scene, string text) => false;
 }
 
 /// <summary>
-/// The counters the record watches: counted moves and swaps are what an undo takes back, and the swap's
-/// arming press is where an undo of a swap goes back to, so that its energy comes back too.
+/// The counters the record watches: counted moves, swaps and the taps of a deduction game that changed the board
+/// are what an undo takes back, and the swap's arming press is where an undo of a swap goes back to, so that its
+/// energy comes back too.
 /// </summary>
-public readonly record struct PlayProgress(bool InGame, int Moves, int Swaps, bool SwapArmed, bool Over);
+public readonly record struct PlayProgress(bool InGame, int Moves, int Swaps, bool SwapArmed, bool Over, int Deductions = 0)
+{
+    /// <summary>Something an undo can take back was made: a game in progress.</summary>
+    public bool AnyMade => Moves > 0 || Swaps > 0 || Deductions > 0;
+}

@@ -11,4 +11,13 @@ public interface IInputRecorder
 
     /// <summary>The game's state at its start or after a counted move, as a record keeps it to check a later replay against.</summary>
     void Digest(StateDigest digest) { }
+
+    /// <summary>The line (from 1) the last <see cref="Record"/> wrote, or -1 when its lines are not counted.</summary>
+    long LastInputLine => -1;
+
+    /// <summary>
+    /// An undo took the game back to just before the input written on <paramref name="fromLine"/>: that line and
+    /// everything written after it are no longer in the game.
+    /// </summary>
+    void Undone(long fromLine) { }
 }

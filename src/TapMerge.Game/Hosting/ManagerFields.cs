@@ -64,6 +64,7 @@ public static class ManagerFields
         .Int("score", (gm, v) => gm.score = v)
         .Int("topCard", (gm, v) => gm.topCard = v)
         .Int("swapsMade", (gm, v) => gm.swapsMade = v)
+        .Int("deductionsMade", (gm, v) => gm.deductionsMade = v)
         .Bool("undoAvailable", (gm, v) => gm.undoAvailable = v)
         .Bool("newBestScore", (gm, v) => gm.newBestScore = v);
 }

@@ -1,9 +1,13 @@
+using TapMerge.Game.GameControl;
 using TapMerge.Platform.Input;
 using TapMerge.Platform.Objects;
 
 namespace TapMerge.Game.UI;
 
-/// <summary>The R key reloads the current scene, the tutorial as much as the game.</summary>
+/// <summary>
+/// The R key reloads the current scene, the tutorial as much as the game; a game under way is thrown away only
+/// after the question the reset button asks.
+/// </summary>
 public class RestartScene : Behaviour
 {
     // R reloads a paused game too.
@@ -12,7 +16,10 @@ public class RestartScene : Behaviour
     protected override bool StepsEveryFrame => true;
     protected override void OnUpdate()
     {
-        if (scene.Input.GetKeyDown(Key.R)) RestartMyScene();
+        if (!scene.Input.GetKeyDown(Key.R)) return;
+        if (GameManager.Instance is { GameUnderWay: true } && UiManager.Instance?.settingsDrawer is { } drawer && drawer.IsAlive())
+            drawer.AskIfUnderWay(UiTexts.ResetGame, RestartMyScene);
+        else RestartMyScene();
     }
 
     public void RestartMyScene() => engine.Scenes.LoadScene(engine.Scenes.ActiveName);

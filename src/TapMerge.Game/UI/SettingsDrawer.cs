@@ -43,7 +43,7 @@ public sealed class SettingsDrawer : Behaviour
 
     protected override void OnStart()
     {
-        SyncWithGame();
+        ShowChoices();
         settingsBtn.onClick.AddListener(Open);
         closeSettingsBtn.onClick.AddListener(Close);
         modeDropdown.onValueChanged.AddListener(_ =>
@@ -82,10 +82,9 @@ public sealed class SettingsDrawer : Behaviour
     protected override void OnUpdate() => modeTxt.text = modeDropdown.captionText;
 
     /// <summary>A game with moves made and not yet over is worth a question before it is thrown away.</summary>
-    void AskIfUnderWay(string action, Action then)
+    public void AskIfUnderWay(string action, Action then)
     {
-        var gm = GameManager.Instance;
-        bool underWay = gm != null && gm.numberOfMoves > 0 && !gm.GameOver;
+        bool underWay = GameManager.Instance is { GameUnderWay: true };
         if (!underWay || confirmDialog == null) then();
         else confirmDialog.Ask(action, UiTexts.ConfirmQuestion, then);
     }
@@ -102,8 +101,8 @@ public sealed class SettingsDrawer : Behaviour
         loader.ReplayTutorial();
     }
 
-    /// <summary>The controls start out showing the rules the scene gave the game manager.</summary>
-    void SyncWithGame()
+    /// <summary>The controls show the rules and choices the game manager holds (at the start, and after an undo gave them back).</summary>
+    public void ShowChoices()
     {
         var gm = GameManager.Instance;
         modeDropdown.SetValueWithoutNotify(ModeIndex(gm.currentGameMode, gm.incrementGameType));

@@ -36,6 +36,18 @@ public sealed class DebugLog
     /// </summary>
     public Action<LogEntry> Sink { get; set; }
 
+    /// <summary>
+    /// While set, lines written on the thread that set it are dropped: an engine sharing the log that plays a record
+    /// again in the background has nothing new to say, while other threads go on being heard.
+    /// </summary>
+    public bool Muted
+    {
+        get => Volatile.Read(ref mutedThread) == Environment.CurrentManagedThreadId;
+        set => Volatile.Write(ref mutedThread, value ? Environment.CurrentManagedThreadId : 0);
+    }
+
+    int mutedThread;
+
     public int Capacity => capacity;
     public long Count { get { lock (gate) return next; } }
 
@@ -55,6 +67,7 @@ public sealed class DebugLog
 
     void Write(LogLevel level, in LogText text)
     {
+        if (mutedThread != 0 && Muted) return;
         lock (gate)
         {
             long sequence = next++;
@@ -81,6 +94,7 @@ public sealed class DebugLog
     /// <summary>Records a ray for diagnosis; kept in its own small ring.</summary>
     public void Ray(Vector2 from, Vector2 direction, float length, Color4 color)
     {
+        if (mutedThread != 0 && Muted) return;
         lock (gate)
         {
             if (nextRay == rays.Length && rays.Length < rayCapacity) Grow(ref rays, rayCapacity);

@@ -84,7 +84,8 @@ public class HeadlessScriptTests
     [Fact]
     public void The_R_key_reloads_the_scene_and_the_game_starts_over()
     {
-        var (code, states, error) = Headless(PairAtTheCorner + "tap 0 0\nwait 1\nstate\nkey R\nframes 5\nstate\n");
+        // A game under way is thrown away only once the question is answered.
+        var (code, states, error) = Headless(PairAtTheCorner + "tap 0 0\nwait 1\nstate\nkey R\nclick confirmYesBtn\nframes 5\nstate\n");
         Assert.True(code == 0, error);
         Assert.Equal(1, (int)Manager(states[0], "numberOfMoves"));
         Assert.Equal("IncrementalGame", (string)states[1]["scene"]);

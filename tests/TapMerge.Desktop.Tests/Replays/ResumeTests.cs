@@ -83,7 +83,7 @@ public abstract class ResumeTests : IDisposable
             if (game == 1) s.Append("click settingsBtn\nwait 0.5\nclick bucketToggle\nkey Escape\nwait 1\n");
             switch ((game + seed) % 3)
             {
-                case 0: s.Append("key R\n"); break;
+                case 0: s.Append("key R\nclick confirmYesBtn\n"); break;
                 case 1: s.Append("click settingsBtn\nwait 0.5\nclick resetGameBtn\nwait 0.3\nclick confirmYesBtn\n"); break;
                 default:
                     // No pair and no energy: the game is over, the first tap counts it and the second plays again.
@@ -109,6 +109,23 @@ public abstract class ResumeTests : IDisposable
         var copy = state.DeepClone().AsObject();
         copy.Remove("log");
         return copy.ToJsonString();
+    }
+
+    /// <summary>Random taps and sure moves, with undos one at a time, two or three in a row, and after a swap.</summary>
+    static string ManyUndos(int seed)
+    {
+        var random = new Random(seed);
+        var s = new StringBuilder(GameRun.Settle + "let powerUpHealth 40\n");
+        for (int round = 0; round < 14; round++)
+        {
+            for (int i = random.Next(1, 4); i > 0; i--) s.Append($"tap {random.Next(5)} {random.Next(6)}\nwait 0.6\n");
+            s.Append(SureMove);
+            if (round % 5 == 2) s.Append("click moveBtn\nframes 2\ntap 0 2\nwait 0.7\ntap 0 1\nwait 2\n");
+            for (int u = random.Next(4); u > 0; u--)
+                s.Append(random.Next(2) == 0 ? "key U\n" : "click undoBtn\n").Append("frames 2\n");
+            s.Append("wait 0.4\n");
+        }
+        return s + "wait 1\nstate\n";
     }
 
     /// <summary>A record as the window writes it, by this build, with the pointer at it.</summary>
@@ -137,53 +154,86 @@ public abstract class ResumeTests : IDisposable
         return path;
     }
 
+    /// <summary>Plays the script in a window of a player's start, reads the first state it prints, waits, and kills it (no end line, nothing saved on the way out).</summary>
+    JsonObject PlayInAWindowAndKill(string body, TimeSpan after)
+    {
+        string script = Path.Combine(folder, "play.txt");
+        File.WriteAllText(script, body);
+        var environment = new Dictionary<string, string>
+        {
+            ["XDG_DATA_HOME"] = Path.Combine(folder, "data"),
+            ["XDG_CONFIG_HOME"] = Path.Combine(folder, "config"),
+        };
+        var start = new ProcessStartInfo
+        {
+            FileName = Display.XvfbRun ?? "dotnet",
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (Display.XvfbRun != null)
+            foreach (string a in new[] { "-a", "-s", ProgramProcess.XvfbScreen, "dotnet" }) start.ArgumentList.Add(a);
+        foreach (string a in new[] { Repository.Program, "--resume", "--settings", Settings, "--script", script }) start.ArgumentList.Add(a);
+        foreach (var (key, value) in environment) start.Environment[key] = value;
+
+        JsonObject played;
+        using (var window = Process.Start(start)!)
+        {
+            try
+            {
+                var line = window.StandardOutput.ReadLineAsync();
+                Assert.True(line.Wait(TimeSpan.FromMinutes(2)), "the window printed no state");
+                played = JsonNode.Parse(line.Result!)!.AsObject();
+                Thread.Sleep(after);
+            }
+            finally
+            {
+                window.Kill(entireProcessTree: true); // SIGKILL: no end line, nothing saved on the way out
+                window.WaitForExit();
+            }
+        }
+        Assert.DoesNotContain(ReplayHeader.EndLine, File.ReadAllText(PointedRecord()));
+        return played;
+    }
+
     public sealed class Window : ResumeTests
     {
         [WindowFact]
         public void A_window_game_killed_mid_way_is_resumed_exactly_at_the_next_start()
         {
-            string script = Path.Combine(folder, "play.txt");
             // The last key is one the game ignores: it puts the frame of the printed state into the record.
-            File.WriteAllText(script, TwoMovesAndAnUndo + "key F5\nstate\nwait 600\n");
-            var environment = new Dictionary<string, string>
-            {
-                ["XDG_DATA_HOME"] = Path.Combine(folder, "data"),
-                ["XDG_CONFIG_HOME"] = Path.Combine(folder, "config"),
-            };
-            var start = new ProcessStartInfo
-            {
-                FileName = Display.XvfbRun ?? "dotnet",
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            if (Display.XvfbRun != null)
-                foreach (string a in new[] { "-a", "-s", ProgramProcess.XvfbScreen, "dotnet" }) start.ArgumentList.Add(a);
-            foreach (string a in new[] { Repository.Program, "--resume", "--settings", Settings, "--script", script }) start.ArgumentList.Add(a);
-            foreach (var (key, value) in environment) start.Environment[key] = value;
-
-            JsonObject played;
-            using (var window = Process.Start(start)!)
-            {
-                try
-                {
-                    var line = window.StandardOutput.ReadLineAsync();
-                    Assert.True(line.Wait(TimeSpan.FromMinutes(2)), "the window printed no state");
-                    played = JsonNode.Parse(line.Result!)!.AsObject();
-                }
-                finally
-                {
-                    window.Kill(entireProcessTree: true); // SIGKILL: no end line, nothing saved on the way out
-                    window.WaitForExit();
-                }
-            }
-            string record = File.ReadAllText(PointedRecord());
-            Assert.DoesNotContain(ReplayHeader.EndLine, record);
-
+            var played = PlayInAWindowAndKill(TwoMovesAndAnUndo + "key F5\nstate\nwait 600\n", TimeSpan.Zero);
             var (code, states, error) = Run("state\n", "--resume");
             Assert.True(code == 0, error);
             Assert.Equal(Game(played), Game(states.Single()));
             Assert.Equal(2, (int)GameRun.Manager(states.Single(), "numberOfMoves")!);
+        }
+
+        [WindowFact]
+        public void A_window_game_killed_a_while_after_its_last_input_resumes_as_it_was_then_with_nothing_left_to_play_out()
+        {
+            var random = new Random();
+            foreach (bool undo in new[] { true, false })
+            {
+                foreach (string old in Directory.Exists(Data) ? Directory.GetFiles(Data, "*", SearchOption.AllDirectories) : []) File.Delete(old);
+                // The state is printed once the last merge has played out and the game-over watch has looked; nothing changes
+                // after it, and no input comes: only the time the game went on for tells where it was when killed.
+                var after = TimeSpan.FromMilliseconds(700 + random.Next(1500));
+                var played = PlayInAWindowAndKill((undo ? TwoMovesAndAnUndo : GameRun.Settle + SureMove + SureMove) + "wait 5\nstate\nwait 600\n", after);
+                string what = $"{(undo ? "with" : "without")} an undo, killed {after.TotalSeconds} s after the state";
+                var recorded = Replay(PointedRecord());
+
+                var (code, states, error) = Run("state\nwait 1\nstate\n", "--resume");
+                Assert.True(code == 0, error);
+                var (resumed, later) = (states[0], states[1]);
+                Assert.True(Game(recorded) == Game(resumed), what);
+                Assert.True((double)resumed["time"]! >= (double)played["time"]!, what);
+                foreach (string part in new[] { "gameManager", "board", "bucket" })
+                {
+                    Assert.True(JsonNode.DeepEquals(played[part], resumed[part]), $"{what}: {part} as it was");
+                    Assert.True(JsonNode.DeepEquals(resumed[part], later[part]), $"{what}: {part} has nothing left to play out");
+                }
+            }
         }
     }
 
@@ -240,7 +290,8 @@ public abstract class ResumeTests : IDisposable
             Assert.Equal(new[] { 0, 1, 2, 2 }, digests.Select(d => d.Move));
             int at = change switch
             {
-                "move 2" => lines.FindIndex(line => DigestLine.Is(line) && DigestLine.Read(line).Move == 2),
+                // The move made again after the undo: the one taken back is left out of the game a resume plays.
+                "move 2" => lines.FindLastIndex(line => DigestLine.Is(line) && DigestLine.Read(line).Move == 2),
                 "fill" => lines.FindLastIndex(GameStartLine.Is),
                 _ => -1,
             };
@@ -259,6 +310,43 @@ public abstract class ResumeTests : IDisposable
             Assert.Contains("the game in progress could not be resumed (it plays otherwise in this build " + reason, error2);
             Assert.True(File.Exists(record + ".not-resumed-1"), what);
             Assert.Equal(0, (int)GameRun.Manager(resumed.Single(), "numberOfMoves")!);
+        }
+
+        [Theory]
+        [InlineData(11, false)]
+        [InlineData(12, false)]
+        [InlineData(13, true)]
+        [InlineData(14, true)]
+        public void A_resume_leaves_out_what_the_undos_took_back_and_comes_to_the_game_that_playing_every_undo_again_gives(int seed, bool deduction)
+        {
+            // Deduction from the stored mode (a resumed run takes no --mode): its taps count no move but are taken back alike.
+            if (deduction) File.WriteAllText(Settings, "{\"tutComplete\":1,\"gameMode\":2}");
+            var (code, states, error) = Run(ManyUndos(seed), "--resume");
+            Assert.True(code == 0, error);
+            var played = states.Single();
+            Assert.Equal(deduction ? "Deduction" : "Increment", (string)GameRun.Manager(played, "currentGameMode")!);
+            string record = PointedRecord();
+            string text = File.ReadAllText(record);
+            Assert.Contains(ReplayRecorder.UndoLine, text);
+
+            // The same record without the undo lines plays every undo again, from the game's start, as it was played.
+            string slow = Path.Combine(Replays, "slow.txt");
+            File.WriteAllLines(slow, text.Split('\n').Where(l => !l.StartsWith(ReplayRecorder.UndoLine, StringComparison.Ordinal)));
+            File.WriteAllText(Pointer, "slow.txt\n");
+            var (slowCode, slowStates, slowError) = Run("state\n", "--resume");
+            Assert.True(slowCode == 0, slowError);
+
+            File.WriteAllText(Pointer, Path.GetFileName(record) + "\n");
+            var (fastCode, fastStates, fastError) = Run("state\n", "--resume");
+            Assert.True(fastCode == 0, fastError);
+            Assert.Equal(Game(played), Game(slowStates.Single()));
+            Assert.Equal(Game(played), Game(fastStates.Single()));
+            if (!deduction) Assert.True((int)GameRun.Manager(played, "numberOfMoves")! > 3);
+
+            // The record it goes on in holds the old one and resumes again to the same game.
+            var (againCode, again, againError) = Run("state\n", "--resume");
+            Assert.True(againCode == 0, againError);
+            Assert.Equal(Game(played), Game(again.Single()));
         }
 
         [Theory]

@@ -125,6 +125,8 @@ public class UndoTests
         game.Wait(2f);
         host.Key(Key.R);
         host.StepFrame();
+        host.Click("confirmYesBtn");
+        host.StepFrame();
         game.Wait(1.5f);
         var start = host.CurrentStart;
         Assert.NotNull(start);
@@ -200,5 +202,184 @@ public class UndoTests
         Assert.Empty(output.Played);
         game.Tap(0, 0);
         Assert.NotEmpty(output.Played);
+    }
+
+    /// <summary>What holds the game in each case, put up in the frame after the move.</summary>
+    public static TheoryData<string, string> Holds => new()
+    {
+        { "nothing", "" },
+        { "the pause", "key P" },
+        { "the drawer", "click settingsBtn" },
+        { "the rules card", "click settingsBtn|wait|click rulesBtn" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Holds))]
+    public void The_undo_button_the_key_and_the_state_agree_in_the_frame_after_a_move_and_while_the_game_is_held(string what, string hold)
+    {
+        foreach (bool byKey in new[] { false, true })
+        {
+            var game = new TestGame(Board, seed: 9).Settle();
+            var host = game.Host;
+            game.Tap(0, 0);
+            Assert.Equal(1, Manager(host).numberOfMoves);
+            foreach (string step in hold.Split('|', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (step == "wait") game.Wait(0.5f);
+                else if (step == "key P") host.Key(Key.P);
+                else host.Click(step["click ".Length..]);
+                host.StepFrame();
+            }
+            bool offered = host.UndoAvailable;
+            Assert.True(offered == (hold == ""), what);
+            string how = $"{what}, {(byKey ? "U" : "button")}";
+            if (byKey) host.Key(Key.U);
+            else if (offered) host.Click("undoBtn");
+            else Assert.False(Manager(host).uiManager.undoBtn.interactable, how);
+            host.StepFrame();
+            Assert.True((Manager(host).numberOfMoves == 0) == offered, how);
+        }
+    }
+
+    [Fact]
+    public void A_deduction_tap_that_changes_the_board_makes_the_game_one_in_progress_and_an_undo_takes_it_back()
+    {
+        // The 2 at the bottom left takes 2 from the 4 above it and the 6 beside it, and leaves the board.
+        var game = new TestGame("8 8 8 / 4 2 8 / 2 6 8", seed: 3, options: o => o.mode = GameMode.Deduction).Settle();
+        var host = game.Host;
+        string before = Game(host);
+        Assert.False(host.GameInProgress);
+
+        game.Tap(2, 2); // nothing of the same kind around an 8 of 8s: the neighbours lose 8, the tap changes the board
+        game.Wait(2f);
+        Assert.Equal(0, Manager(host).numberOfMoves);
+        Assert.True(host.GameInProgress);
+        Assert.True(host.UndoAvailable);
+        string afterFirst = Game(host);
+        game.Tap(0, 0);
+        game.Wait(2f);
+        Assert.NotEqual(afterFirst, Game(host));
+
+        host.Key(Key.U);
+        host.StepFrame();
+        Assert.Equal(afterFirst, Game(host));
+        Assert.True(host.Undo());
+        Assert.Equal(before, Game(host));
+        Assert.False(host.GameInProgress);
+        Assert.False(host.UndoAvailable);
+    }
+
+    [Fact]
+    public void An_undo_leaves_the_drawers_choices_as_last_set_on_screen_in_the_game_and_in_the_store()
+    {
+        var store = ReturningPlayer.NewStore(helperCardSeen: true);
+        var game = new TestGame(new GameHostBuilder { Seed = 9, Store = store, Board = Board }).Settle();
+        var host = game.Host;
+        game.Tap(0, 0);
+        game.Wait(2f);
+        host.Click("settingsBtn");
+        host.StepFrame();
+        game.Wait(0.5f);
+        foreach (string control in new[] { "colorTilesToggle", "bucketToggle", "modeDropdown", "modeOption2" })
+        {
+            host.Click(control);
+            host.StepFrame();
+        }
+        host.Slide("volumeSlider", 0.25f);
+        host.StepFrame();
+        host.Key(Key.Escape);
+        host.StepFrame();
+        game.Wait(1f);
+        var chosen = Manager(host).CurrentChoices();
+        Assert.Equal(new PlayerChoices(2, true, false, true, 25, false, false), chosen);
+        var stored = store.Snapshot();
+
+        Assert.True(host.Undo());
+        var gm = Manager(host);
+        Assert.Equal(0, gm.numberOfMoves);
+        Assert.Equal(chosen, gm.CurrentChoices());
+        Assert.Equal(stored, store.Snapshot());
+        var drawer = gm.uiManager.settingsDrawer;
+        Assert.Equal((2, true, false, 25f), (drawer.modeDropdown.value, drawer.bucketToggle.isOn, drawer.colorTilesToggle.isOn, drawer.volumeSlider.value));
+        Assert.All(gm.CurrentBoard.activeBlockTile.Cast<TapMerge.Game.Blocks.Block>(), b => Assert.Equal(gm.normalBlockColor, b.mySr.color));
+        Assert.True(TapMerge.Game.Bucket.BucketMode.Instance.cardList.Count > 0);
+    }
+
+    [Fact]
+    public void R_asks_before_it_throws_a_game_under_way_away_and_restarts_at_once_otherwise()
+    {
+        var game = new TestGame(Board, seed: 9).Settle();
+        var host = game.Host;
+        var first = Manager(host);
+        game.Tap(0, 0);
+        game.Wait(2f);
+        host.Key(Key.R);
+        host.StepFrame();
+        var drawer = first.uiManager.settingsDrawer;
+        Assert.True(drawer.confirmDialog.IsOpen);
+        Assert.Equal("重新开始", drawer.confirmDialog.confirmTitleTxt.text);
+        host.Key(Key.Escape);
+        host.StepFrame();
+        Assert.Same(first, Manager(host));
+        Assert.Equal(1, first.numberOfMoves);
+
+        host.Key(Key.R);
+        host.StepFrame();
+        host.Click("confirmYesBtn");
+        host.StepFrame();
+        game.Wait(1.2f);
+        var second = Manager(host);
+        Assert.NotSame(first, second);
+        Assert.Equal(0, second.numberOfMoves);
+
+        // Nothing made yet: no question.
+        host.Key(Key.R);
+        host.StepFrame();
+        game.Step();
+        Assert.NotSame(second, Manager(host));
+    }
+
+    /// <summary>The same play with and without the host kept at hand: every undo, taken from it or played again, gives the same game.</summary>
+    [Theory]
+    [InlineData(21)]
+    [InlineData(22)]
+    public void An_undo_taken_from_the_host_kept_at_hand_is_the_game_the_record_played_again_gives(int seed)
+    {
+        List<string> Play(bool atHand)
+        {
+            var game = new TestGame(seed: seed, configure: gm => gm.powerUpHealth = 30).Settle();
+            var host = game.Host;
+            host.KeepsUndoAtHand = atHand;
+            var random = new Random(seed);
+            var seen = new List<string>();
+            for (int round = 0; round < 12; round++)
+            {
+                host.SetBlock(new BlockFixture(0, 0, 40 + round));
+                host.SetBlock(new BlockFixture(1, 0, 40 + round));
+                game.Wait(1f);
+                game.Tap(random.Next(2), 0);
+                game.Wait(0.3f + random.Next(10) / 10f);
+                if (round % 4 == 1)
+                {
+                    host.Click("moveBtn");
+                    host.StepFrame();
+                    game.Tap(3, 2);
+                    game.Wait(0.7f);
+                    game.Tap(3, 1);
+                    game.Wait(2f);
+                }
+                for (int u = random.Next(3); u > 0; u--)
+                {
+                    host.Key(Key.U);
+                    host.StepFrame();
+                    seen.Add(Game(host));
+                }
+            }
+            return seen;
+        }
+
+        var atHand = Play(true);
+        Assert.True(atHand.Count > 4);
+        Assert.Equal(Play(false), atHand);
     }
 }

@@ -83,4 +83,23 @@ public class DebugLogTests
         Assert.Equal(Enumerable.Range(written - kept, kept).Select(i => (float)i), log.Rays().Select(r => r.From.X));
         if (capacity >= 7) Assert.Equal(Enumerable.Range(0, written).Select(i => (long)i), read);
     }
+
+    [Fact]
+    public void AMutedLogDropsTheLinesOfTheThreadThatMutedItAndKeepsTheOthers()
+    {
+        var log = new DebugLog();
+        var sunk = new List<string>();
+        log.Sink = e => { lock (sunk) sunk.Add(e.Text); };
+        log.Muted = true;
+        log.Info("muted");
+        log.Ray(default, System.Numerics.Vector2.UnitX, 1, default);
+        var other = new Thread(() => log.Info("another thread"));
+        other.Start();
+        other.Join();
+        log.Muted = false;
+        log.Info("heard again");
+        Assert.Equal(new[] { "another thread", "heard again" }, log.Lines().Select(l => l.Text));
+        Assert.Equal(new[] { "another thread", "heard again" }, sunk);
+        Assert.Empty(log.Rays());
+    }
 }
