@@ -354,12 +354,7 @@ sealed class WindowHost
         if (Host.Scene == null) return;
         if (e.IsKey) Host.Key(e.Stroke);
         else if (e.Drag is { } released) drag.Follow(Host, e.Pixel, released);
-        else
-        {
-            var input = Host.InputAt(e.Pixel);
-            Host.Apply(input, e.Pixel);
-            drag.Pressed(input);
-        }
+        else drag.Pressed(Host.Press(e.Pixel));
     }
 
     /// <summary>With TAPMERGE_TEXT_SIZES set to a file, the screenshot's texts are written there with the pixel size each was drawn at.</summary>

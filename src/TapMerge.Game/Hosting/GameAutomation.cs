@@ -5,6 +5,7 @@ using TapMerge.Game.Bucket;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.SceneSetup;
 using TapMerge.Game.UI;
+using TapMerge.Platform.Input;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.Rendering;
 using TapMerge.Platform.UI;
@@ -160,14 +161,15 @@ public sealed class GameAutomation : IGameAutomation
     /// A press names cell (x, y) only when a press at that cell's centre reaches the same block, so that
     /// the recorded tap replays exactly even while blocks are on the move.
     /// </summary>
-    public bool TryCellAt(Scene scene, Vector2 screenPixel, UiPick pick, out int x, out int y)
+    public bool TryCellAt(Scene scene, PressTarget press, out int x, out int y)
     {
         x = y = -1;
-        if (pick.caught) return false;
+        if (press.Ui.caught) return false;
         var board = BoardOf(scene);
         if (board?.activeBlockTile == null) return false;
-        var hit = BlockUnder(scene, screenPixel);
+        var hit = press.Collider?.gameObject.GetComponent<Block>();
         if (hit == null) return false;
+        var screenPixel = press.Pixel;
         if (Reaches(scene, board, hit.xIndex, hit.yIndex, hit)) (x, y) = (hit.xIndex, hit.yIndex);
         else
         {

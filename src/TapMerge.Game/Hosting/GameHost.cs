@@ -78,11 +78,14 @@ public sealed partial class GameHost
     /// set at once; then it is recorded for the replay and kept in the record an undo plays again. Throws
     /// <see cref="AutomationException"/> (recording nothing) when the game as it stands cannot take it.
     /// </summary>
-    /// <param name="pressedAt">
-    /// Where the pointer came down, for a press that <see cref="InputAt"/> named: the game is pressed there, as the
-    /// player pressed it, while the record keeps the input, which reaches the same block or control.
+    public void Apply(GameInput input) => Apply(input, null);
+
+    /// <param name="pressed">
+    /// The press the pointer made, for an input named from it (<see cref="Press(Vector2)"/>): the game gets that press,
+    /// where the player made it and on what was found there, while the record keeps the input, which reaches the
+    /// same block or control.
     /// </param>
-    public void Apply(GameInput input, Vector2? pressedAt = null)
+    void Apply(GameInput input, PressTarget? pressed)
     {
         ArgumentNullException.ThrowIfNull(input);
         var scene = RequireScene(input.Doing);
@@ -110,15 +113,26 @@ public sealed partial class GameHost
         Recorder?.Record(Frame, input);
         Remember(input);
         if (input is KeyChord k) scene.Input.QueueKey(k.Stroke);
-        else if (press is { } pixel) scene.Input.QueuePress(pressedAt ?? pixel);
+        else if (pressed is { } found) scene.Input.QueuePress(found);
+        else if (press is { } pixel) scene.Input.QueuePress(pixel);
     }
 
     /// <summary>What a press at a screen pixel is, as the script language names it (<see cref="GameInput.PressAt"/>).</summary>
     public GameInput InputAt(Vector2 screenPixel) =>
         Scene == null ? new PressPoint(screenPixel) : GameInput.PressAt(Scene, Automation, screenPixel);
 
-    /// <summary>A press at a screen pixel, as the window makes one: named once, then applied.</summary>
-    public void Press(Vector2 screenPixel) => Apply(InputAt(screenPixel), screenPixel);
+    /// <summary>
+    /// A press at a screen pixel, as the window makes one: resolved once (one pick in the interface, one in physics),
+    /// named from that, applied, and delivered in the next frame to what was found. Returns the input it was named.
+    /// </summary>
+    public GameInput Press(Vector2 screenPixel)
+    {
+        var scene = RequireScene("press");
+        var found = scene.Input.Resolve(screenPixel);
+        var input = GameInput.PressAt(scene, Automation, found);
+        Apply(input, found);
+        return input;
+    }
 
     /// <summary>Queues a press at the centre of an interface element as it is laid out now.</summary>
     public void Press(Component element) => Press(UiQuery.ScreenCentre(RequireScene("press"), element));

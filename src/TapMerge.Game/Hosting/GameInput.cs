@@ -26,13 +26,21 @@ public abstract record GameInput
 
     /// <summary>
     /// What a press at a screen pixel is: the cell whose block it reaches, a control a script can find by its
-    /// name (a place along a slider), else the bare point. One pick in the interface, one look in physics.
+    /// name (a place along a slider), else the bare point.
     /// </summary>
-    public static GameInput PressAt(Scene scene, IGameAutomation automation, Vector2 screenPixel)
+    public static GameInput PressAt(Scene scene, IGameAutomation automation, Vector2 screenPixel) =>
+        PressAt(scene, automation, scene.Input.Resolve(screenPixel));
+
+    /// <summary>
+    /// What a resolved press is (<see cref="InputSystem.Resolve"/>: one pick in the interface, one in physics). Only
+    /// to check that the named form replays on the same block or control is a second point looked at: the cell's
+    /// centre, or the control's.
+    /// </summary>
+    public static GameInput PressAt(Scene scene, IGameAutomation automation, PressTarget press)
     {
-        var pick = scene.Ui.Canvases.Count == 0 ? default : scene.Ui.Pick(UiSystem.ScreenToCanvas(screenPixel, scene.engine.Screen));
-        if (automation.TryCellAt(scene, screenPixel, pick, out int x, out int y)) return new TapCell(x, y);
-        var control = pick.control;
+        var screenPixel = press.Pixel;
+        if (automation.TryCellAt(scene, press, out int x, out int y)) return new TapCell(x, y);
+        var control = press.Ui.control;
         // A name shared with an earlier control would replay on that one.
         if (control == null || UiQuery.FindControl(scene, control.name) != control) return new PressPoint(screenPixel);
         // Where a slider was pressed is its value: the replay presses the same place.

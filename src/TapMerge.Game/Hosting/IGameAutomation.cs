@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using TapMerge.Platform.Input;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.UI;
 
@@ -22,11 +23,11 @@ public interface IGameAutomation
     Vector2 CellScreenPoint(Scene scene, int x, int y);
 
     /// <summary>
-    /// The cell whose block or tile a press at the pixel reaches, for naming the press as a tap.
-    /// <paramref name="pick"/> is what the interface does with the press: a tile of the tutorial is a control,
-    /// and an element over the board that catches the press hides the block below it.
+    /// The cell whose block or tile a resolved press reaches, for naming the press as a tap. Its interface pick
+    /// says what the interface does with it: a tile of the tutorial is a control, and an element over the board
+    /// that catches the press hides the block below it.
     /// </summary>
-    bool TryCellAt(Scene scene, Vector2 screenPixel, UiPick pick, out int x, out int y);
+    bool TryCellAt(Scene scene, PressTarget press, out int x, out int y);
 
     /// <summary>Replaces the block of a cell with a fresh one made like the fill makes them.</summary>
     void SetBlock(Scene scene, BlockFixture fixture);

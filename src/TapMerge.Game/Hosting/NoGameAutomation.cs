@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using TapMerge.Platform.Input;
 using TapMerge.Platform.Objects;
 using TapMerge.Platform.UI;
 
@@ -15,7 +16,7 @@ public sealed class NoGameAutomation : IGameAutomation
     public Vector2 CellScreenPoint(Scene scene, int x, int y) =>
         throw new AutomationException("there is no board in this scene");
 
-    public bool TryCellAt(Scene scene, Vector2 screenPixel, UiPick pick, out int x, out int y)
+    public bool TryCellAt(Scene scene, PressTarget press, out int x, out int y)
     {
         x = y = -1;
         return false;

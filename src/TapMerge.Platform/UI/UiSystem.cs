@@ -140,6 +140,10 @@ public sealed class UiSystem
         finally { elements.Clear(); }
     }
 
+    /// <summary>A pick made earlier, with whether its control takes presses read again (the rest stands).</summary>
+    internal static UiPick Again(UiPick pick) =>
+        pick.element != null && pick.element.GetComponent<Control>() is { } control ? Resolve(control) : pick;
+
     static UiPick Resolve(Control control) =>
         new(control.gameObject, control.interactable && PanelGroups.Interactable(control.gameObject) ? control : null);
 

@@ -20,10 +20,7 @@ public class SliderDragTests
         Vector2 Along(float fraction, float below) => new(bar.x + fraction * bar.width, bar.y + bar.height / 2 + below);
         float Volume() => UiManager.Instance.settingsDrawer.volumeSlider.value;
 
-        var pressAt = Along(0.2f, 0);
-        var press = host.InputAt(pressAt);
-        host.Apply(press, pressAt);
-        drag.Pressed(press);
+        drag.Pressed(host.Press(Along(0.2f, 0)));
         host.Step(1);
         Assert.Equal(("volumeSlider", 20f), (drag.Dragging, Volume()));
 
