@@ -199,4 +199,50 @@ public class PressRoutingTests
         Assert.Throws<ArgumentOutOfRangeException>(() => scene.Input.QueueKey((Key)999));
         Assert.Throws<ArgumentException>(() => scene.Input.QueuePress(new Vector2(float.NaN, 0)));
     }
+
+    sealed class KeyAction(Action act) : IInputListener
+    {
+        public void OnKey(KeyStroke stroke) => act();
+        public void OnPointerPress() { }
+    }
+
+    public enum Between { Nothing, ButtonHidden, ButtonNotInteractable, KeyHidesIt, EarlierPressHidesIt, ResolvedAFrameBefore }
+
+    // A press resolved when it came reaches what is under it when the frame takes it, whatever ran in between.
+    [Theory]
+    [InlineData(Between.Nothing, 1, 0, 0)]
+    [InlineData(Between.ButtonHidden, 0, 1, 0)]
+    [InlineData(Between.ButtonNotInteractable, 0, 0, 1)]
+    [InlineData(Between.KeyHidesIt, 0, 1, 0)]
+    [InlineData(Between.EarlierPressHidesIt, 1, 1, 0)]
+    [InlineData(Between.ResolvedAFrameBefore, 0, 1, 0)]
+    public void A_resolved_press_reaches_what_is_under_it_when_it_is_delivered(Between between, int clicks, int blockPresses, int refused)
+    {
+        var w = World.Make();
+        var centre = new Vector2(270, 480);
+        var picture = w.image.gameObject;
+        var found = w.scene.Input.Resolve(centre);
+        Assert.Equal(w.button, found.Ui.control);
+        switch (between)
+        {
+            case Between.ButtonHidden: picture.SetActive(false); break;
+            case Between.ButtonNotInteractable: w.button.interactable = false; break;
+            case Between.KeyHidesIt:
+                w.scene.Input.AddListener(new KeyAction(() => picture.SetActive(false)));
+                w.scene.Input.QueueKey(new KeyStroke(Key.Space));
+                break;
+            case Between.EarlierPressHidesIt:
+                w.button.onClick.AddListener(() => picture.SetActive(false));
+                w.scene.Input.QueuePress(centre);
+                break;
+            case Between.ResolvedAFrameBefore:
+                TestScene.Step(w.scene, 1);
+                // Let through without a change the scene counts: only the frame between says the press is stale.
+                w.group.blocksRaycasts = false;
+                break;
+        }
+        w.scene.Input.QueuePress(found);
+        TestScene.Step(w.scene, 1);
+        Assert.Equal((clicks, blockPresses, refused), (w.clicks, w.block.presses, w.refused));
+    }
 }
