@@ -10,9 +10,10 @@ using TapMerge.Platform.Storage;
 namespace TapMerge.Platform;
 
 /// <summary>What a run is made of; everything but the scene survives a scene reload.</summary>
-public sealed class EngineOptions
+public record EngineOptions
 {
     public long Seed { get; init; } = 1;
+    /// <summary>The settings the run plays on; an empty store when null.</summary>
     public ISettingsStore Store { get; init; }
     public IAnalyticsService Analytics { get; init; }
     public DebugLog Log { get; init; }

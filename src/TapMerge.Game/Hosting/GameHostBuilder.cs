@@ -2,11 +2,7 @@ using System.Globalization;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.SceneSetup;
 using TapMerge.Platform;
-using TapMerge.Platform.Analytics;
-using TapMerge.Platform.Audio;
-using TapMerge.Platform.Diagnostics;
 using TapMerge.Platform.Objects;
-using TapMerge.Platform.Storage;
 
 namespace TapMerge.Game.Hosting;
 
@@ -14,24 +10,11 @@ namespace TapMerge.Game.Hosting;
 /// What a headless game is made of: the seed, the settings, the rules and, if wanted, a fixture board
 /// in place of the first fill. <see cref="Build"/> gives a host with the game scene registered;
 /// <see cref="Start"/> also loads it and steps until the board (or the first-run tutorial) is there.
-/// Same builder and same inputs give the same game.
+/// Same builder and same inputs give the same game. Unlike a run's own description, a builder without a clock
+/// sees a fixed date, and one without a culture formats invariantly, so that runs do not depend on the machine.
 /// </summary>
-public sealed class GameHostBuilder
+public sealed record GameHostBuilder : RunDescription
 {
-    public long Seed { get; init; } = 1;
-    /// <summary>The settings the run starts on; an empty store (a first run, so the tutorial) when null.</summary>
-    public ISettingsStore Store { get; init; }
-    public IAnalyticsService Analytics { get; init; }
-    public DebugLog Log { get; init; }
-    /// <summary>Where sound cues go; nowhere when null.</summary>
-    public ISoundOut Sound { get; init; }
-    public int ScreenWidth { get; init; } = 540;
-    public int ScreenHeight { get; init; } = 960;
-    /// <summary>The local date the game sees; a fixed one when null, so runs do not depend on the day.</summary>
-    public Func<DateTime> LocalNow { get; init; }
-    public CultureInfo Culture { get; init; }
-    /// <summary>Board size, mode and bucket as a player chooses them.</summary>
-    public RuleOptions Rules { get; init; }
     /// <summary>The scene's options in full, for a test that sets what no player can; over <see cref="Rules"/>.</summary>
     public GameSceneOptions Options { get; init; }
     /// <summary>A board to play instead of the first fill, as <see cref="BoardFixture"/> writes it; it sets the board size.</summary>
@@ -61,17 +44,10 @@ public sealed class GameHostBuilder
     IReadOnlyList<KeyValuePair<string, object>> StartSettings() =>
         Store?.Snapshot() ?? Array.Empty<KeyValuePair<string, object>>();
 
-    /// <summary>The run this builder describes.</summary>
-    public RunDescription Run => new()
+    /// <summary>The run this builder describes, with its fixed date and culture filled in.</summary>
+    public RunDescription Run => this with
     {
-        Seed = Seed,
         Rules = Rules ?? RuleOptions.Default,
-        Store = Store,
-        Analytics = Analytics,
-        Log = Log,
-        Sound = Sound,
-        ScreenWidth = ScreenWidth,
-        ScreenHeight = ScreenHeight,
         LocalNow = LocalNow ?? (() => FixedDate),
         Culture = GameCulture,
     };
