@@ -37,7 +37,7 @@ public sealed class InputSystem
     /// Queues a press that <see cref="Resolve"/> found its target for. The next frame hands it to that target
     /// without a second pick, as long as nothing could have changed it: otherwise (it was resolved on another
     /// scene or during a frame, a key or an earlier press of the frame ran first, an object, shape or shown flag
-    /// changed) it is picked again where it is.
+    /// changed, the screen was resized) it is picked again where it is.
     /// </summary>
     public void QueuePress(PressTarget press)
     {
@@ -56,7 +56,7 @@ public sealed class InputSystem
         var collider = ui.caught ? null : ColliderAt(screenPixel);
         // Found during a frame, it may be moved by the rest of that frame: it is picked again when delivered.
         var by = scene.IsStepping ? null : this;
-        return new PressTarget(by, screenPixel, ui, collider, framesBegun, scene.ChangeVersion, scene.ActivityVersion);
+        return new PressTarget(by, scene, screenPixel, ui, collider, framesBegun);
     }
 
     static void CheckFinite(Vector2 screenPixel)
@@ -166,7 +166,7 @@ public sealed class InputSystem
             foreach (var listener in listenerBuffer) listener.OnPointerPress();
             listenerBuffer.Clear();
         }
-        bool found = !inputRan && press.StillHolds(this, framesBegun, scene.ChangeVersion, scene.ActivityVersion);
+        bool found = !inputRan && press.StillHolds(this, scene, framesBegun);
         inputRan = true;
         var screen = scene.engine.Screen;
         var canvasPoint = UiSystem.ScreenToCanvas(pixel, screen);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TapMerge.Platform.Objects;
 using TapMerge.Platform.Physics;
 using TapMerge.Platform.UI;
 
@@ -13,18 +14,20 @@ public readonly struct PressTarget
 {
     readonly InputSystem resolvedBy;
     readonly long frame, changes, activity;
+    readonly int screenWidth, screenHeight;
 
     internal PressTarget(Vector2 pixel) => Pixel = pixel;
 
-    internal PressTarget(InputSystem resolvedBy, Vector2 pixel, UiPick ui, Collider collider, long frame, long changes, long activity)
+    internal PressTarget(InputSystem resolvedBy, Scene scene, Vector2 pixel, UiPick ui, Collider collider, long frame)
     {
         this.resolvedBy = resolvedBy;
         Pixel = pixel;
         Ui = ui;
         Collider = collider;
         this.frame = frame;
-        this.changes = changes;
-        this.activity = activity;
+        changes = scene.ChangeVersion;
+        activity = scene.ActivityVersion;
+        (screenWidth, screenHeight) = (scene.engine.Screen.width, scene.engine.Screen.height);
     }
 
     public Vector2 Pixel { get; }
@@ -37,8 +40,10 @@ public readonly struct PressTarget
 
     /// <summary>
     /// Whether what was found still holds: resolved between frames by this input system, delivered in the next
-    /// frame before anything else of that frame's input ran, with no object, shape or shown flag changed since.
+    /// frame before anything else of that frame's input ran, with no object, shape or shown flag changed since, on a
+    /// screen of the same size.
     /// </summary>
-    internal bool StillHolds(InputSystem input, long framesBegun, long changeVersion, long activityVersion) =>
-        resolvedBy == input && frame == framesBegun - 1 && changes == changeVersion && activity == activityVersion;
+    internal bool StillHolds(InputSystem input, Scene scene, long framesBegun) =>
+        resolvedBy == input && frame == framesBegun - 1 && changes == scene.ChangeVersion && activity == scene.ActivityVersion
+        && screenWidth == scene.engine.Screen.width && screenHeight == scene.engine.Screen.height;
 }

@@ -206,7 +206,7 @@ public class PressRoutingTests
         public void OnPointerPress() { }
     }
 
-    public enum Between { Nothing, ButtonHidden, ButtonNotInteractable, KeyHidesIt, EarlierPressHidesIt, ResolvedAFrameBefore }
+    public enum Between { Nothing, ButtonHidden, ButtonNotInteractable, KeyHidesIt, EarlierPressHidesIt, ResolvedAFrameBefore, ScreenResized }
 
     // A press resolved when it came reaches what is under it when the frame takes it, whatever ran in between.
     [Theory]
@@ -216,6 +216,7 @@ public class PressRoutingTests
     [InlineData(Between.KeyHidesIt, 0, 1, 0)]
     [InlineData(Between.EarlierPressHidesIt, 1, 1, 0)]
     [InlineData(Between.ResolvedAFrameBefore, 0, 1, 0)]
+    [InlineData(Between.ScreenResized, 0, 0, 0)]
     public void A_resolved_press_reaches_what_is_under_it_when_it_is_delivered(Between between, int clicks, int blockPresses, int refused)
     {
         var w = World.Make();
@@ -239,6 +240,10 @@ public class PressRoutingTests
                 TestScene.Step(w.scene, 1);
                 // Let through without a change the scene counts: only the frame between says the press is stale.
                 w.group.blocksRaycasts = false;
+                break;
+            case Between.ScreenResized:
+                // Twice as wide, the view moves: that pixel now lies on neither the picture nor the block.
+                w.scene.engine.Screen.Resize(1080, 960);
                 break;
         }
         w.scene.Input.QueuePress(found);
