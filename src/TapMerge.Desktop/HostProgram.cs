@@ -83,23 +83,40 @@ public sealed class HostProgram
         // The window opens on this thread while the run is prepared on another: each takes a good part of the
         // start, and neither needs the other. The engine is made current on this thread, where the game runs.
         Window.WindowHost.OpenedWindow window = null;
-        var preparing = options.Headless ? null : Task.Run(() =>
+        var preparing = options.Headless ? null : Task.Run(() => Prepare(preparation));
+        // A game being resumed replays its record meanwhile, which compiles the same code.
+        var warming = preparing?.ContinueWith(p =>
         {
-            var prepared = Prepare(preparation);
-            // A game being resumed replays its record meanwhile, which compiles the same code.
-            if (prepared.Resuming == null) WarmUp(preparation, prepared);
-            return prepared;
-        });
+            if (p.IsCompletedSuccessfully && p.Result.Resuming == null) WarmUp(preparation, p.Result);
+        }, TaskScheduler.Default);
         try
         {
-            if (preparing != null) window = Window.WindowHost.Open(options, trace);
+            if (preparing != null)
+            {
+                // A run given a file to play is refused before any window shows, as it is without a display.
+                if (options.HasScript) preparing.GetAwaiter().GetResult();
+                window = Window.WindowHost.Open(options, trace);
+            }
             parts = preparing?.GetAwaiter().GetResult() ?? Prepare(preparation);
+            warming?.Wait();
         }
         catch (StartupException e)
         {
             if (window != null) Window.WindowHost.Close(window);
             stderr.WriteLine($"TapMerge: {e.Message}");
             return ExitUsage;
+        }
+        catch (Window.WindowHost.NoWindowException e)
+        {
+            // What is being prepared is still checked: a bad option or file is told as it would be with a window.
+            try { preparing.GetAwaiter().GetResult().Close(stderr); }
+            catch (StartupException bad)
+            {
+                stderr.WriteLine($"TapMerge: {bad.Message}");
+                return ExitUsage;
+            }
+            stderr.WriteLine($"TapMerge: {e.Message}");
+            return ExitFailure;
         }
         parts.Host.Engine.MakeCurrent();
         trace.Mark("prepared");
@@ -163,8 +180,9 @@ public sealed class HostProgram
         parts.RunApplicationLoad();
         // A run that asked to resume keeps the game it continues resumable, as the window does; recorded from
         // before the first scene's load, as there, so that the record marks where its first game begins.
-        using var recording = options.Resume ? GameRecording.Start(parts, ReplayFolderPath, stderr, tracksProgress: true) : null;
+        using var recording = options.Resume ? GameRecording.Start(parts, ReplayFolderPath, tracksProgress: true) : null;
         if (parts.Resumed == null) parts.LoadFirstScene();
+        if (recording == null) parts.Host.AfterFrame.Add(parts.EachFrame);
         parts.ShowNotice();
         bool ended = false;
         try

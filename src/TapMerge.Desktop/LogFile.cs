@@ -1,4 +1,5 @@
 using TapMerge.Platform.Diagnostics;
+using TapMerge.Platform.Storage;
 
 namespace TapMerge.Desktop;
 
@@ -11,6 +12,12 @@ public static class LogFile
     /// <summary>Copies the log's lines to the file; null, with a warning, when the file cannot be opened.</summary>
     public static TextLogSink Open(string path, DebugLog log, TextWriter stderr)
     {
+        // A pipe would hold the start until something reads it; a device or folder is no log of ours.
+        if (FileKinds.Of(path) is not (FileKind.Missing or FileKind.Regular) and var kind)
+        {
+            stderr?.WriteLine($"TapMerge: the debug log is not written to '{path}' (it is {FileKinds.Describe(kind)}, not a file)");
+            return null;
+        }
         try
         {
             var file = new FileInfo(path);

@@ -117,4 +117,15 @@ public sealed class BotCommandTests : IDisposable
         Assert.Equal("", output);
         Assert.StartsWith("TapMerge: ", error);
     }
+
+    [Fact]
+    public void A_table_the_disk_will_not_take_ends_the_run_with_exit_1_and_one_line_and_no_summary()
+    {
+        // /dev/full opens as a file does and says "no space" to every write.
+        var (code, output, error) = ProgramRun.InProcess("--bot", "2", "--seed", "1", "--csv", "/dev/full");
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        var told = error.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("TapMerge:")).ToList();
+        Assert.StartsWith("TapMerge: --csv '/dev/full' could not be written: No space left on device", told.Single());
+    }
 }

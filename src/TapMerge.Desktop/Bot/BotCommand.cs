@@ -70,7 +70,9 @@ public sealed class BotCommand
             var run = new BotRun(settings, firstSeed, games, replays, result =>
             {
                 tally.Add(result);
-                if (csv != null) WriteCsvRow(csv, result);
+                if (csv == null) return;
+                try { WriteCsvRow(csv, result); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new CsvException(e); }
             });
             var clock = Stopwatch.StartNew();
             Exception failure = null;
@@ -85,15 +87,29 @@ public sealed class BotCommand
             Progress(run, clock.Elapsed, true);
             if (failure != null)
             {
-                stderr.WriteLine($"TapMerge: {failure.Message}");
+                stderr.WriteLine(failure is CsvException { InnerException: { } cause } ? CsvFailure(cause)
+                    : failure is BotGameException { InnerException: IOException or UnauthorizedAccessException } game && options.BotReplaysPath != null
+                        ? $"TapMerge: --bot-replays '{options.BotReplaysPath}': the replay of the game on seed {game.Seed} could not be written: {game.InnerException.Message}"
+                        : $"TapMerge: {failure.Message}");
                 return HostProgram.ExitFailure;
+            }
+            if (csv != null)
+            {
+                try { csv.Flush(); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    stderr.WriteLine(CsvFailure(e));
+                    return HostProgram.ExitFailure;
+                }
             }
             WriteSummary(tally, firstSeed, jobs, seconds);
             return HostProgram.ExitOk;
         }
         finally
         {
-            csv?.Dispose();
+            // A flush that failed above fails again here; it was told there.
+            try { csv?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
@@ -124,6 +140,11 @@ public sealed class BotCommand
     }
 
     const string CsvHeader = "seed,score,biggestNumber,moves,frames,end";
+
+    string CsvFailure(Exception e) => $"TapMerge: --csv '{options.CsvPath}' could not be written: {e.Message}";
+
+    /// <summary>A row of the table the disk would not take: it stops the run, which says so in one line.</summary>
+    sealed class CsvException(Exception inner) : Exception(inner.Message, inner);
 
     static void WriteCsvRow(TextWriter csv, BotGameResult r) =>
         csv.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Seed},{r.Score},{r.BiggestNumber},{r.Moves},{r.Frames},{r.End.Name()}"));

@@ -9,6 +9,17 @@ public static class ReplayFolder
     /// <summary>$XDG_DATA_HOME or ~/.local/share on Linux, %LOCALAPPDATA% on Windows, Application Support on macOS.</summary>
     public static string Default => PlatformPaths.ReplaysFolder;
 
+    /// <summary>A name for a new replay, by the start time and seed, that no file in the folder has now (the file is not made).</summary>
+    public static string NewPath(string folder, DateTime startedAt, long seed)
+    {
+        string stem = Path.Combine(folder, $"{startedAt.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{seed.ToString(CultureInfo.InvariantCulture)}");
+        for (int n = 1; ; n++)
+        {
+            string path = n == 1 ? $"{stem}.txt" : $"{stem}-{n}.txt";
+            if (n >= 1000 || (!File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget == null)) return path;
+        }
+    }
+
     /// <summary>Creates a new replay file named by the start time and seed, never overwriting one.</summary>
     public static (string path, StreamWriter writer) Create(string folder, DateTime startedAt, long seed)
     {

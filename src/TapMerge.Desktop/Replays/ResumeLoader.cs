@@ -24,19 +24,24 @@ public sealed class ResumeLoader
     public RunParts Prepare()
     {
         var inProgress = new GameInProgress(replayFolder);
-        string path = inProgress.Find();
-        if (path == null) return preparation.Prepare();
-        string problem;
+        var (path, problem, damagedPointer) = inProgress.Choose(stderr);
+        if (path == null) return WithPointerNotice(preparation.Prepare(), damagedPointer, resumed: false);
         ResumedRecord record = null;
-        try { record = ResumedRecord.Read(path); problem = record.Problem; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
+        if (problem == null)
+        {
+            try { record = ResumedRecord.Read(path); problem = record.Problem; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
+        }
         if (problem != null)
         {
             var parts = preparation.Prepare();
-            SetAside(parts, inProgress, path, problem);
-            return parts;
+            // A record only guessed at is no game the player was told of: it stays as it is.
+            if (damagedPointer == null) SetAside(parts, inProgress, path, problem);
+            else parts.Host.Engine.Log.Info($"resume: the newest record {path} is not resumed ({problem})");
+            return WithPointerNotice(parts, damagedPointer, resumed: false);
         }
         var resuming = preparation.Prepare(record);
+        resuming.DamagedPointer = damagedPointer;
         // The window opens and shows its start-up picture while the record plays: the picture's least time covers most of it.
         if (preparation.Options.Headless) FinishResume(resuming, record, inProgress);
         else resuming.Resuming = Task.Run(() => FinishResume(resuming, record, inProgress));
@@ -50,13 +55,31 @@ public sealed class ResumeLoader
     void FinishResume(RunParts parts, ResumedRecord record, GameInProgress inProgress)
     {
         string problem = PlayAgain(parts, record);
-        if (problem == null && parts.Host.GameInProgress) return;
-        // The run's script is already open in parts (a second reader of standard input would take its lines).
-        var fresh = preparation.Prepare(reuseStore: parts.Host.LiveStore, reuseLog: parts.Host.Engine.Log, openScript: false);
-        parts.TakeUp(fresh);
-        // A finished game, or one whose moves were all taken back: nothing to continue, and the record stays a replay.
-        if (problem == null) inProgress.Clear();
-        else SetAside(parts, inProgress, record.Path, problem);
+        bool goesOn = problem == null && parts.Host.GameInProgress;
+        if (!goesOn)
+        {
+            // The run's script is already open in parts (a second reader of standard input would take its lines).
+            var fresh = preparation.Prepare(reuseStore: parts.Host.LiveStore, reuseLog: parts.Host.Engine.Log, openScript: false);
+            parts.TakeUp(fresh);
+            // A finished game, or one whose moves were all taken back: nothing to continue, and the record stays a replay.
+            if (problem == null) inProgress.Clear();
+            else if (parts.DamagedPointer == null) SetAside(parts, inProgress, record.Path, problem);
+            else parts.Host.Engine.Log.Info($"resume: the newest record {record.Path} did not play again ({problem})");
+        }
+        WithPointerNotice(parts, parts.DamagedPointer, resumed: goesOn);
+    }
+
+    /// <summary>Tells the player that the note of the game in progress was damaged, and what came of it; nothing when it was not.</summary>
+    static RunParts WithPointerNotice(RunParts parts, string damagedPointer, bool resumed)
+    {
+        if (damagedPointer == null) return parts;
+        parts.DamagedPointer = null;
+        string text = string.Format(CultureInfo.InvariantCulture,
+            resumed ? Game.UI.UiTexts.PointerDamagedResumed : Game.UI.UiTexts.PointerDamagedNewGame, Path.GetFileName(damagedPointer));
+        parts.Host.Engine.Log.Error($"resume: the note of the game in progress was damaged, kept as {damagedPointer}; " +
+                                    (resumed ? "the newest record was resumed" : "a new game starts"));
+        parts.Notice = parts.Notice == null ? text : parts.Notice + "\n" + text;
+        return parts;
     }
 
     void SetAside(RunParts parts, GameInProgress inProgress, string path, string problem)

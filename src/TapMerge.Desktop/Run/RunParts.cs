@@ -83,12 +83,42 @@ public sealed class RunParts
         Resumed = null;
     }
 
+    /// <summary>Lets go of a run that will not be played: its script, and its settings with anything unsaved.</summary>
+    internal void Close(TextWriter stderr)
+    {
+        Resuming?.Wait();
+        Script?.Dispose();
+        SettingsStores.Close(Host.Engine.Store, stderr);
+    }
+
     /// <summary>A message for the player's info line once the game's interface is there.</summary>
     public string Notice { get; set; }
 
-    /// <summary>Hands the notice to the game if it can show it now.</summary>
+    /// <summary>Where the run's failures to keep its files are told; none in a run made without one.</summary>
+    public KeptFiles Files { get; init; } = new(null, null);
+
+    /// <summary>Where a damaged note of the game in progress was kept, while the record found in its place plays again.</summary>
+    internal string DamagedPointer { get; set; }
+
+    /// <summary>The run's standard error, for what is told on the way out.</summary>
+    public TextWriter Stderr { get; init; }
+
+    /// <summary>Hands the next notice to the game if its info line can show it now.</summary>
     public void ShowNotice()
     {
-        if (Notice != null && Host.Scene != null && Host.Automation.ShowNotice(Host.Scene, Notice)) Notice = null;
+        if (Host.Scene == null) return;
+        if (Notice != null)
+        {
+            if (Host.Automation.ShowNotice(Host.Scene, Notice)) Notice = null;
+            return;
+        }
+        if (Files.TakeNotice() is { } next && !Host.Automation.ShowNotice(Host.Scene, next)) Files.PutBack(next);
+    }
+
+    /// <summary>After each frame of a run: the settings file is followed (a failed save told, and tried again), and notices shown.</summary>
+    public void EachFrame()
+    {
+        Files.WatchSettings(Host.LiveStore, Host.Frame);
+        ShowNotice();
     }
 }

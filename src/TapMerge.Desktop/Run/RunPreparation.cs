@@ -86,7 +86,10 @@ public sealed class RunPreparation
         host.KeepsUndoAtHand = true;
         var hooks = new AppHooks();
         content.AddApplicationLoad(hooks);
-        return new RunParts(host, run, openScript ? OpenScript(replayText) : null, hooks) { StartClock = startedAt }.WithResumed(resume);
+        return new RunParts(host, run, openScript ? OpenScript(replayText) : null, hooks)
+        {
+            StartClock = startedAt, Files = new KeptFiles(log, stderr), Stderr = stderr,
+        }.WithResumed(resume);
     }
 
     /// <summary>The host of the run, or of a copy of it made again from its recipe on the services given.</summary>

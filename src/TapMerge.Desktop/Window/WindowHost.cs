@@ -126,6 +126,8 @@ sealed class WindowHost
     /// </summary>
     public static OpenedWindow Open(HostOptions options, StartupTrace trace)
     {
+        // Asked before raylib is: without a display it dies inside its window start.
+        if (DisplayCheck.Problem() is { } noDisplay) throw new NoWindowException(noDisplay);
         var painting = SpriteTextures.PaintInBackground();
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -134,6 +136,7 @@ sealed class WindowHost
         var size = options.Window ?? (BaseWidth, BaseHeight);
         trace.Mark("window-asked");
         InitWindow(size.width, size.height, Title);
+        if (!IsWindowReady()) throw new NoWindowException(DisplayCheck.NotReady());
         trace.Mark("window-open");
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(FixedStep.FramesPerSecond);
@@ -191,7 +194,7 @@ sealed class WindowHost
         Host.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
         if (Host.Scene != null) Host.Automation.ScreenResized(Host.Scene);
         // A player's run (a plain start, or --resume) keeps the game in progress resumable.
-        recording = GameRecording.Start(parts, replayFolder, stderr, tracksProgress: options.WantsResume);
+        recording = GameRecording.Start(parts, replayFolder, tracksProgress: options.WantsResume);
         if (parts.Resumed == null) parts.LoadFirstScene();
         // Held for the player, not for a script run on top of it.
         else heldForPlayer = parts.Script == null && options.ScreenshotPath == null;
@@ -404,6 +407,8 @@ sealed class WindowHost
     }
 
     public sealed record OpenedWindow(Task<Dictionary<string, byte[]>> Painting);
+
+    public sealed class NoWindowException(string message) : Exception(message);
 
 
     void DrawHold()

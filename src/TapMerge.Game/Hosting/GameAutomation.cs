@@ -270,7 +270,8 @@ public sealed class GameAutomation : IGameAutomation
     public bool ShowNotice(Scene scene, string text)
     {
         var ui = scene?.FindObjectOfType<UiManager>();
-        if (ui?.InfoTxt == null) return false;
+        // A message posted while another shows is dropped: this one waits for the line to be free.
+        if (ui?.InfoTxt == null || ui.infoShowing) return false;
         scene.engine.Log.Info("the player is told: " + text.Replace('\n', ' '));
         ui.ShowInfo(text, 5f);
         return true;

@@ -46,6 +46,17 @@ public static class UiTexts
     public const string ConfirmNo = "取消";
     public const string Undo = "撤销";
     public const string ResumeFailed = "上一局无法继续，已开始新的一局\n记录另存为 {0}";
+    // What the player is told when a file of the game cannot be written; {0} is why (DiskFull or CannotWrite).
+    public const string RecordNotKept = "{0}，本局记录无法保存\n关闭游戏后将无法继续这一局";
+    public const string ReplayNotKept = "{0}，本局录像无法保存";
+    public const string RecordKeptAgain = "本局记录又能保存了，关闭后可以继续";
+    public const string ProgressNotKept = "{0}，进度无法保存\n本次的最高分和设置可能不会保留";
+    public const string ProgressKeptAgain = "进度又能保存了";
+    public const string DiskFull = "磁盘已满";
+    public const string CannotWrite = "无法写入游戏的文件夹";
+    // {0} where the damaged note of the game in progress was kept.
+    public const string PointerDamagedResumed = "续玩信息已损坏（另存为 {0}）\n已找回最近的一局";
+    public const string PointerDamagedNewGame = "续玩信息已损坏（另存为 {0}）\n已开始新的一局";
     public const string ResumedHold = "已回到上一局\n按任意键或点击继续";
     // {0} the power-up's name, {1} the energy it must exceed, {2} the energy held.
     public const string CannotPay = "{0}需能量超过{1}，现有{2}";

@@ -87,6 +87,9 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
     {
         try
         {
+            // Only a plain file is appended to: a pipe or a device cannot be looked at for a half line, a folder not opened.
+            if (FileKinds.Of(FilePath) is not (FileKind.Missing or FileKind.Regular) and var kind)
+                throw new IOException($"it is {FileKinds.Describe(kind)}, not a file");
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath));
             using var file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
             EndPartialLine(file);

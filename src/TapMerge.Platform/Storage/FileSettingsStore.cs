@@ -59,6 +59,11 @@ public sealed class FileSettingsStore : ISettingsStore
     /// <summary>True while a change is held only in memory because saving it failed.</summary>
     public bool HasUnsavedChanges { get { lock (gate) return unsaved; } }
 
+    /// <summary>What the last save that failed threw; null once a save went through.</summary>
+    public Exception LastSaveFailure { get { lock (gate) return lastSaveFailure; } }
+
+    Exception lastSaveFailure;
+
     internal Func<Stream, Stream> TempStreamHook { get; set; }
 
     public int GetInt(string key, int defaultValue = 0)
@@ -107,11 +112,13 @@ public sealed class FileSettingsStore : ISettingsStore
                 AtomicFile.Write(target, SettingsFileFormat.Serialize(values), TempStreamHook);
                 unsaved = false;
                 saveFailureReported = false;
+                lastSaveFailure = null;
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 unsaved = true;
+                lastSaveFailure = e;
                 if (!saveFailureReported) log?.Error($"settings: could not save {FilePath}: {e.Message}");
                 saveFailureReported = true;
                 return false;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json.Nodes;
 using TapMerge.Desktop.Replays;
@@ -18,6 +19,7 @@ public abstract class ResumeTests : IDisposable
     string Replays => Path.Combine(Data, "replays");
     string Pointer => Path.Combine(Data, "resume.txt");
     string Settings => Path.Combine(folder, "settings.json");
+    string settingsOfRun;
 
     public ResumeTests() => PlayerSettings.WriteTutorialDone(Settings);
 
@@ -29,12 +31,14 @@ public abstract class ResumeTests : IDisposable
         "set 3 0 9\nset 4 0 9\nwait 1\ntap 3 0\nwait 1.5\n" +
         "key U\nwait 0.5\nset 2 0 11\nset 2 1 11\nwait 1\ntap 2 0\nwait 1.5\n";
 
-    (int code, List<JsonObject> states, string error) Run(string script, params string[] args)
+    (int code, List<JsonObject> states, string error) Run(string script, params string[] args) => Run(new StringReader(script), args);
+
+    (int code, List<JsonObject> states, string error) Run(TextReader script, params string[] args)
     {
-        var all = new[] { "--headless", "--settings", Settings, "--script", "-" }.Concat(args).ToArray();
+        var all = new[] { "--headless", "--settings", settingsOfRun ?? Settings, "--script", "-" }.Concat(args).ToArray();
         var output = new StringWriter();
         var error = new StringWriter();
-        var program = new HostProgram(HostOptions.Parse(all), GameSetup.Content, new StringReader(script), output, error)
+        var program = new HostProgram(HostOptions.Parse(all), GameSetup.Content, script, output, error)
         {
             ReplayFolderPath = Replays,
         };
@@ -195,6 +199,22 @@ public abstract class ResumeTests : IDisposable
         Assert.DoesNotContain(ReplayHeader.EndLine, File.ReadAllText(PointedRecord()));
         return played;
     }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    static void MakePipe(string path) => Assert.True(mkfifo(path, 0x1B6) == 0, $"mkfifo {path}: errno {Marshal.GetLastWin32Error()}");
+
+    /// <summary>Runs as <see cref="Run"/> does, but fails rather than waits for ever on a start that blocks.</summary>
+    (int code, List<JsonObject> states, string error) RunOrHang(string script, params string[] args)
+    {
+        var run = Task.Run(() => Run(script, args));
+        Assert.True(run.Wait(TimeSpan.FromMinutes(1)), "the start hung");
+        return run.Result;
+    }
+
+    static string Told(JsonObject state) => string.Join("\n", state["log"]!.AsArray().Select(l => (string)l!["text"]!)
+        .Where(t => t.StartsWith("the player is told: ", StringComparison.Ordinal)));
 
     public sealed class Window : ResumeTests
     {
@@ -472,6 +492,125 @@ public abstract class ResumeTests : IDisposable
             Assert.True(code == 0, error);
             Assert.Equal(0, (int)GameRun.Manager(states.Single(), "numberOfMoves")!);
             Assert.Contains("tutComplete", File.ReadAllText(Settings));
+        }
+    
+        [Theory]
+        [InlineData("empty")]
+        [InlineData("cut")]
+        [InlineData("garbage")]
+        [InlineData("100 MB")]
+        [InlineData("outside the folder")]
+        [InlineData("a link")]
+        [InlineData("a folder")]
+        [InlineData("a named pipe")]
+        public void A_damaged_pointer_is_set_aside_and_the_newest_record_is_resumed_in_its_place(string damage)
+        {
+            // An older finished game beside the one in progress: the newest is the one taken.
+            string older = WriteRecord("frames 300\n#! end\n", seed: 5);
+            File.SetLastWriteTimeUtc(older, DateTime.UtcNow.AddDays(-1));
+            string record = WriteRecord("frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\n");
+            File.Delete(Pointer);
+            switch (damage)
+            {
+                case "empty": File.WriteAllText(Pointer, ""); break;
+                case "cut": File.WriteAllText(Pointer, Path.GetFileName(record)[..12]); break;
+                case "garbage": File.WriteAllBytes(Pointer, new byte[] { 0xff, 0xfe, 0x00, 0x1b, 0x80, 0x0a }); break;
+                case "100 MB":
+                    using (var big = File.Create(Pointer)) big.SetLength(100 << 20);
+                    break;
+                case "outside the folder": File.WriteAllText(Pointer, "../../settings.json\n"); break;
+                case "a link": File.CreateSymbolicLink(Pointer, record); break;
+                case "a folder": Directory.CreateDirectory(Pointer); break;
+                default: MakePipe(Pointer); break;
+            }
+            var (code, states, error) = RunOrHang("wait 1\nstate\n", "--resume");
+            Assert.True(code == 0, damage + ": " + error);
+            var state = states.Single();
+            Assert.Equal(1, (int)GameRun.Manager(state, "numberOfMoves")!);
+            Assert.Contains("续玩信息已损坏（另存为 resume.txt.damaged-1） 已找回最近的一局", Told(state));
+            Assert.Contains("cannot be used", error);
+            Assert.True(File.Exists(Pointer + ".damaged-1") || Directory.Exists(Pointer + ".damaged-1"), damage);
+            // The game goes on in a record the new pointer names.
+            Assert.True(File.Exists(PointedRecord()), damage);
+        }
+
+        [Theory]
+        [InlineData("#! end\n")]
+        [InlineData("#! end\n", "0123456789abcdef")]
+        public void A_damaged_pointer_whose_newest_record_holds_no_game_to_go_on_with_starts_a_new_game_and_leaves_the_record_be(
+            string end, string build = null)
+        {
+            string record = WriteRecord("frames 300\n" + end, build);
+            File.WriteAllText(Pointer, "");
+            var (code, states, error) = Run("wait 1\nstate\n", "--resume");
+            Assert.True(code == 0, error);
+            var state = states.Single();
+            Assert.Equal(0, (int)GameRun.Manager(state, "numberOfMoves")!);
+            Assert.Equal("the player is told: 续玩信息已损坏（另存为 resume.txt.damaged-1） 已开始新的一局", Told(state));
+            Assert.True(File.Exists(record));
+        }
+
+        [Theory]
+        [InlineData("a named pipe")]
+        [InlineData("a folder")]
+        public void A_record_that_is_no_plain_file_is_not_opened_and_a_new_game_starts(string kind)
+        {
+            string record = WriteRecord("frames 10\n");
+            File.Delete(record);
+            if (kind == "a folder") Directory.CreateDirectory(record);
+            else MakePipe(record);
+            var (code, states, error) = RunOrHang("wait 1\nstate\n", "--resume");
+            Assert.True(code == 0, error);
+            var state = states.Single();
+            Assert.Equal(0, (int)GameRun.Manager(state, "numberOfMoves")!);
+            Assert.Contains($"it is {kind}, not a file", error);
+            Assert.Contains("上一局无法继续，已开始新的一局", Told(state));
+            Assert.False(File.Exists(Pointer));
+        }
+
+        [Theory]
+        [InlineData("replays", "无法写入游戏的文件夹，本局记录无法保存 关闭游戏后将无法继续这一局")]
+        [InlineData("settings", "无法写入游戏的文件夹，进度无法保存 本次的最高分和设置可能不会保留")]
+        public void A_folder_that_cannot_be_made_is_told_and_the_game_plays_on(string where, string told)
+        {
+            string inTheWay = Path.Combine(folder, "a-file");
+            File.WriteAllText(inTheWay, "");
+            string[] args = { "--resume" };
+            if (where == "replays")
+            {
+                // The game in progress is resumed, and this run's moves cannot be kept: the pointer lets go of the old record.
+                WriteRecord("frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\n");
+                Directory.Move(Replays, Replays + "-elsewhere");
+                File.Move(inTheWay, Replays);
+            }
+            else settingsOfRun = Path.Combine(inTheWay, "TapMerge", "settings.json");
+            // On no settings a run starts with the tutorial, which keeps its end (and the game its start) in them.
+            string script = where == "replays" ? "wait 1\n" + SureMove + "wait 6\nstate\n"
+                : "click nextBtn\nwait 1\nclick tile4\nwait 0.5\nclick tile4\nwait 2\nclick nextBtn\nwait 1\nclick tile4\nwait 5\n" +
+                  "click nextBtn\nwait 1\nclick moveBtn\nclick tile3\nclick tile5\nwait 4\nclick nextBtn\nwait 8\nstate\n";
+            var (code, states, error) = Run(script, args);
+            Assert.True(code == 0, error);
+            Assert.Contains(told, Told(states.Single()));
+            Assert.Contains("could not be written", error);
+            if (where == "replays") Assert.False(File.Exists(Pointer));
+        }
+
+        [Fact]
+        public void A_record_and_a_pointer_removed_while_the_game_is_played_are_written_again_and_the_game_resumes_exactly()
+        {
+            const string Removed = "# both are removed here\n";
+            var script = new HookedReader(GameRun.Settle + SureMove + Removed + "wait 1.5\nset 3 0 9\nset 4 0 9\nwait 1\ntap 3 0\nwait 1.5\nstate\n",
+                Removed, () =>
+                {
+                    File.Delete(PointedRecord());
+                    File.Delete(Pointer);
+                });
+            var (code, states, error) = Run(script, "--resume");
+            Assert.True(code == 0, error);
+            var (code2, resumed, error2) = Run("state\n", "--resume");
+            Assert.True(code2 == 0, error2);
+            Assert.Equal(2, (int)GameRun.Manager(resumed.Single(), "numberOfMoves")!);
+            Assert.Equal(Game(states.Single()), Game(resumed.Single()));
         }
     }
 }
