@@ -225,8 +225,12 @@ public abstract class ResumeTests : IDisposable
             var played = PlayInAWindowAndKill(TwoMovesAndAnUndo + "key F5\nstate\nwait 600\n", TimeSpan.Zero);
             var (code, states, error) = Run("state\n", "--resume");
             Assert.True(code == 0, error);
-            Assert.Equal(Game(played), Game(states.Single()));
-            Assert.Equal(2, (int)GameRun.Manager(states.Single(), "numberOfMoves")!);
+            var resumed = states.Single();
+            // The kill comes a moment after the state: on a busy machine the record may hold a few frames more, no input.
+            Assert.True((double)resumed["time"]! >= (double)played["time"]!);
+            foreach (string part in new[] { "gameManager", "board", "bucket" })
+                Assert.True(JsonNode.DeepEquals(played[part], resumed[part]), $"{part} as it was");
+            Assert.Equal(2, (int)GameRun.Manager(resumed, "numberOfMoves")!);
         }
 
         [WindowFact]
