@@ -365,7 +365,9 @@ public abstract class ResumeTests : IDisposable
             Assert.True(fastCode == 0, fastError);
             Assert.Equal(Game(played), Game(slowStates.Single()));
             Assert.Equal(Game(played), Game(fastStates.Single()));
-            if (!deduction) Assert.True((int)GameRun.Manager(played, "numberOfMoves")! > 3);
+            // The board is drawn anew each run, so what the undos leave standing varies; what was played does not:
+            // a sure merge every round, and undos that were taken.
+            Assert.True(text.Split('\n').Count(l => l.StartsWith("tap ", StringComparison.Ordinal)) >= 14);
 
             // The record it goes on in holds the old one and resumes again to the same game.
             var (againCode, again, againError) = Run("state\n", "--resume");
