@@ -1,3 +1,4 @@
+using TapMerge.Game.UI;
 using TapMerge.Platform.Analytics;
 using TapMerge.Platform.Audio;
 using TapMerge.Platform.Objects;
@@ -174,6 +175,11 @@ public sealed partial class GameHost
         (Engine.Store as RerunStore)?.GoLive();
         (Engine.Analytics as RerunAnalytics)?.GoLive();
         (Engine.SoundOut as RerunSoundOut)?.GoLive();
+        if (Scene?.FindObjectOfType<UiManager>() is { } ui)
+        {
+            Engine.MakeCurrent();
+            ui.StoredBestMayHaveChanged();
+        }
     }
 
     /// <summary>Goes on as the other host, which nothing else uses from here on: its engine, record, recipe and frames.</summary>

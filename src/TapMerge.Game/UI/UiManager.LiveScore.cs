@@ -55,6 +55,17 @@ public partial class UiManager
         if (!recordCelebrated && storedBestScore >= 0 && value > storedBestScore) CelebrateRecord();
     }
 
+    /// <summary>
+    /// The store the game was played again on has given way to the player's own, whose best may be higher (set by
+    /// another run meanwhile): the best shown, and the score's record, are against that one.
+    /// </summary>
+    public void StoredBestMayHaveChanged()
+    {
+        if (gameManager == null || showingScore) return;
+        storedBestScore = gameManager.GetTopScore();
+        ShowBestScore();
+    }
+
     void ShowBestScore() => bestScoreTxt.text = storedBestScore >= 0 ? Num(storedBestScore) : UiTexts.NoBestScore;
 
     /// <summary>Once a game: the score turns gold, punches, and its caption says so for a moment.</summary>

@@ -618,5 +618,18 @@ public abstract class ResumeTests : IDisposable
             Assert.Equal(2, (int)GameRun.Manager(resumed.Single(), "numberOfMoves")!);
             Assert.Equal(Game(states.Single()), Game(resumed.Single()));
         }
+
+        [Fact]
+        public void A_resumed_game_shows_the_best_score_the_settings_hold_now_not_the_one_it_started_with()
+        {
+            // Another run set a new best while this game waited; the record holds the best of its start.
+            File.WriteAllText(Settings, "{\"tutComplete\":1,\"TopScore\":500}");
+            WriteRecord("frames 80\nset 0 0 9\nset 1 0 9\nframes 60\ntap 0 0\nframes 90\n", settings: "{\"tutComplete\":1,\"TopScore\":30}");
+            var (code, states, error) = Run("state\n", "--resume");
+            Assert.True(code == 0, error);
+            var state = states.Single();
+            Assert.Equal(1, (int)GameRun.Manager(state, "numberOfMoves")!);
+            Assert.Equal("500", (string)state["ui"]!["bestScoreTxt"]!["text"]);
+        }
     }
 }
