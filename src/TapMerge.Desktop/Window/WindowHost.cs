@@ -137,6 +137,7 @@ sealed class WindowHost
         trace.Mark("window-asked");
         InitWindow(size.width, size.height, Title);
         if (!IsWindowReady()) throw new NoWindowException(DisplayCheck.NotReady());
+        DisplayCheck.Release();
         trace.Mark("window-open");
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(FixedStep.FramesPerSecond);
