@@ -24,6 +24,8 @@ public record EngineOptions
     public CultureInfo Culture { get; init; }
     /// <summary>Where sound cues go; none (silence, no device) unless the host gives one.</summary>
     public ISoundOut Sound { get; init; }
+    /// <summary>What the game's own code finds by type (<see cref="Engine.Service{T}"/>); the platform does not know them.</summary>
+    public IReadOnlyList<object> Services { get; init; } = [];
 }
 
 /// <summary>
@@ -36,6 +38,7 @@ public sealed class Engine
 
     readonly Func<DateTime> localNow;
     readonly CultureInfo culture;
+    readonly IReadOnlyList<object> services;
 
     public Engine(EngineOptions options = null)
     {
@@ -48,6 +51,7 @@ public sealed class Engine
         Sound = new SoundCues(SoundOut);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         localNow = options.LocalNow ?? (() => DateTime.Now);
+        services = options.Services ?? [];
         culture = options.Culture ?? CultureInfo.CurrentCulture;
         Scenes = new SceneManager(this);
         current = this;
@@ -74,6 +78,12 @@ public sealed class Engine
     /// started again on a fresh engine must get it back (see <see cref="IRunState"/>).
     /// </summary>
     public Dictionary<string, IRunState> RunState { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The first service of the run of that type, or null when the host gave none.</summary>
+    public T Service<T>() where T : class => services.OfType<T>().FirstOrDefault();
+
+    /// <summary>The local date and time, as the run sees it (pinned in replays and tests).</summary>
+    public DateTime LocalNow() => localNow();
 
     /// <summary>The local date as short date text in the user's culture.</summary>
     public string ShortDateText() => localNow().ToString("d", culture);

@@ -1,0 +1,24 @@
+namespace TapMerge.Game.History;
+
+/// <summary>A history kept in memory: for tests, and for runs that keep no file.</summary>
+public sealed class MemoryGameHistory : IGameHistory
+{
+    readonly List<HistoryEntry> entries = [];
+    readonly Lock gate = new();
+
+    public MemoryGameHistory(IEnumerable<HistoryEntry> entries = null)
+    {
+        if (entries != null) this.entries.AddRange(entries);
+    }
+
+    public void Append(HistoryEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        lock (gate) entries.Add(entry);
+    }
+
+    public IReadOnlyList<HistoryEntry> Entries()
+    {
+        lock (gate) return entries.ToArray();
+    }
+}
