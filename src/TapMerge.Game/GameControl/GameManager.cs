@@ -77,6 +77,8 @@ public partial class GameManager : Behaviour
     public static GameManager Instance => instance = SceneInstance.Resolve(instance);
 
     public bool GameOver { get => gameOver; set => gameOver = value; }
+    /// <summary>The date of the daily board this game plays, or null for any other game.</summary>
+    public DateOnly? DailyDate { get; set; }
     public Board CurrentBoard => currentBoard;
     /// <summary>The interface controller of this game's scene.</summary>
     public UiManager uiManager
