@@ -246,7 +246,7 @@ public static class UiLayout
         // While open, the drawer holds the game; Esc closes it as its close button does.
         HoldingBackdrop(container, "drawerBackdrop", drawer.Close);
 
-        var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 1300));
+        var sheet = Rect(container.gameObject, nameof(drawer.drawerSheet), Bottom, Vector2.Zero, new Vector2(1080, 1450));
         // Landscape: the same sheet a little smaller, so that it fits the canvas's height, centred on the board.
         LandscapeScale(sheet, LandscapeSheetScale);
         Paint(sheet, UiPalette.Sheet, roundness: 0.06f, raycastTarget: true);
@@ -285,6 +285,10 @@ public static class UiLayout
             UiPalette.Gold, UiPalette.TextDark);
         drawer.replayTutorialBtn = Button(s, nameof(drawer.replayTutorialBtn), UiTexts.ReplayTutorial, new Vector2(1, 1),
             new Vector2(-60, -1140), half, UiPalette.PanelLight, UiPalette.Text);
+        drawer.statsBtn = Button(s, nameof(drawer.statsBtn), UiTexts.Statistics, new Vector2(0, 1), new Vector2(60, -1290), half,
+            UiPalette.Teal, UiPalette.TextDark);
+        drawer.dailyBtn = Button(s, nameof(drawer.dailyBtn), UiTexts.DailyChallenge, new Vector2(1, 1), new Vector2(-60, -1290), half,
+            UiPalette.Gold, UiPalette.TextDark);
         Text(s, "versionTxt", GameVersion.Caption, Bottom, new Vector2(0, 1), new Vector2(600, 38), 36, UiPalette.TextMuted);
         ModeOptions(s, drawer.modeDropdown, -170 - DropdownSize.Y);
         container.gameObject.SetActive(false);
@@ -468,7 +472,7 @@ public static class UiLayout
     // ---- game over ----
 
     // Heights on the game-over screen, from the canvas centre up; the top bars end at 596.
-    const float LandscapeSheetScale = 0.8f, LandscapeGameOverScale = 0.74f;
+    const float LandscapeSheetScale = 0.72f, LandscapeGameOverScale = 0.74f;
     const float HeadlineY = 490, ScoreY = 320, DetailsTop = 150, DetailPitch = 88;
 
     static void BuildGameOverPanel(SceneObject root, UiManager ui)

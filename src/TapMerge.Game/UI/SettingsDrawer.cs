@@ -31,6 +31,8 @@ public sealed class SettingsDrawer : Behaviour
     public Button checkGameOverBtn;
     public Button rulesBtn;
     public Button replayTutorialBtn;
+    public Button statsBtn;
+    public Button dailyBtn;
     public ConfirmDialog confirmDialog;
     public RulesPanel rulesPanel;
 

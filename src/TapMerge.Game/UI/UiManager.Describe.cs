@@ -80,6 +80,8 @@ public partial class UiManager
             Add(nameof(d.checkGameOverBtn), d.checkGameOverBtn);
             Add(nameof(d.rulesBtn), d.rulesBtn);
             Add(nameof(d.replayTutorialBtn), d.replayTutorialBtn);
+            Add(nameof(d.statsBtn), d.statsBtn);
+            Add(nameof(d.dailyBtn), d.dailyBtn);
             if (d.confirmDialog.IsAlive())
             {
                 var c = d.confirmDialog;

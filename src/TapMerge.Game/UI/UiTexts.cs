@@ -66,6 +66,8 @@ public static class UiTexts
     public const string Rules = "规则";
     public const string RulesTitle = "游戏规则";
     public const string ReplayTutorial = "重玩教程";
+    public const string Statistics = "统计";
+    public const string DailyChallenge = "每日挑战";
     public const string BucketRowCaption = "预告卡组：从右往左取，金框是下一张";
 
     // The game's own messages and labels, exactly as the game has always shown them.
