@@ -289,7 +289,7 @@ public static class UiLayout
             UiPalette.Teal, UiPalette.TextDark);
         drawer.dailyBtn = Button(s, nameof(drawer.dailyBtn), UiTexts.DailyChallenge, new Vector2(1, 1), new Vector2(-60, -1290), half,
             UiPalette.Gold, UiPalette.TextDark);
-        Text(s, "versionTxt", GameVersion.Caption, Bottom, new Vector2(0, 1), new Vector2(600, 38), 36, UiPalette.TextMuted);
+        Text(s, "versionTxt", GameVersion.Caption, Bottom, new Vector2(0, 1), new Vector2(600, 42), 40, UiPalette.TextMuted);
         ModeOptions(s, drawer.modeDropdown, -170 - DropdownSize.Y);
         container.gameObject.SetActive(false);
     }

@@ -110,11 +110,11 @@ public class KeyboardPlayTests
         Assert.Equal(new[]
         {
             "closeSettingsBtn", "modeDropdown", "flowerToggle", "bucketToggle", "colorTilesToggle", "soundToggle", "volumeSlider",
-            "restartBoardBtn", "resetGameBtn", "checkGameOverBtn", "rulesBtn", "replayTutorialBtn",
+            "restartBoardBtn", "resetGameBtn", "checkGameOverBtn", "rulesBtn", "replayTutorialBtn", "statsBtn", "dailyBtn",
         }, ui.FocusOrder().Select(c => c.name));
 
         Keys(game, ShiftTab);
-        Assert.Equal("replayTutorialBtn", ui.focused.name);
+        Assert.Equal("dailyBtn", ui.focused.name);
         Keys(game, Key.Tab);
         Assert.Equal("closeSettingsBtn", ui.focused.name);
         Keys(game, Key.Tab, Key.Tab);
