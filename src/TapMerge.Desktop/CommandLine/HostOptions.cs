@@ -35,13 +35,17 @@ public sealed class HostOptions
     public long BotFrameCap { get; private set; } = BotSettings.DefaultFrameCap;
     /// <summary>Resume the game in progress, if there is one, in any run.</summary>
     public bool Resume { get; private set; }
+    /// <summary>Start with the daily board: of <see cref="DailyDate"/>, else of the host's local date.</summary>
+    public bool Daily { get; private set; }
+    /// <summary>The date of <c>--date</c>, which needs <c>--daily</c>.</summary>
+    public DateOnly? DailyDate { get; private set; }
 
     /// <summary>
     /// As a player starts the window: nothing that fixes the game or drives it. Such a start resumes the game
     /// in progress without being asked.
     /// </summary>
     public bool IsPlainStart => !Headless && !HasScript && ScreenshotPath == null && Seed == null && Width == null && Height == null
-                                && Mode == null && !Bucket && BotGames == null;
+                                && Mode == null && !Bucket && BotGames == null && !Daily;
 
     /// <summary>Whether this run looks for the game in progress and continues it.</summary>
     public bool WantsResume => Resume || IsPlainStart;
@@ -51,7 +55,12 @@ public sealed class HostOptions
     /// <summary>Ask for a 4× multisampled window (the pictures' edges are smooth without it).</summary>
     public bool Multisample { get; private set; }
 
-    public RuleOptions Rules => new(Width, Height, Mode, Bucket);
+    /// <summary>The rules as the command line gives them; a <c>--daily</c> without <c>--date</c> needs <see cref="RulesOn"/>, which knows the date.</summary>
+    public RuleOptions Rules => new(Width, Height, Mode, Bucket) { Daily = Daily ? DailyDate : null };
+
+    /// <summary>The rules on the host's local date: <c>--daily</c> alone plays today's board.</summary>
+    public RuleOptions RulesOn(Func<DateOnly> today) =>
+        Daily && DailyDate == null ? Rules with { Daily = (today ?? throw new ArgumentNullException(nameof(today)))() } : Rules;
     public bool HasScript => ScriptPath != null || ReplayPath != null;
 
     // Written out only when shown: formatting it touches the culture's number data, which a run may never need.
@@ -73,6 +82,9 @@ public sealed class HostOptions
           --width N, --height N   board columns and rows, {RuleOptions.MinBoardSide} to {RuleOptions.MaxBoardSide} (default: the game's own size)
           --mode MODE             {ModeList}
           --bucket                start with the bucket of upcoming numbers on
+          --daily                 play today's daily board (the same for everyone on that date; the game's
+                                  own size and mode, bucket off)
+          --date YYYY-MM-DD       with --daily, the board of that date instead
           --resume                continue the game in progress (a plain start of the window does so
                                   by itself), then run any script
           --window WxH            the window's starting size in pixels, each 200 to 7680
@@ -89,7 +101,7 @@ public sealed class HostOptions
 
         Script commands, one per line, # starts a comment:
           wait SECONDS | frames N | tap X Y | click NAME | slide NAME FRACTION | key KEY
-          set X Y NUMBER [TYPE [NUMBER2]] [black] | let FIELD VALUE | state
+          set X Y NUMBER [TYPE [NUMBER2]] [black] | let FIELD VALUE | daily YYYY-MM-DD | state
         """;
 
     static string ModeList =>
@@ -124,6 +136,8 @@ public sealed class HostOptions
             case "--bucket": NoValue(); Bucket = true; break;
             case "--msaa": NoValue(); Multisample = true; break;
             case "--resume": NoValue(); Resume = true; break;
+            case "--daily": NoValue(); Daily = true; break;
+            case "--date": DailyDate = ParseDate(name, Value()); break;
             case "--seed": Seed = ParseLong(name, Value()); break;
             case "--settings": SettingsPath = Path(name, Value()); break;
             case "--script": ScriptPath = Path(name, Value()); break;
@@ -151,7 +165,8 @@ public sealed class HostOptions
         if (Help || Version) return;
         if (BotGames.HasValue)
         {
-            foreach (var notWithBot in new[] { "--script", "--replay", "--screenshot", "--exit-after-script", "--settings", "--window", "--msaa", "--resume" })
+            foreach (var notWithBot in new[] { "--script", "--replay", "--screenshot", "--exit-after-script", "--settings", "--window", "--msaa", "--resume",
+                         "--daily", "--date" })
                 if (seen.Contains(notWithBot))
                     throw new OptionException(notWithBot == "--settings"
                         ? "--settings cannot be used with --bot, whose games keep their settings in memory"
@@ -162,6 +177,12 @@ public sealed class HostOptions
         }
         foreach (var botOnly in new[] { "--jobs", "--csv", "--bot-replays", "--bot-frames" })
             if (seen.Contains(botOnly)) throw new OptionException($"{botOnly} needs --bot");
+        if (DailyDate != null && !Daily)
+            throw new OptionException("--date needs --daily");
+        if (Daily)
+            foreach (var fixedByDay in new[] { "--seed", "--width", "--height", "--mode", "--bucket" })
+                if (seen.Contains(fixedByDay))
+                    throw new OptionException($"{fixedByDay} cannot be used with --daily, whose board is the same for everyone");
         if (ScriptPath != null && ReplayPath != null)
             throw new OptionException("--script and --replay cannot be used together");
         if (ExitAfterScript && !HasScript)
@@ -179,11 +200,11 @@ public sealed class HostOptions
         if (Resume && ReplayPath != null)
             throw new OptionException("--resume and --replay cannot be used together");
         if (Resume)
-            foreach (var fixedByRecord in new[] { "--seed", "--width", "--height", "--mode", "--bucket" })
+            foreach (var fixedByRecord in new[] { "--seed", "--width", "--height", "--mode", "--bucket", "--daily" })
                 if (seen.Contains(fixedByRecord))
                     throw new OptionException($"{fixedByRecord} cannot be used with --resume, whose game brings its own");
         if (ReplayPath != null)
-            foreach (var fixedByReplay in new[] { "--seed", "--width", "--height", "--mode", "--bucket" })
+            foreach (var fixedByReplay in new[] { "--seed", "--width", "--height", "--mode", "--bucket", "--daily" })
                 if (seen.Contains(fixedByReplay))
                     throw new OptionException($"{fixedByReplay} cannot be used with --replay, which brings its own");
     }
@@ -224,6 +245,9 @@ public sealed class HostOptions
         return (Side(parts[0]), Side(parts[1]));
     }
 
+    static DateOnly ParseDate(string name, string value) =>
+        DailyBoard.TryParse(value, out var date) ? date : throw new OptionException($"{name} needs a date like 2026-12-31, not '{value}'");
+
     static ModeOption ParseMode(string value)
     {
         if (RuleOptions.TryParseMode(value, out var mode)) return mode;
@@ -238,6 +262,7 @@ public sealed class HostOptions
         if (rules.Height.HasValue) list.AddRange(new[] { "--height", rules.Height.Value.ToString(CultureInfo.InvariantCulture) });
         if (rules.Mode.HasValue) list.AddRange(new[] { "--mode", RuleOptions.ModeName(rules.Mode.Value) });
         if (rules.Bucket) list.Add("--bucket");
+        if (rules.Daily is { } day) list.AddRange(new[] { "--daily", "--date", DailyBoard.Text(day) });
         return list;
     }
 

@@ -99,9 +99,12 @@ public sealed record ReplayHeader(long Seed, RuleOptions Rules, IReadOnlyList<Ke
         {
             var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             foreach (string w in words)
-                if (w.StartsWith("--", StringComparison.Ordinal) && w is not ("--width" or "--height" or "--mode" or "--bucket"))
+                if (w.StartsWith("--", StringComparison.Ordinal) && w is not ("--width" or "--height" or "--mode" or "--bucket" or "--daily" or "--date"))
                     throw new OptionException($"{w} is not a scene option");
-            return HostOptions.Parse(words).Rules;
+            var parsed = HostOptions.Parse(words);
+            // The day a daily replay was played is its own: it never means the day it is watched.
+            if (parsed.Daily && parsed.DailyDate == null) throw new OptionException("--daily needs its --date in a replay");
+            return parsed.Rules;
         }
         catch (OptionException e)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using TapMerge.Desktop.Automation;
+using TapMerge.Game.GameControl;
 using TapMerge.Desktop.CommandLine;
 using TapMerge.Desktop.Replays;
 using TapMerge.Platform.Analytics;
@@ -66,10 +67,12 @@ public sealed class RunPreparation
             analytics = new RerunAnalytics(analytics);
             sound = new RerunSoundOut(sound);
         }
+        var rules = header?.Rules ?? options.RulesOn(HostToday);
         var run = new RunDescription
         {
-            Seed = options.Seed ?? header?.Seed ?? FreshSeed(),
-            Rules = header?.Rules ?? options.Rules,
+            // A daily run is the date's alone, whatever comes before its board's own seed.
+            Seed = options.Seed ?? header?.Seed ?? (rules.Daily is { } day ? DailyBoard.Seed(day) : FreshSeed()),
+            Rules = rules,
             Store = store,
             Log = log,
             Analytics = analytics,
@@ -84,6 +87,7 @@ public sealed class RunPreparation
         var host = MakeHost(run, null);
         host.Recipe = new GameRecipe(again => MakeHost(run, again), startSettings);
         host.KeepsUndoAtHand = true;
+        host.HostToday = HostToday;
         var hooks = new AppHooks();
         content.AddApplicationLoad(hooks);
         return new RunParts(host, run, openScript ? OpenScript(replayText) : null, hooks)
@@ -158,6 +162,9 @@ public sealed class RunPreparation
             throw new StartupException($"cannot read {what} '{path}': {e.Message}");
         }
     }
+
+    /// <summary>The host's local date, read when asked (only the host reads the clock).</summary>
+    internal static DateOnly HostToday() => DateOnly.FromDateTime(DateTime.Now);
 
     /// <summary>A seed for a run that did not ask for one; only the host reads the clock.</summary>
     internal static long FreshSeed() => (DateTime.UtcNow.Ticks ^ Environment.ProcessId) & 0x7FFF_FFFF;

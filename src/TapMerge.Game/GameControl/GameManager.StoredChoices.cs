@@ -24,13 +24,13 @@ public partial class GameManager
     /// <summary>Before the board is made, so the first fill, the bucket and the drawer all start from the choices.</summary>
     void ApplyStoredChoices()
     {
-        if (runChoices is not { modeHeld: true })
+        if (runChoices is not { modeHeld: true } && DailyDate == null)
         {
             int index = engine.Store.GetInt(gameModeStr, -1);
             if (index != -1 && !ApplyModeIndex(index))
                 Log.Error("stored game mode " + index.ToString(CultureInfo.InvariantCulture) + " is not in the mode menu; kept the scene's");
         }
-        if (runChoices is not { bucketHeld: true }) BucketModeBool = StoredFlag(bucketModeStr, BucketModeBool);
+        if (runChoices is not { bucketHeld: true } && DailyDate == null) BucketModeBool = StoredFlag(bucketModeStr, BucketModeBool);
         colorTiles = StoredFlag(colorTilesStr, colorTiles);
         ApplyStoredSound();
     }
@@ -66,12 +66,14 @@ public partial class GameManager
     public void RememberGameMode()
     {
         if (runChoices != null) runChoices.modeHeld = false;
+        LeaveDaily();
         engine.Store.SetInt(gameModeStr, ModeIndex(currentGameMode, incrementGameType));
     }
 
     public void RememberBucketMode()
     {
         if (runChoices != null) runChoices.bucketHeld = false;
+        LeaveDaily();
         engine.Store.SetInt(bucketModeStr, BucketModeBool ? 1 : 0);
     }
 
@@ -83,7 +85,7 @@ public partial class GameManager
 
     /// <summary>The drawer's choices as they stand now, so that an undo, which plays the game again without them, can give them back.</summary>
     public PlayerChoices CurrentChoices() => new(ModeIndex(currentGameMode, incrementGameType), BucketModeBool, colorTiles,
-        engine.Sound.On, engine.Sound.Volume, runChoices?.modeHeld ?? false, runChoices?.bucketHeld ?? false);
+        engine.Sound.On, engine.Sound.Volume, runChoices?.modeHeld ?? false, runChoices?.bucketHeld ?? false, DailyDate, dailyRun?.date);
 
     /// <summary>
     /// Takes up choices the player made after the point an undo went back to: they are no moves, so the game, the
@@ -93,6 +95,9 @@ public partial class GameManager
     {
         if (ModeIndex(currentGameMode, incrementGameType) != choices.ModeIndex) ApplyModeIndex(choices.ModeIndex);
         if (runChoices != null) (runChoices.modeHeld, runChoices.bucketHeld) = (choices.ModeHeld, choices.BucketHeld);
+        // A daily game left in the drawer stays left.
+        if (choices.Daily == null && DailyDate != null) LeaveDaily();
+        if (dailyRun != null) dailyRun.date = choices.NextDaily;
         if (BucketModeBool != choices.Bucket) StartTheBucketMode();
         if (colorTiles != choices.ColorTiles)
         {
@@ -106,4 +111,7 @@ public partial class GameManager
 }
 
 /// <summary>What the drawer chose: the mode menu's index, the bucket, colour tiles, sound and volume, and which command-line choices still hold.</summary>
-public readonly record struct PlayerChoices(int ModeIndex, bool Bucket, bool ColorTiles, bool SoundOn, int Volume, bool ModeHeld, bool BucketHeld);
+/// <param name="Daily">The daily board the game plays, null once it was left.</param>
+/// <param name="NextDaily">The daily board the run's next game plays.</param>
+public readonly record struct PlayerChoices(int ModeIndex, bool Bucket, bool ColorTiles, bool SoundOn, int Volume, bool ModeHeld, bool BucketHeld,
+    DateOnly? Daily = null, DateOnly? NextDaily = null);

@@ -115,10 +115,12 @@ public partial class GameManager : Behaviour
 
     protected override void OnStart()
     {
+        TakeUpDaily();
         ApplyStoredChoices();
         InitializeBoard();
         MyUniqueId();
         GameInstallDate();
+        SeedDailyBoard();
     }
 
     protected override bool StepsEveryFrame => true;
@@ -191,6 +193,7 @@ public partial class GameManager : Behaviour
         uiManager?.DisplayGameOver();
         inGameTouch = false;
         gameOver = true;
+        DailyGameOver();
     }
 
     public void CheckGameOver()

@@ -9,6 +9,9 @@ public sealed record RuleOptions(int? Width = null, int? Height = null, ModeOpti
 {
     public static readonly RuleOptions Default = new();
 
+    /// <summary>The date of the daily board the run starts with (<c>--daily</c>), on the game's own size and mode, bucket off.</summary>
+    public DateOnly? Daily { get; init; }
+
     public const int MinBoardSide = 1;
     public const int MaxBoardSide = 12;
 

@@ -22,6 +22,7 @@ public sealed class GameAutomation : IGameAutomation
         state["gameManager"] = gm == null ? null : ManagerFields.State(gm);
         // In the state only, not in the record's digest: a record written before it must still resume.
         if (gm != null) state["gameManager"]!["newBestScore"] = gm.newBestScore;
+        if (gm != null) state["gameManager"]!["dailyDate"] = gm.DailyDate is { } day ? DailyBoard.Text(day) : null;
         state["board"] = gm?.CurrentBoard is { } board && board.IsAlive() ? Board(board) : null;
         state["bucket"] = gm is { BucketModeBool: true } ? Bucket(scene.FindObjectOfType<BucketMode>()) : null;
         var ui = scene.FindObjectOfType<UiManager>();
@@ -275,6 +276,27 @@ public sealed class GameAutomation : IGameAutomation
         scene.engine.Log.Info("the player is told: " + text.Replace('\n', ' '));
         ui.ShowInfo(text, 5f);
         return true;
+    }
+
+    public GameInput Dated(Scene scene, GameInput input, DateOnly today)
+    {
+        bool onDaily = input switch
+        {
+            ClickName c => c.Name == StartDaily.Control,
+            SlideAlong s => s.Name == StartDaily.Control,
+            // Enter or Space on the focused button presses it as the mouse does.
+            KeyChord k => Keyboard.KeyBindings.ActionFor(k.Stroke) == Keyboard.GameAction.Tap
+                          && scene.Ui.focusShown && scene.Ui.FocusedAndReachable()?.name == StartDaily.Control,
+            _ => false,
+        };
+        return onDaily && GameManagerOf(scene) != null ? new StartDaily(today) : null;
+    }
+
+    public void OfferDaily(Scene scene, DateOnly date)
+    {
+        var gm = GameManagerOf(scene) ?? throw AutomationException.NotYet("there is no game in this scene yet");
+        if (gm.dailyRun == null) throw new AutomationException("this game has no daily board");
+        gm.dailyRun.offered = date;
     }
 
     public object PlayerChoices(Scene scene) => GameManagerOf(scene)?.CurrentChoices();

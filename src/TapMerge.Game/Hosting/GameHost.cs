@@ -88,6 +88,9 @@ public sealed partial class GameHost
     void Apply(GameInput input, PressTarget? pressed)
     {
         ArgumentNullException.ThrowIfNull(input);
+        // A press on 每日挑战 made here and now carries the host's date; one played again has it already.
+        if (HostToday != null && repeatingLine < 0 && !replaying && Scene != null && Automation.Dated(Scene, input, HostToday()) is { } dated)
+            input = dated;
         var scene = RequireScene(input.Doing);
         Vector2? press = null;
         switch (input)
@@ -108,6 +111,10 @@ public sealed partial class GameHost
             case LetField l:
                 Automation.Let(scene, l.Field, l.Value);
                 break;
+            case StartDaily d:
+                press = pressed == null ? UiQuery.ScreenCentre(scene, ShownControl(scene, StartDaily.Control)) : null;
+                Automation.OfferDaily(scene, d.Date);
+                break;
             default: throw new ArgumentException($"no game takes a {input.GetType().Name}", nameof(input));
         }
         Recorder?.Record(Frame, input);
@@ -116,6 +123,12 @@ public sealed partial class GameHost
         else if (pressed is { } found) scene.Input.QueuePress(found);
         else if (press is { } pixel) scene.Input.QueuePress(pixel);
     }
+
+    /// <summary>
+    /// The host's local date, for inputs that carry it (a press on 每日挑战); null where the run has none to give,
+    /// and the game takes the run's clock.
+    /// </summary>
+    public Func<DateOnly> HostToday { get; set; }
 
     /// <summary>What a press at a screen pixel is, as the script language names it (<see cref="GameInput.PressAt"/>).</summary>
     public GameInput InputAt(Vector2 screenPixel) =>

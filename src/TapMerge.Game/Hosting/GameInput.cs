@@ -125,3 +125,16 @@ public sealed record LetField(string Field, string Value) : GameInput
     public override bool TakesFrame => false;
     internal override string Doing => "set a field";
 }
+
+/// <summary>
+/// A press on 每日挑战 with the date it starts the board of: the host's date when it was pressed, so that the record
+/// plays the same board on any other day or machine.
+/// </summary>
+public sealed record StartDaily(DateOnly Date) : GameInput
+{
+    /// <summary>The control it presses.</summary>
+    public const string Control = "dailyBtn";
+
+    public override string ScriptLine => "daily " + GameControl.DailyBoard.Text(Date);
+    internal override string Doing => "start the daily board";
+}

@@ -4,14 +4,14 @@ using TapMerge.Platform.Input;
 namespace TapMerge.Game.Hosting;
 
 /// <summary>
-/// Reads the script lines of inputs (<c>tap</c>, <c>click</c>, <c>slide</c>, <c>key</c>, <c>set</c>, <c>let</c>)
+/// Reads the script lines of inputs (<c>tap</c>, <c>click</c>, <c>slide</c>, <c>key</c>, <c>set</c>, <c>let</c>, <c>daily</c>)
 /// back into <see cref="GameInput"/>s: the one grammar of inputs, for scripts, replays and the resume.
 /// A line that does not read throws <see cref="FormatException"/> naming the problem.
 /// </summary>
 public static class GameInputParser
 {
     /// <summary>The verbs of inputs, in the order the usage text lists them.</summary>
-    public static readonly IReadOnlyList<string> Verbs = new[] { "tap", "click", "slide", "key", "set", "let" };
+    public static readonly IReadOnlyList<string> Verbs = new[] { "tap", "click", "slide", "key", "set", "let", "daily" };
 
     public static bool Knows(string verb) => Verbs.Contains(verb.ToLowerInvariant());
 
@@ -28,6 +28,7 @@ public static class GameInputParser
             case "key": words.Count(1); return new KeyChord(ParseKey(words.Word(1)));
             case "set": return Set(words);
             case "let": words.Count(2); return new LetField(words.Word(1), words.Word(2));
+            case "daily": return Daily(words);
             default: throw new FormatException($"'{words.Verb}' is not an input");
         }
     }
@@ -49,6 +50,14 @@ public static class GameInputParser
         if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float fraction) || !(fraction >= 0f && fraction <= 1f))
             throw new FormatException($"slide: the place along the control is from 0 to 1, not '{word}'");
         return new SlideAlong(name, fraction);
+    }
+
+    static StartDaily Daily(ScriptWords words)
+    {
+        if (words.Length != 1) throw new FormatException("daily takes the date of the board, as 2026-12-31");
+        if (!GameControl.DailyBoard.TryParse(words.Word(1), out var date))
+            throw new FormatException($"daily: '{words.Word(1)}' is not a date like 2026-12-31");
+        return new StartDaily(date);
     }
 
     static PlaceBlock Set(ScriptWords words)

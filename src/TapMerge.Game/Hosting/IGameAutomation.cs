@@ -62,6 +62,16 @@ public interface IGameAutomation
     /// <summary>Gives the game in play the choices <see cref="PlayerChoices"/> read from the one it replaces.</summary>
     void TakeUpChoices(Scene scene, object choices) { }
 
+    /// <summary>
+    /// The input as it goes into the record when the host's date is <paramref name="today"/>: a press on 每日挑战
+    /// becomes <see cref="StartDaily"/>; null for an input that carries no date.
+    /// </summary>
+    GameInput Dated(Scene scene, GameInput input, DateOnly today) => null;
+
+    /// <summary>The date the next press on 每日挑战 starts the board of.</summary>
+    void OfferDaily(Scene scene, DateOnly date) =>
+        throw new AutomationException("there is no daily board in this game");
+
     /// <summary>Shows a message of the host's on the game's info line; false while the game has no interface to show it on.</summary>
     bool ShowNotice(Scene scene, string text) => false;
 }

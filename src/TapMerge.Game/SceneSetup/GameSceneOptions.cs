@@ -14,6 +14,8 @@ public sealed class GameSceneOptions
     public bool modeForThisRun { get; set; }
     /// <summary>The command line turned the bucket on for this run, over the stored choice.</summary>
     public bool bucketForThisRun { get; set; }
+    /// <summary>The run's first game is the daily board of this date (see <see cref="DailyRun"/>).</summary>
+    public DateOnly? daily { get; set; }
 
     /// <summary>The scene options a player's rule choices make, over the game scene's own values.</summary>
     public static GameSceneOptions From(RuleOptions rules)
@@ -29,6 +31,7 @@ public sealed class GameSceneOptions
             options.modeForThisRun = true;
         }
         if (rules.Bucket) options.bucket = options.bucketForThisRun = true;
+        options.daily = rules.Daily;
         return options.Validate();
     }
 

@@ -23,11 +23,14 @@ public static class GameTemplate
         var run = new RunChoices { modeHeld = options.modeForThisRun, bucketHeld = options.bucketForThisRun };
         // It outlives a scene load, so a game started again at its scene's load needs it as it was then.
         if (engine != null) engine.RunState[RunChoices.Name] = run;
+        var daily = new DailyRun { date = options.daily };
+        if (engine != null) engine.RunState[DailyRun.Name] = daily;
         return new Template<GameManager>("Game", root =>
         {
             var gm = root.AddComponent<GameManager>();
             Configure(gm, options, board);
             gm.runChoices = run;
+            gm.dailyRun = daily;
             gm.playAreaBg = PlayArea(root, options);
             SwapMark(root, gm);
 

@@ -158,6 +158,18 @@ public static class UiLayout
         cross.gameObject.SetActive(false);
         ui.crossBtnTrans = cross.gameObject;
 
+        // On the caption's line, clear of the cross; landscape: just under the row, the foot of the left column.
+        ui.dailyTxt = Text(row.gameObject, nameof(ui.dailyTxt), "", Center, new Vector2(90, 38), new Vector2(240, 50), 38,
+            UiPalette.Gold, TextAlign.Right);
+        Landscape(ui.dailyTxt, Bottom, new Vector2(0, -76), new Vector2(ColumnWidth, 60));
+        var daily = ui.dailyTxt;
+        UiFollower.Attach(row.gameObject, () =>
+        {
+            var date = GameManager.Instance?.DailyDate;
+            if (daily.gameObject.activeSelf != date.HasValue) daily.gameObject.SetActive(date.HasValue);
+            if (date is { } d) daily.text = DailyBoard.Header(d);
+        });
+
         var bar = Rect(row.gameObject, nameof(ui.healthSlider), Center, new Vector2(0, -18), new Vector2(560, 48));
         Landscape(bar, Center, new Vector2(0, 50), new Vector2(352, 52));
         // The track; the host fills a slider from its value.

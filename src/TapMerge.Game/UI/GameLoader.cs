@@ -21,7 +21,8 @@ public class GameLoader : Behaviour
 
     protected override void OnStart()
     {
-        if (Constants.isTutorialComplete())
+        // The daily board is asked for by name: the lessons wait for the next start, as they were.
+        if (Constants.isTutorialComplete() || DailyAskedFor)
         {
             LoadGame();
             return;
@@ -35,6 +36,8 @@ public class GameLoader : Behaviour
         }
         instantiatedTut = scene.Instantiate(tutorialTemplate);
     }
+
+    bool DailyAskedFor => engine.RunState.TryGetValue(DailyRun.Name, out var daily) && daily is DailyRun { date: not null };
 
     public void LoadGame()
     {

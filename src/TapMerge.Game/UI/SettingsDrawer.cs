@@ -78,6 +78,12 @@ public sealed class SettingsDrawer : Behaviour
         rulesBtn.onClick.AddListener(() => rulesPanel?.Open());
         // The drawer slides away first: the game it belongs to goes with the swap.
         replayTutorialBtn.onClick.AddListener(() => AskIfUnderWay(UiTexts.ReplayTutorial, () => CloseThen(ReplayTutorial)));
+        dailyBtn?.onClick.AddListener(() =>
+        {
+            // The date is the press's own, so the question's answer starts that day's board even after midnight.
+            var date = GameManager.Instance.TakeOfferedDailyDate();
+            AskIfUnderWay(UiTexts.DailyChallenge, () => GameManager.Instance.StartDaily(date));
+        });
     }
 
     protected override bool StepsEveryFrame => true;

@@ -36,6 +36,7 @@ public partial class UiManager
         Add(nameof(helperBtn), helperBtn);
         Add(nameof(undoBtn), undoBtn);
         Add(nameof(crossBtnTrans), crossBtnTrans);
+        Add(nameof(dailyTxt), dailyTxt);
         Add(nameof(sliderTxt), sliderTxt);
         Add(nameof(healthSlider), healthSlider);
         Add(nameof(gameoverTxt), gameoverTxt);

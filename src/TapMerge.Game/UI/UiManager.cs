@@ -28,6 +28,8 @@ public partial class UiManager : Behaviour
     public Sprite powerBtnPressedSprite;
     public Sprite powerBtnUnPressedSprite;
     public SceneObject crossBtnTrans;
+    /// <summary>"每日 12-31" while the game plays a daily board.</summary>
+    public Label dailyTxt;
     public Label sliderTxt;
     public Slider healthSlider;
     public int topCardMade;

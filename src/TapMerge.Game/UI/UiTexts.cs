@@ -68,6 +68,8 @@ public static class UiTexts
     public const string ReplayTutorial = "重玩教程";
     public const string Statistics = "统计";
     public const string DailyChallenge = "每日挑战";
+    // {0} is the month and day of the daily board's date, as 12-31.
+    public const string DailyHeader = "每日 {0}";
     public const string BucketRowCaption = "预告卡组：从右往左取，金框是下一张";
 
     // The game's own messages and labels, exactly as the game has always shown them.

@@ -18,7 +18,7 @@ public class HeadlessScriptTests
         "busyPlaying", "moveTheBlock", "topCard", "score", "helperUnlock", "twoNumberUnlock", "changingNumberUnlock",
         "currentGameMode", "incrementGameType", "FullAdditionIncrement", "flowerWillMergeWithOtherFlowerBlock",
         "doNotRefillBoard", "BucketModeBool", "colorTiles", "lastMergeMade", "gameOverOrNotChecked", "totalBlueCardMade",
-        "blackCardNumber", "totalHelperBlockMerge", "newBestScore", "undoAvailable",
+        "blackCardNumber", "totalHelperBlockMerge", "newBestScore", "dailyDate", "undoAvailable",
     };
 
     static readonly string[] CellFields =

@@ -402,7 +402,7 @@ public abstract class ResumeTests : IDisposable
             var starts = record.Split('\n').Where(GameStartLine.Is).Select(GameStartLine.Read).ToList();
             Assert.Equal(4, starts.Count);
             // The bucket was switched off in the second game of the record: the games after it no longer hold the run's --bucket.
-            Assert.Equal(new[] { "bucket", "", "", "" }, starts.Select(g => g.RunState.Single().Value));
+            Assert.Equal(new[] { "bucket", "", "", "" }, starts.Select(g => g.RunState.Single(p => p.Key == "runChoices").Value));
             Assert.False((bool)GameRun.Manager(played, "BucketModeBool")!);
 
             var replayed = Replay(PointedRecord());
