@@ -84,6 +84,19 @@ public class HostOptionsTests
     [InlineData("--bot 5 --msaa", "--msaa cannot be used with --bot")]
     [InlineData("--bot 5 --settings s.json", "--settings cannot be used with --bot, whose games keep their settings in memory")]
     [InlineData("--bot 2 --seed 9223372036854775807", "--seed 9223372036854775807 leaves no seed for the last of 2 games")]
+    [InlineData("--date 2026-12-31", "--date needs --daily")]
+    [InlineData("--daily --date 2026-02-30", "--date needs a date like 2026-12-31, not '2026-02-30'")]
+    [InlineData("--daily --date 31.12.2026", "--date needs a date like 2026-12-31, not '31.12.2026'")]
+    [InlineData("--daily --date", "--date needs a value")]
+    [InlineData("--daily=yes", "--daily takes no value")]
+    [InlineData("--daily --seed 3", "--seed cannot be used with --daily, whose board is the same for everyone")]
+    [InlineData("--daily --width 4", "--width cannot be used with --daily, whose board is the same for everyone")]
+    [InlineData("--daily --height 4", "--height cannot be used with --daily, whose board is the same for everyone")]
+    [InlineData("--daily --mode deduction", "--mode cannot be used with --daily, whose board is the same for everyone")]
+    [InlineData("--daily --bucket", "--bucket cannot be used with --daily, whose board is the same for everyone")]
+    [InlineData("--daily --resume", "--daily cannot be used with --resume, whose game brings its own")]
+    [InlineData("--daily --replay r.txt", "--daily cannot be used with --replay, which brings its own")]
+    [InlineData("--bot 5 --daily", "--daily cannot be used with --bot")]
     public void A_bad_command_line_is_refused_with_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<OptionException>(() => HostOptions.Parse(line.Split(' ')));
