@@ -159,8 +159,7 @@ public static class UiLayout
         ui.crossBtnTrans = cross.gameObject;
 
         // On the caption's line, clear of the cross; landscape: just under the row, the foot of the left column.
-        ui.dailyTxt = Text(row.gameObject, nameof(ui.dailyTxt), "", Center, new Vector2(90, 38), new Vector2(240, 50), 38,
-            UiPalette.Gold, TextAlign.Right);
+        ui.dailyTxt = Text(row.gameObject, nameof(ui.dailyTxt), "", Center, new Vector2(110, 38), new Vector2(240, 50), 38, UiPalette.Gold);
         Landscape(ui.dailyTxt, Bottom, new Vector2(0, -76), new Vector2(ColumnWidth, 60));
         var daily = ui.dailyTxt;
         UiFollower.Attach(row.gameObject, () =>
