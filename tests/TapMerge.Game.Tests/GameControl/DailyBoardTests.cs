@@ -138,6 +138,25 @@ public class DailyBoardTests
     }
 
     [Fact]
+    public void Enter_on_the_focused_button_carries_the_hosts_date_too()
+    {
+        var host = Daily(null, 5, ChoicesMade()).Start();
+        host.HostToday = () => Eve;
+        var lines = new Lines();
+        host.Recorder = lines;
+        Wait(host, 1.2f);
+        host.Click("settingsBtn");
+        Wait(host, 0.5f);
+        var ui = host.Scene.Ui;
+        ui.focused = Manager.uiManager.settingsDrawer.dailyBtn;
+        ui.focusShown = true;
+        host.Apply(new KeyChord(new Platform.Input.KeyStroke(Platform.Input.Key.Enter)));
+        Wait(host, 1.5f);
+        Assert.Equal(Eve, Manager.DailyDate);
+        Assert.Equal(new GameInput[] { new ClickName("settingsBtn"), new StartDaily(Eve) }, lines.All.Select(l => l.input));
+    }
+
+    [Fact]
     public void A_game_under_way_is_asked_about_first()
     {
         var host = Daily(null, 5, ChoicesMade()).Start();
