@@ -17,6 +17,8 @@ public class GameInputTests
         new PlaceBlock(new BlockFixture(3, 4, -5, "TwoNumber", 2, true)),
         new PlaceBlock(new BlockFixture(0, 0, 9)),
         new LetField("powerUpHealth", "30"),
+        new StartDaily(new DateOnly(2026, 12, 31)),
+        new StartDaily(new DateOnly(1, 1, 1)),
     };
 
     [Theory]
@@ -25,4 +27,12 @@ public class GameInputTests
     {
         Assert.Equal(input, GameInputParser.Parse(input.ScriptLine));
     }
+
+    [Theory]
+    [InlineData("daily", "daily takes the date of the board, as 2026-12-31")]
+    [InlineData("daily 2026-12-31 2027-01-01", "daily takes the date of the board, as 2026-12-31")]
+    [InlineData("daily 2026-02-29", "daily: '2026-02-29' is not a date like 2026-12-31")]
+    [InlineData("daily tomorrow", "daily: 'tomorrow' is not a date like 2026-12-31")]
+    public void A_daily_line_without_one_real_date_is_refused(string line, string message) =>
+        Assert.Equal(message, Assert.Throws<FormatException>(() => GameInputParser.Parse(line)).Message);
 }
