@@ -48,6 +48,10 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal((written.Seed, written.Rules, written.StartedAt, written.Culture, written.Version, written.Build),
             (read.Seed, read.Rules, read.StartedAt, read.Culture, read.Version, read.Build));
         Assert.Equal(written.Settings, read.Settings);
+
+        var daily = Header(5, RuleOptions.Default with { Daily = new DateOnly(2026, 12, 31) });
+        Assert.Contains("#! options --daily --date 2026-12-31", daily.Lines());
+        Assert.Equal(daily.Rules, ReplayHeader.Read(string.Join("\n", daily.Lines())).Rules);
     }
 
     [Theory]
@@ -57,6 +61,8 @@ public sealed class ReplayTests : IDisposable
     [InlineData("#! seed 1\n#! options --width 40", "line 2: --width must be from 1 to 12, not 40")]
     [InlineData("#! seed 1\n#! settings {oops", "line 2: settings are not valid JSON")]
     [InlineData("#! seed 1\n#! clock yesterday", "line 2: 'yesterday' is not a clock")]
+    // The date a daily replay was played on is its own, never the day it is watched.
+    [InlineData("#! seed 1\n#! options --daily", "line 2: --daily needs its --date in a replay")]
     public void A_damaged_header_is_refused_with_its_line(string text, string problem)
     {
         Assert.Contains(problem, Assert.Throws<FormatException>(() => ReplayHeader.Read(text)).Message);
