@@ -162,11 +162,14 @@ public static class UiLayout
         ui.dailyTxt = Text(row.gameObject, nameof(ui.dailyTxt), "", Center, new Vector2(110, 38), new Vector2(240, 50), 38, UiPalette.Gold);
         Landscape(ui.dailyTxt, Bottom, new Vector2(0, -76), new Vector2(ColumnWidth, 60));
         var daily = ui.dailyTxt;
+        DateOnly? shown = null;
         UiFollower.Attach(row.gameObject, () =>
         {
             var date = GameManager.Instance?.DailyDate;
             if (daily.gameObject.activeSelf != date.HasValue) daily.gameObject.SetActive(date.HasValue);
-            if (date is { } d) daily.text = DailyBoard.Header(d);
+            // Written when it changes only: a frame of play makes no garbage.
+            if (date is { } d && date != shown) daily.text = DailyBoard.Header(d);
+            shown = date;
         });
 
         var bar = Rect(row.gameObject, nameof(ui.healthSlider), Center, new Vector2(0, -18), new Vector2(560, 48));
