@@ -58,6 +58,17 @@ public sealed class DailyTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("--date 2026-12-31", "--date needs --daily")]
+    [InlineData("--daily --date 2026-12-32", "--date needs a date like 2026-12-31, not '2026-12-32'")]
+    [InlineData("--daily --seed 1", "--seed cannot be used with --daily")]
+    public void A_date_or_daily_option_that_does_not_fit_exits_2_with_its_reason(string line, string reason)
+    {
+        var (code, output, error) = ProgramRun.InProcess(line.Split(' '));
+        Assert.Equal((2, ""), (code, output));
+        Assert.Contains(reason, error);
+    }
+
     (int code, List<JsonObject> states, string error) Run(string script, params string[] args)
     {
         var all = new[] { "--headless", "--settings", Settings, "--script", "-" }.Concat(args).ToArray();
