@@ -1,8 +1,8 @@
 using System.Globalization;
 using TapMerge.Desktop.Automation;
-using TapMerge.Game.GameControl;
 using TapMerge.Desktop.CommandLine;
 using TapMerge.Desktop.Replays;
+using TapMerge.Game.GameControl;
 using TapMerge.Platform.Analytics;
 using TapMerge.Platform.Audio;
 using TapMerge.Platform.App;

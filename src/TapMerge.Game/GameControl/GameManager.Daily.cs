@@ -40,7 +40,7 @@ public partial class GameManager
 
     /// <summary>
     /// 每日挑战 (or a record's <c>daily</c> line): the date's board as a new game, in this run. The date is the one
-    /// the press came with; a press that brought none (the keyboard's, on the focused button) takes the run's clock.
+    /// the press came with; a press that brought none (from a host that gives no date) takes the run's clock.
     /// </summary>
     public void StartDaily(DateOnly date)
     {
