@@ -433,6 +433,8 @@ public abstract class WindowTests : IDisposable
         [InlineData("keys", 360, 640)]
         [InlineData("gameOver", 360, 640)]
         [InlineData("gameOver", 768, 640)]
+        [InlineData("daily", 360, 640)]
+        [InlineData("daily", 768, 640)]
         public void No_text_is_drawn_under_11_pixels_high_in_the_smallest_tall_and_wide_windows(string screen, int width, int height)
         {
             string script = GameRun.Settle + screen switch
@@ -441,6 +443,7 @@ public abstract class WindowTests : IDisposable
                 "drawer" => "click settingsBtn\nwait 1\nstate\n",
                 "rules" => "click settingsBtn\nwait 1\nclick rulesBtn\nwait 0.5\nstate\n",
                 "keys" => "click settingsBtn\nwait 1\nclick rulesBtn\nwait 0.5\nclick keysBtn\nwait 0.5\nstate\n",
+                "daily" => "click settingsBtn\nwait 1\nclick dailyBtn\nwait 1.5\nstate\n",
                 _ => SpecialBlocks + NoMergeLeft + "wait 5.2\nwait 3\nclick scoreBtnTrans\nwait 2.5\nstate\n",
             };
             string sizes = Path.Combine(folder, $"{screen}{width}.sizes");

@@ -100,6 +100,38 @@ public class DailyBoardTests
         Assert.False(Manager.uiManager.dailyTxt.gameObject.activeInHierarchy);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_header_overlaps_no_other_text_or_the_swaps_cross(int width, int height)
+    {
+        var host = (Daily(Eve, 5, ChoicesMade()) with { ScreenWidth = width, ScreenHeight = height }).Start();
+        Wait(host, 1.2f);
+        host.Let("powerUpHealth", "20");
+        // Armed, the swap shows its cross at the end of the energy caption's line.
+        Manager.DecreasePowerUpHealthCountAndStart(PowerUpType.Move);
+        Wait(host, 0.5f);
+        var ui = Manager.uiManager;
+        Assert.True(ui.crossBtnTrans.activeInHierarchy);
+        var header = UiQuery.ScreenRect(host.Scene, ui.dailyTxt.GetComponent<Platform.UI.UiRect>());
+        var others = host.Scene.FindObjectsOfType<Platform.UI.Label>()
+            .Where(l => l != ui.dailyTxt && l.gameObject.activeInHierarchy && l.alpha > 0 && l.text.Length > 0)
+            .Select(l => (what: $"{l.gameObject.name} '{l.text}'", rect: l.GetComponent<Platform.UI.UiRect>()))
+            // The blocks' numbers are in the world, under the board's own area.
+            .Where(l => l.rect != null)
+            .Append(("the cross", ui.crossBtnTrans.GetComponent<Platform.UI.UiRect>()))
+            .ToList();
+        Assert.True(others.Count > 8);
+        foreach (var (what, rect) in others)
+        {
+            var r = UiQuery.ScreenRect(host.Scene, rect);
+            bool apart = r.x >= header.x + header.width || header.x >= r.x + r.width || r.y >= header.y + header.height || header.y >= r.y + r.height;
+            Assert.True(apart, $"{width}×{height}: the header {header} overlaps {what} at {r}");
+        }
+    }
+
     /// <summary>A recorder that keeps the lines, as a replay does.</summary>
     sealed class Lines : IInputRecorder
     {
