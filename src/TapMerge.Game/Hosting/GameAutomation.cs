@@ -278,7 +278,7 @@ public sealed class GameAutomation : IGameAutomation
         return true;
     }
 
-    public GameInput Dated(Scene scene, GameInput input, DateOnly today)
+    public GameInput Dated(Scene scene, GameInput input, Func<DateOnly> today)
     {
         bool onDaily = input switch
         {
@@ -289,7 +289,7 @@ public sealed class GameAutomation : IGameAutomation
                           && scene.Ui.focusShown && scene.Ui.FocusedAndReachable()?.name == StartDaily.Control,
             _ => false,
         };
-        return onDaily && GameManagerOf(scene) != null ? new StartDaily(today) : null;
+        return onDaily && GameManagerOf(scene) != null ? new StartDaily(today()) : null;
     }
 
     public void OfferDaily(Scene scene, DateOnly date)

@@ -89,7 +89,7 @@ public sealed partial class GameHost
     {
         ArgumentNullException.ThrowIfNull(input);
         // A press on 每日挑战 made here and now carries the host's date; one played again has it already.
-        if (HostToday != null && repeatingLine < 0 && !replaying && Scene != null && Automation.Dated(Scene, input, HostToday()) is { } dated)
+        if (HostToday != null && repeatingLine < 0 && !replaying && Scene != null && Automation.Dated(Scene, input, HostToday) is { } dated)
             input = dated;
         var scene = RequireScene(input.Doing);
         Vector2? press = null;

@@ -63,10 +63,11 @@ public interface IGameAutomation
     void TakeUpChoices(Scene scene, object choices) { }
 
     /// <summary>
-    /// The input as it goes into the record when the host's date is <paramref name="today"/>: a press on 每日挑战
-    /// becomes <see cref="StartDaily"/>; null for an input that carries no date.
+    /// The input as it goes into the record, <paramref name="today"/> giving the host's date: a press on 每日挑战
+    /// becomes <see cref="StartDaily"/>; null for an input that carries no date (the clock is then not read: finding
+    /// the local time zone is a good part of a short run).
     /// </summary>
-    GameInput Dated(Scene scene, GameInput input, DateOnly today) => null;
+    GameInput Dated(Scene scene, GameInput input, Func<DateOnly> today) => null;
 
     /// <summary>The date the next press on 每日挑战 starts the board of.</summary>
     void OfferDaily(Scene scene, DateOnly date) =>
