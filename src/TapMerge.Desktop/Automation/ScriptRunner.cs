@@ -21,6 +21,7 @@ public enum ScriptTick
 /// </summary>
 public sealed class ScriptRunner
 {
+    readonly IScriptFront front;
     readonly IScriptSource source;
     readonly GameHost host;
     readonly TextWriter stateOut;
@@ -31,8 +32,9 @@ public sealed class ScriptRunner
     /// <summary>Two seconds of game time.</summary>
     public const int ReadyWaitFrames = 2 * FixedStep.FramesPerSecond;
 
-    public ScriptRunner(IScriptSource source, GameHost host, TextWriter stateOut)
+    public ScriptRunner(IScriptSource source, GameHost host, TextWriter stateOut, IScriptFront front = null)
     {
+        this.front = front;
         this.source = source ?? throw new ArgumentNullException(nameof(source));
         this.host = host ?? throw new ArgumentNullException(nameof(host));
         this.stateOut = stateOut ?? throw new ArgumentNullException(nameof(stateOut));
@@ -48,7 +50,7 @@ public sealed class ScriptRunner
             if (framesLeft > 0)
             {
                 framesLeft--;
-                host.StepFrame();
+                StepFrame();
                 return ScriptTick.Stepped;
             }
             if (waiting != null)
@@ -84,8 +86,13 @@ public sealed class ScriptRunner
     ScriptTick WaitAFrame()
     {
         waitedFrames++;
-        host.StepFrame();
+        StepFrame();
         return ScriptTick.Stepped;
+    }
+
+    void StepFrame()
+    {
+        if (front?.StepFrame() != true) host.StepFrame();
     }
 
     /// <summary>Runs the whole script, blocking on its source.</summary>
@@ -119,14 +126,25 @@ public sealed class ScriptRunner
         {
             case AdvanceCommand a: framesLeft = a.Frames; break;
             case InputCommand i:
-                host.Apply(i.Input);
+                if (front?.Apply(i.Input) != true) host.Apply(i.Input);
                 // A press or key is handled in the frame that follows, which the command takes.
                 if (i.Input.TakesFrame) framesLeft = 1;
                 break;
             case StateCommand:
-                stateOut.WriteLine(StateBuilder.ToLine(StateBuilder.Build(host)));
+                stateOut.WriteLine(StateBuilder.ToLine(front?.State() ?? StateBuilder.Build(host)));
                 stateOut.Flush();
                 break;
         }
     }
+}
+
+/// <summary>
+/// What stands in front of the game for a while (the replay viewer): a script's inputs, frames and state lines go to
+/// it instead, each while it answers true (or a state).
+/// </summary>
+public interface IScriptFront
+{
+    bool Apply(GameInput input);
+    bool StepFrame();
+    System.Text.Json.Nodes.JsonObject State();
 }

@@ -76,7 +76,8 @@ public sealed class HostOptions
                                   none at all headless)
           --script FILE|-         run a script (- reads standard input), then play on
           --exit-after-script     end the program when the script is done
-          --replay FILE           play back a recorded game (a script that carries its seed and options)
+          --replay FILE           play back a recorded game (a script that carries its seed and options);
+                                  in the window, in the viewer (with --script, the script drives it)
           --screenshot PATH       after any script, draw N frames, save them as a PNG and exit
           --frames N              frames to draw before --screenshot (default 60)
           --width N, --height N   board columns and rows, {RuleOptions.MinBoardSide} to {RuleOptions.MaxBoardSide} (default: the game's own size)
@@ -183,8 +184,9 @@ public sealed class HostOptions
             foreach (var fixedByDay in new[] { "--seed", "--width", "--height", "--mode", "--bucket" })
                 if (seen.Contains(fixedByDay))
                     throw new OptionException($"{fixedByDay} cannot be used with --daily, whose board is the same for everyone");
-        if (ScriptPath != null && ReplayPath != null)
-            throw new OptionException("--script and --replay cannot be used together");
+        // In the window a script drives the viewer that plays the replay; headless the replay is the script.
+        if (ScriptPath != null && ReplayPath != null && Headless)
+            throw new OptionException("--script and --replay cannot be used together with --headless");
         if (ExitAfterScript && !HasScript)
             throw new OptionException("--exit-after-script needs --script or --replay");
         if (Headless && !HasScript)

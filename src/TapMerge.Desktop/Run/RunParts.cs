@@ -100,6 +100,12 @@ public sealed class RunParts
     /// <summary>Where a damaged note of the game in progress was kept, while the record found in its place plays again.</summary>
     internal string DamagedPointer { get; set; }
 
+    /// <summary>Makes a host of a run as this one's was made (the viewer's hosts are made so).</summary>
+    public Func<RunDescription, GameHost> MakeHostOf { get; init; }
+
+    /// <summary>The record a window run was asked to play (<c>--replay</c>), open in the viewer; null otherwise.</summary>
+    public Viewer.ReplayViewer Watched { get; init; }
+
     /// <summary>The run's standard error, for what is told on the way out.</summary>
     public TextWriter Stderr { get; init; }
 

@@ -82,6 +82,8 @@ public sealed class RunPreparation
             // Headless, the screen is the canvas itself, so positions in the state are in its units.
             ScreenWidth = options.Window?.width ?? (int)Canvas.ReferenceWidth,
             ScreenHeight = options.Window?.height ?? (int)Canvas.ReferenceHeight,
+            // The window plays a finished game's record when the game asks it to.
+            Services = options.Headless ? [] : [new Viewer.ReplayWatch()],
         };
         var startSettings = store.Snapshot();
         var host = MakeHost(run, null);
@@ -90,10 +92,33 @@ public sealed class RunPreparation
         host.HostToday = HostToday;
         var hooks = new AppHooks();
         content.AddApplicationLoad(hooks);
-        return new RunParts(host, run, openScript ? OpenScript(replayText) : null, hooks)
+        // In the window a replay is watched, and a script given with it drives the viewer.
+        bool watched = !options.Headless && replayText != null;
+        return new RunParts(host, run, openScript ? OpenScript(watched ? null : replayText) : null, hooks)
         {
             StartClock = startedAt, Files = new KeptFiles(log, stderr), Stderr = stderr,
+            MakeHostOf = r => MakeHost(r, null),
+            Watched = watched ? OpenViewer(replayText, store.Snapshot(), run) : null,
         }.WithResumed(resume);
+    }
+
+    /// <summary>
+    /// The viewer of <c>--replay</c> in the window, on a copy of the settings the replay would play on: the record is
+    /// played through once here, so that one that does not play is refused before the window shows, as a file that
+    /// cannot be read is.
+    /// </summary>
+    Viewer.ReplayViewer OpenViewer(string replayText, IReadOnlyList<KeyValuePair<string, object>> settings, RunDescription run)
+    {
+        try
+        {
+            var record = Viewer.ViewedRecord.Read(Path.GetFullPath(options.ReplayPath), replayText, null);
+            return Viewer.ReplayViewer.Open(record, Viewer.ViewerHosts.For(record, r => MakeHost(r, null), settings,
+                () => (run.ScreenWidth, run.ScreenHeight)));
+        }
+        catch (Viewer.ViewerException e)
+        {
+            throw new StartupException($"replay '{options.ReplayPath}' cannot be played: {e.Message}");
+        }
     }
 
     /// <summary>The host of the run, or of a copy of it made again from its recipe on the services given.</summary>

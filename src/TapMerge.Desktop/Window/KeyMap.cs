@@ -23,6 +23,8 @@ static class KeyMap
             KeyboardKey.Right => Key.Right,
             KeyboardKey.Up => Key.Up,
             KeyboardKey.Down => Key.Down,
+            KeyboardKey.Equal or KeyboardKey.KpAdd => Key.Plus,
+            KeyboardKey.Minus or KeyboardKey.KpSubtract => Key.Minus,
             _ => Key.None,
         };
     }

@@ -48,6 +48,13 @@ sealed class WindowHost
     bool holdsOnFocus;
     // A resumed game is held, as a minimised one is, until the player's first key or press, which only wakes it.
     bool heldForPlayer;
+    // A record being watched, in front of the game (which stands still meanwhile), or of nothing in a --replay run.
+    Viewer.ViewerScreen viewer;
+    Viewer.ReplayWatch watch;
+    bool watchOnly;
+    // Frames the viewer has played: the screenshot's count goes on while the game behind stands still.
+    long viewerTicks;
+    long ShotClock => Host.Frame + viewerTicks;
 
     WindowHost(HostOptions options, RunParts parts, TextWriter stdout, TextWriter stderr, string replayFolder)
     {
@@ -194,14 +201,88 @@ sealed class WindowHost
         parts.AwaitResume();
         Host.Engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
         if (Host.Scene != null) Host.Automation.ScreenResized(Host.Scene);
+        if (parts.Watched != null)
+        {
+            StartWatching();
+            return;
+        }
+        watch = Host.Engine.Service<Game.History.IReplayWatch>() as Viewer.ReplayWatch;
+        if (watch != null)
+        {
+            watch.Folder = replayFolder;
+            watch.Tell = (text, detail) =>
+            {
+                Host.Engine.Log.Error(detail);
+                stderr.WriteLine($"TapMerge: {detail}");
+                parts.Notice = text;
+            };
+        }
         // A player's run (a plain start, or --resume) keeps the game in progress resumable.
         recording = GameRecording.Start(parts, replayFolder, tracksProgress: options.WantsResume);
         if (parts.Resumed == null) parts.LoadFirstScene();
         // Held for the player, not for a script run on top of it.
         else heldForPlayer = parts.Script == null && options.ScreenshotPath == null;
-        if (parts.Script != null) script = new ScriptRunner(parts.Script, Host, stdout);
+        if (parts.Script != null) script = new ScriptRunner(parts.Script, Host, stdout, new ViewerFront(this));
         else if (options.ScreenshotPath != null) screenshotAtFrame = options.Frames;
         holdsOnFocus = parts.Script == null && options.ScreenshotPath == null;
+    }
+
+    /// <summary>
+    /// A --replay run: the viewer opens on the record and nothing is kept (no record of it, no settings saved); with
+    /// a script, the script drives the viewer. Esc ends the run, as there is no game behind it.
+    /// </summary>
+    void StartWatching()
+    {
+        watchOnly = true;
+        viewer = new Viewer.ViewerScreen(parts.Watched);
+        viewer.Fit(GetScreenWidth(), GetScreenHeight());
+        if (parts.Script != null) script = new ScriptRunner(parts.Script, Host, stdout, new ViewerFront(this));
+        holdsOnFocus = false;
+    }
+
+    /// <summary>Opens the viewer on a record the game asked for; one that does not play is told on the info line, and the game goes on.</summary>
+    void OpenViewer(Viewer.ViewedRecord record)
+    {
+        try
+        {
+            var opened = Viewer.ReplayViewer.Open(record, Viewer.ViewerHosts.For(record, parts.MakeHostOf, null,
+                () => (GetScreenWidth(), GetScreenHeight())));
+            viewer = new Viewer.ViewerScreen(opened);
+            viewer.Fit(GetScreenWidth(), GetScreenHeight());
+            pending.Clear();
+            Host.Engine.Log.Info($"viewer: watching {record.File} from frame {record.StartFrame}");
+        }
+        catch (Viewer.ViewerException e)
+        {
+            watch.Refused(e, record.File);
+        }
+        finally
+        {
+            Host.Engine.MakeCurrent();
+        }
+    }
+
+    /// <summary>Back from the viewer: to the game as it was, or, in a --replay run, out.</summary>
+    bool CloseViewer()
+    {
+        viewer = null;
+        pending.Clear();
+        Host.Engine.MakeCurrent();
+        return !watchOnly;
+    }
+
+    /// <summary>A script's inputs, frames and state go to the viewer while it is open.</summary>
+    sealed class ViewerFront(WindowHost window) : IScriptFront
+    {
+        IScriptFront Open => window.viewer;
+        public bool Apply(GameInput input) => Open?.Apply(input) ?? false;
+        public bool StepFrame()
+        {
+            if (Open == null) return false;
+            window.viewerTicks++;
+            return Open.StepFrame();
+        }
+        public System.Text.Json.Nodes.JsonObject State() => Open?.State();
     }
 
     public string ReplayPath => recording?.Path;
@@ -221,7 +302,7 @@ sealed class WindowHost
         // From here on: a press made on the splash must not land on the game that replaces it.
         input = WindowInput.Start();
         trace.Input(input.FromEvents);
-        StepToFirstPicture();
+        if (viewer == null) StepToFirstPicture();
         double last = GetTime(), deadline = last;
         while (!WindowShouldClose())
         {
@@ -244,16 +325,30 @@ sealed class WindowHost
             }
             for (int i = 0; i < steps; i++)
             {
-                if (!StepOnce()) break;
+                if (viewer != null ? !StepViewer() : !StepOnce()) break;
             }
+            if (viewer is { Closed: true } && !CloseViewer()) return HostProgram.ExitOk;
+            if (viewer == null && watch?.TakeRequest() is { } asked) OpenViewer(asked);
             if (script != null && script.Finished)
             {
                 script = null;
-                if (options.ScreenshotPath != null) screenshotAtFrame = Host.Frame + options.Frames;
+                if (options.ScreenshotPath != null) screenshotAtFrame = ShotClock + options.Frames;
                 else if (options.ExitAfterScript) return HostProgram.ExitOk;
             }
-            bool capture = screenshotAtFrame >= 0 && Host.Frame >= screenshotAtFrame;
-            renderer.Build(Host.Scene, building, Splash.Background, Overlay());
+            // A --replay run without a script ends as a replay did: at the record's end.
+            if (watchOnly && parts.Script == null && viewer?.Viewer.AtEnd == true && !watchedToEnd)
+            {
+                watchedToEnd = true;
+                if (options.ScreenshotPath != null) screenshotAtFrame = ShotClock + options.Frames;
+                else if (options.ExitAfterScript) return HostProgram.ExitOk;
+            }
+            bool capture = screenshotAtFrame >= 0 && ShotClock >= screenshotAtFrame;
+            if (viewer != null)
+            {
+                renderer.Build(viewer.Host.Scene, building, Splash.Background, SceneOverlay.None);
+                viewer.Draw(building);
+            }
+            else renderer.Build(Host.Scene, building, Splash.Background, Overlay());
             var window = new WindowFacts(IsWindowResized(), IsWindowFocused(), IsWindowMinimized());
             bool draw = redraw.ShouldDraw(window, !building.SameAs(shown), now) || capture;
             deadline = NextDeadline(deadline);
@@ -332,10 +427,35 @@ sealed class WindowHost
         if (left > 0) WaitTime(left);
     }
 
+    bool watchedToEnd;
+
+    /// <summary>One fixed frame while the viewer is open: the script's, or the viewer's own with the player's presses and keys.</summary>
+    bool StepViewer()
+    {
+        if (screenshotAtFrame >= 0 && ShotClock >= screenshotAtFrame) return false;
+        if (script != null)
+        {
+            pending.Clear();
+            var tick = script.Tick();
+            if (tick == ScriptTick.Finished) return false;
+            if (tick == ScriptTick.Stepped) return viewer is { Closed: false };
+        }
+        while (pending.Count > 0 && viewer is { Closed: false })
+        {
+            var e = pending.Dequeue();
+            if (e.IsKey) viewer.Key(e.Stroke);
+            else if (e.Drag == null) viewer.Press(e.Pixel);
+        }
+        if (viewer is not { Closed: false }) return false;
+        viewerTicks++;
+        viewer.Viewer.Advance();
+        return true;
+    }
+
     /// <summary>One fixed frame: the script's, or the player's with at most one press or key. False to stop stepping this frame.</summary>
     bool StepOnce()
     {
-        if (screenshotAtFrame >= 0 && Host.Frame >= screenshotAtFrame) return false;
+        if (screenshotAtFrame >= 0 && ShotClock >= screenshotAtFrame) return false;
         if (script != null)
         {
             pending.Clear(); // the player watches while a script plays
@@ -387,6 +507,8 @@ sealed class WindowHost
         // F11 is the window's own key: it never reaches the game or its record.
         foreach (var e in heard)
             if (e.IsKey && e.Stroke.Key == Key.F11) ToggleBorderlessWindowed();
+            // The speed keys are the viewer's: the game knows them not, and its record keeps none.
+            else if (e.IsKey && viewer == null && e.Stroke.Key is Key.Plus or Key.Minus) continue;
             else pending.Enqueue(e);
     }
 
@@ -394,6 +516,7 @@ sealed class WindowHost
     {
         var screen = Host.Engine.Screen;
         int w = GetScreenWidth(), h = GetScreenHeight();
+        viewer?.Fit(w, h);
         if (w == screen.width && h == screen.height) return;
         screen.Resize(w, h);
         fonts.SetScale(WindowScale());

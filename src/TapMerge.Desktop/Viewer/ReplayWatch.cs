@@ -1,0 +1,135 @@
+using System.Globalization;
+using TapMerge.Game.History;
+using TapMerge.Platform.Storage;
+
+namespace TapMerge.Desktop.Viewer;
+
+/// <summary>
+/// The window's answer to the game's "watch this game": finds the game's record (or the one that continued it), reads
+/// it, and leaves it for the window to open after the frame, so that the game that asked is not stepped inside its own
+/// frame. A record that cannot be read is told on the game's info line at once, and nothing opens.
+/// </summary>
+public sealed class ReplayWatch : IReplayWatch
+{
+    ViewedRecord pending;
+
+    /// <summary>The folder of the player's records; none is watched until the window has said where it is.</summary>
+    public string Folder { get; set; }
+
+    /// <summary>Tells the player why a record does not play (the window puts the text on the info line, the detail in the log).</summary>
+    public Action<string, string> Tell { get; set; }
+
+    public bool Watch(HistoryEntry entry)
+    {
+        if (entry == null || Folder == null) return false;
+        try
+        {
+            pending = Read(Folder, entry);
+            return true;
+        }
+        catch (ViewerException e)
+        {
+            Refused(e, entry?.Replay);
+            return false;
+        }
+    }
+
+    /// <summary>The record asked for since the last call, or null.</summary>
+    public ViewedRecord TakeRequest()
+    {
+        var record = pending;
+        pending = null;
+        return record;
+    }
+
+    /// <summary>Says why a record does not play.</summary>
+    public void Refused(ViewerException e, string name) =>
+        Tell?.Invoke(string.Format(CultureInfo.InvariantCulture, ViewerTexts.CannotPlay, e.Reason), $"the record {name} cannot be watched: {e.Message}");
+
+    /// <summary>The game of <paramref name="entry"/> in its record in <paramref name="folder"/>; throws <see cref="ViewerException"/>.</summary>
+    public static ViewedRecord Read(string folder, HistoryEntry entry)
+    {
+        if (string.IsNullOrEmpty(entry.Replay)) throw new ViewerException(ViewerTexts.NoRecord, "the game kept no record");
+        string path = RecordLookup.Find(folder, entry.Replay)
+                      ?? throw new ViewerException(ViewerTexts.Missing, $"no record {entry.Replay} in {folder}, nor one that continued it");
+        return ViewedRecord.Read(path, ReadText(path), entry.GameFrame);
+    }
+
+    /// <summary>A record's text, read only when it is a plain file.</summary>
+    public static string ReadText(string path)
+    {
+        if (PathChecks.ForReading(path) is { } problem) throw new ViewerException(ViewerTexts.Unreadable, problem);
+        try { return File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ViewerException(ViewerTexts.Unreadable, e.Message);
+        }
+    }
+}
+
+/// <summary>
+/// Where a game's record is now. A resumed game's run writes a new record that holds the old one and removes the old
+/// file, marking where it went on with <c># resumed … from OLD</c>; so a name that is gone is followed to the newest
+/// record that continued it (which may itself have been continued).
+/// </summary>
+public static class RecordLookup
+{
+    const string Resumed = "# resumed ";
+
+    public static string Find(string folder, string name)
+    {
+        if (string.IsNullOrEmpty(name) || name != Path.GetFileName(name) || name is "." or "..") return null;
+        string path = Path.Combine(folder, name);
+        if (File.Exists(path)) return path;
+        if (!Directory.Exists(folder)) return null;
+        var seen = new HashSet<string>(StringComparer.Ordinal) { name };
+        string wanted = name;
+        // Each step finds the record that continued the last; a loop of names ends the search.
+        while (Continuation(folder, wanted) is { } next && seen.Add(next))
+        {
+            string found = Path.Combine(folder, next);
+            if (File.Exists(found) && !Continued(folder, next)) return found;
+            wanted = next;
+        }
+        return null;
+    }
+
+    static bool Continued(string folder, string name) => Continuation(folder, name) != null;
+
+    /// <summary>The newest record in the folder that says it continues <paramref name="name"/>.</summary>
+    static string Continuation(string folder, string name)
+    {
+        string marker = " from " + name;
+        string best = null;
+        DateTime bestTime = DateTime.MinValue;
+        foreach (string file in SafeFiles(folder))
+        {
+            if (!Mentions(file, marker)) continue;
+            var time = File.GetLastWriteTimeUtc(file);
+            if (best == null || time > bestTime || (time == bestTime && string.CompareOrdinal(file, best) > 0))
+            {
+                best = file;
+                bestTime = time;
+            }
+        }
+        return best == null ? null : Path.GetFileName(best);
+    }
+
+    static IEnumerable<string> SafeFiles(string folder)
+    {
+        try { return Directory.GetFiles(folder, "*.txt").Where(f => FileKinds.Of(f) == FileKind.Regular).ToList(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
+    }
+
+    static bool Mentions(string file, string marker)
+    {
+        try
+        {
+            foreach (string line in File.ReadLines(file))
+                if (line.StartsWith(Resumed, StringComparison.Ordinal) && line.TrimEnd('\r').EndsWith(marker, StringComparison.Ordinal))
+                    return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return false;
+    }
+}
