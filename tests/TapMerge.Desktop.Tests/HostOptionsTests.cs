@@ -67,7 +67,7 @@ public class HostOptionsTests
     [InlineData("--bucket=yes", "--bucket takes no value")]
     [InlineData("--headless", "--headless needs --script or --replay")]
     [InlineData("--exit-after-script", "--exit-after-script needs --script or --replay")]
-    [InlineData("--script a --replay b --headless", "--script and --replay cannot be used together")]
+    [InlineData("--script a --replay b --headless", "--script and --replay cannot be used together with --headless")]
     [InlineData("--headless --script a --screenshot s.png", "--screenshot needs the window; leave out --headless")]
     [InlineData("--frames 10", "--frames needs --screenshot")]
     [InlineData("--replay r.txt --seed 4", "--seed cannot be used with --replay, which brings its own")]

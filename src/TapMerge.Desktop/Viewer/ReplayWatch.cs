@@ -82,37 +82,24 @@ public static class RecordLookup
         string path = Path.Combine(folder, name);
         if (File.Exists(path)) return path;
         if (!Directory.Exists(folder)) return null;
-        var seen = new HashSet<string>(StringComparer.Ordinal) { name };
-        string wanted = name;
-        // Each step finds the record that continued the last; a loop of names ends the search.
-        while (Continuation(folder, wanted) is { } next && seen.Add(next))
+        // Records are named by the time they began: one that continued another began later.
+        var later = SafeFiles(folder).Where(f => string.CompareOrdinal(Path.GetFileName(f), name) > 0)
+            .Select(f => (file: f, from: ContinuedNames(f))).Where(r => r.from.Count > 0).ToList();
+        var names = new HashSet<string>(StringComparer.Ordinal) { name };
+        var found = new List<string>();
+        for (bool grew = true; grew;)
         {
-            string found = Path.Combine(folder, next);
-            if (File.Exists(found) && !Continued(folder, next)) return found;
-            wanted = next;
+            grew = false;
+            foreach (var (file, from) in later)
+                if (!found.Contains(file) && from.Overlaps(names))
+                {
+                    found.Add(file);
+                    names.Add(Path.GetFileName(file));
+                    grew = true;
+                }
         }
-        return null;
-    }
-
-    static bool Continued(string folder, string name) => Continuation(folder, name) != null;
-
-    /// <summary>The newest record in the folder that says it continues <paramref name="name"/>.</summary>
-    static string Continuation(string folder, string name)
-    {
-        string marker = " from " + name;
-        string best = null;
-        DateTime bestTime = DateTime.MinValue;
-        foreach (string file in SafeFiles(folder))
-        {
-            if (!Mentions(file, marker)) continue;
-            var time = File.GetLastWriteTimeUtc(file);
-            if (best == null || time > bestTime || (time == bestTime && string.CompareOrdinal(file, best) > 0))
-            {
-                best = file;
-                bestTime = time;
-            }
-        }
-        return best == null ? null : Path.GetFileName(best);
+        // The newest of them holds the most of the game, whichever run it went on in.
+        return found.OrderByDescending(File.GetLastWriteTimeUtc).ThenByDescending(f => f, StringComparer.Ordinal).FirstOrDefault();
     }
 
     static IEnumerable<string> SafeFiles(string folder)
@@ -121,15 +108,20 @@ public static class RecordLookup
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
     }
 
-    static bool Mentions(string file, string marker)
+    /// <summary>The records a record says it continues.</summary>
+    static HashSet<string> ContinuedNames(string file)
     {
+        var names = new HashSet<string>(StringComparer.Ordinal);
         try
         {
             foreach (string line in File.ReadLines(file))
-                if (line.StartsWith(Resumed, StringComparison.Ordinal) && line.TrimEnd('\r').EndsWith(marker, StringComparison.Ordinal))
-                    return true;
+            {
+                if (!line.StartsWith(Resumed, StringComparison.Ordinal)) continue;
+                int from = line.LastIndexOf(" from ", StringComparison.Ordinal);
+                if (from >= 0) names.Add(line[(from + 6)..].TrimEnd('\r'));
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        return false;
+        return names;
     }
 }

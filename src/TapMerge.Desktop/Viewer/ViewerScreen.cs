@@ -63,17 +63,19 @@ sealed class ViewerScreen : IScriptFront
         float trackLeft = left + pad + 170 * s, trackRight = left + content - pad;
         controls[Track] = new Rectangle(trackLeft, rowTop, MathF.Max(1, trackRight - trackLeft), rowHeight);
         trackLine = new Rectangle(trackLeft + 8 * s, rowTop + rowHeight / 2 - 5 * s, MathF.Max(1, trackRight - trackLeft - 16 * s), 10 * s);
-        // Bottom row: back, the steps and play in the middle, the speed on the right.
-        float y = rowTop + rowHeight + 6 * s, h = 58 * s, w = 70 * s, gap = 8 * s;
-        controls[CloseButton] = new Rectangle(left + pad, y, 100 * s, h);
-        float middle = width / 2f;
+        // Bottom row: back on the left, the speed on the right, the steps and play between them.
+        float y = rowTop + rowHeight + 6 * s, h = 58 * s, w = 64 * s, gap = 8 * s, side = 52 * s;
+        controls[CloseButton] = new Rectangle(left + pad, y, 92 * s, h);
+        float right = left + content - pad;
+        controls[FasterButton] = new Rectangle(right - side, y, side, h);
+        controls[SlowerButton] = new Rectangle(right - side - SpeedWidth * s - side, y, side, h);
+        float middle = (left + pad + 92 * s + right - 2 * side - SpeedWidth * s) / 2f;
         controls[PlayButton] = new Rectangle(middle - w / 2, y, w, h);
         controls[PreviousButton] = new Rectangle(middle - w / 2 - gap - w, y, w, h);
         controls[NextButton] = new Rectangle(middle + w / 2 + gap, y, w, h);
-        float right = left + content - pad;
-        controls[FasterButton] = new Rectangle(right - 56 * s, y, 56 * s, h);
-        controls[SlowerButton] = new Rectangle(right - 56 * s - 84 * s - 56 * s, y, 56 * s, h);
     }
+
+    const float SpeedWidth = 64;
 
     public void Draw(Picture picture)
     {
@@ -101,7 +103,7 @@ sealed class ViewerScreen : IScriptFront
         Label(picture, FasterButton, "+", 34 * s);
         var slower = controls[SlowerButton];
         string speed = string.Format(CultureInfo.InvariantCulture, ViewerTexts.Speed, Viewer.Speed.ToString("0.#", CultureInfo.InvariantCulture));
-        picture.Text(speed, new Vector2(slower.X + slower.Width + 42 * s, slower.Y + slower.Height / 2), new Vector2(84 * s, slower.Height),
+        picture.Text(speed, new Vector2(slower.X + slower.Width + SpeedWidth * s / 2, slower.Y + slower.Height / 2), new Vector2(SpeedWidth * s, slower.Height),
             26 * s, TextAlign.Center, Ink, shrink: true, degrees: 0f);
         DrawPlay(picture, Centre(controls[PlayButton]), 18 * s);
         DrawStep(picture, Centre(controls[PreviousButton]), 14 * s, forward: false);
