@@ -22,3 +22,9 @@ public sealed record StateCommand(int Line) : ScriptCommand(Line)
 {
     public override string Text => "state";
 }
+
+/// <summary>Opens the replay viewer on a game of a record in the replays folder, as the statistics card does (window runs only).</summary>
+public sealed record WatchCommand(int Line, string Record, long GameFrame) : ScriptCommand(Line)
+{
+    public override string Text => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"watch {Record} {GameFrame}");
+}

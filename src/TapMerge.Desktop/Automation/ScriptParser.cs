@@ -11,7 +11,7 @@ public static class ScriptParser
     const double MaxWaitSeconds = int.MaxValue / (double)FixedStep.FramesPerSecond;
 
     /// <summary>The verbs the runner keeps for itself.</summary>
-    public static readonly IReadOnlyList<string> RunnerVerbs = new[] { "wait", "frames", "state" };
+    public static readonly IReadOnlyList<string> RunnerVerbs = new[] { "wait", "frames", "state", "watch" };
 
     public static ScriptCommand Parse(string line, int lineNumber)
     {
@@ -25,6 +25,7 @@ public static class ScriptParser
                 case "wait": words.Count(1); return Wait(lineNumber, words.Word(1));
                 case "frames": words.Count(1); return new AdvanceCommand(lineNumber, words.Int(1, 0), $"frames {words.Int(1, 0)}");
                 case "state": words.Count(0); return new StateCommand(lineNumber);
+                case "watch": return Watch(lineNumber, words);
             }
             if (GameInputParser.Knows(words.Verb)) return new InputCommand(lineNumber, GameInputParser.Parse(text));
             throw new FormatException($"unknown command '{words.Verb}' (known: {string.Join(", ", KnownVerbs)})");
@@ -35,7 +36,17 @@ public static class ScriptParser
         }
     }
 
-    static IEnumerable<string> KnownVerbs => RunnerVerbs.Take(2).Concat(GameInputParser.Verbs).Append("state");
+    static IEnumerable<string> KnownVerbs => RunnerVerbs.Take(2).Concat(GameInputParser.Verbs).Append("state").Append("watch");
+
+    /// <summary><c>watch NAME [FRAME]</c>: a record in the replays folder, and the frame its game begins at (0 for the first).</summary>
+    static WatchCommand Watch(int lineNumber, ScriptWords words)
+    {
+        if (words.Length is < 1 or > 2) throw new FormatException("watch needs a record's file name, then the frame its game begins at if not 0");
+        long frame = 0;
+        if (words.Length == 2 && !long.TryParse(words.Word(2), NumberStyles.None, CultureInfo.InvariantCulture, out frame))
+            throw new FormatException($"watch needs a frame (a whole number from 0), not '{words.Word(2)}'");
+        return new WatchCommand(lineNumber, words.Word(1), frame);
+    }
 
     static string StripComment(string line)
     {

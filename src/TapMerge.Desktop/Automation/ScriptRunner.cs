@@ -130,6 +130,13 @@ public sealed class ScriptRunner
                 // A press or key is handled in the frame that follows, which the command takes.
                 if (i.Input.TakesFrame) framesLeft = 1;
                 break;
+            case WatchCommand w:
+                if (host.Engine.Service<Game.History.IReplayWatch>() is not { } watch)
+                    throw new AutomationException("watch needs the window: a headless run has no viewer");
+                // A record that does not play is told on the info line, as it is to the player.
+                watch.Watch(new Game.History.HistoryEntry { Replay = w.Record, GameFrame = w.GameFrame });
+                framesLeft = 1;
+                break;
             case StateCommand:
                 stateOut.WriteLine(StateBuilder.ToLine(front?.State() ?? StateBuilder.Build(host)));
                 stateOut.Flush();

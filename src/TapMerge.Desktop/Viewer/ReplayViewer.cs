@@ -95,6 +95,7 @@ public sealed class ReplayViewer
     {
         Host = Start(out runner);
         credit = 0;
+        if (screen is { } size) FitHost(size.width, size.height);
     }
 
     /// <summary>One frame of the window: the game plays on by the speed (half a frame to eight), unless paused or at its end.</summary>
@@ -184,13 +185,21 @@ public sealed class ReplayViewer
         credit = 0;
     }
 
-    /// <summary>The window's size, for this host and each made later.</summary>
+    (int width, int height)? screen;
+
+    /// <summary>The size the game is shown at, for this host and each made later.</summary>
     public void Resize(int width, int height)
     {
-        var screen = Host.Engine.Screen;
-        if (screen.width == width && screen.height == height) return;
+        screen = (width, height);
+        FitHost(width, height);
+    }
+
+    void FitHost(int width, int height)
+    {
+        var now = Host.Engine.Screen;
+        if (now.width == width && now.height == height) return;
         Host.Engine.MakeCurrent();
-        screen.Resize(width, height);
+        now.Resize(width, height);
         if (Host.Scene != null) Host.Automation.ScreenResized(Host.Scene);
     }
 

@@ -24,7 +24,7 @@ sealed class ViewerScreen : IScriptFront
     public const string FasterButton = "viewerFasterBtn";
     public const string Track = "viewerBar";
 
-    static readonly Color BarFace = new(18, 22, 34, 238);
+    static readonly Color BarFace = new(18, 22, 34, 255);
     static readonly Color ButtonFace = new(255, 255, 255, 40);
     static readonly Color Ink = new(240, 242, 248, 255);
     static readonly Color TrackFace = new(255, 255, 255, 60);
@@ -47,16 +47,26 @@ sealed class ViewerScreen : IScriptFront
 
     public GameHost Host => Viewer.Host;
 
-    /// <summary>Fits the bar and the watched game to the window.</summary>
+    /// <summary>The part of the window the watched game is laid out in: all but the bar.</summary>
+    public (int width, int height) GameScreen { get; private set; }
+
+    /// <summary>Fits the bar to the window, and the watched game to the window above it.</summary>
     public void Fit(int width, int height)
     {
-        Viewer.Resize(width, height);
         if (laidOutFor == (width, height)) return;
         laidOutFor = (width, height);
         // As the interface scales at 540×960: the bar keeps its look at every size, and its smallest text stays readable.
         scale = MathF.Min(width / 540f, height / 960f);
         float s = scale, barHeight = 124 * s;
         bar = new Rectangle(0, height - barHeight, width, barHeight);
+        // The game is given the room above the bar, unless that would draw it smaller than in the smallest tall
+        // window it is made for (360×640), where its smallest texts are still readable: then it keeps the whole
+        // window and the bar lies over its foot.
+        int above = Math.Max(1, (int)MathF.Floor(height - barHeight));
+        bool wide = width >= height * Game.SceneSetup.SceneValues.LandscapeAspect;
+        bool roomy = MathF.Min(width / Canvas.ReferenceWidth, above / Canvas.ReferenceHeight) >= SmallestTallScale;
+        GameScreen = wide || roomy ? (width, above) : (width, height);
+        Viewer.Resize(GameScreen.width, GameScreen.height);
         float content = MathF.Min(width, 1000 * s), left = (width - content) / 2f, pad = 14 * s;
         // Top row: the track, pressed anywhere along it; the moves so far beside it.
         float rowTop = bar.Y + 6 * s, rowHeight = 46 * s;
@@ -76,6 +86,7 @@ sealed class ViewerScreen : IScriptFront
     }
 
     const float SpeedWidth = 64;
+    const float SmallestTallScale = 640 / 1920f;
 
     public void Draw(Picture picture)
     {

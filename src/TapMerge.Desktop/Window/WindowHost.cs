@@ -245,12 +245,12 @@ sealed class WindowHost
     {
         try
         {
+            Viewer.ViewerScreen screen = null;
             var opened = Viewer.ReplayViewer.Open(record, Viewer.ViewerHosts.For(record, parts.MakeHostOf, null,
-                () => (GetScreenWidth(), GetScreenHeight())));
-            viewer = new Viewer.ViewerScreen(opened);
+                () => screen?.GameScreen ?? (GetScreenWidth(), GetScreenHeight())));
+            viewer = screen = new Viewer.ViewerScreen(opened);
             viewer.Fit(GetScreenWidth(), GetScreenHeight());
             pending.Clear();
-            Host.Engine.Log.Info($"viewer: watching {record.File} from frame {record.StartFrame}");
         }
         catch (Viewer.ViewerException e)
         {
@@ -278,6 +278,8 @@ sealed class WindowHost
         public bool Apply(GameInput input) => Open?.Apply(input) ?? false;
         public bool StepFrame()
         {
+            // A script's watch line opens the viewer in the frame it takes, which is the viewer's first.
+            if (Open == null && window.watch?.TakeRequest() is { } asked) window.OpenViewer(asked);
             if (Open == null) return false;
             window.viewerTicks++;
             return Open.StepFrame();
@@ -328,7 +330,6 @@ sealed class WindowHost
                 if (viewer != null ? !StepViewer() : !StepOnce()) break;
             }
             if (viewer is { Closed: true } && !CloseViewer()) return HostProgram.ExitOk;
-            if (viewer == null && watch?.TakeRequest() is { } asked) OpenViewer(asked);
             if (script != null && script.Finished)
             {
                 script = null;
@@ -460,7 +461,7 @@ sealed class WindowHost
         {
             pending.Clear(); // the player watches while a script plays
             var tick = script.Tick();
-            if (tick == ScriptTick.Stepped) return true;
+            if (tick == ScriptTick.Stepped) return TakeWatchRequest();
             if (tick == ScriptTick.Finished) return false;
         }
         else
@@ -470,7 +471,15 @@ sealed class WindowHost
             if (pending.Count > 0) Feed(pending.Dequeue());
         }
         Host.StepFrame();
-        return true;
+        return TakeWatchRequest();
+    }
+
+    /// <summary>A record asked for in the frame (or by a script's line before it) opens now: the frames that follow are the viewer's.</summary>
+    bool TakeWatchRequest()
+    {
+        if (watch?.TakeRequest() is not { } asked) return true;
+        OpenViewer(asked);
+        return viewer == null;
     }
 
     void Feed(WindowEvent e)
