@@ -123,7 +123,8 @@ public sealed class HostProgram
         try
         {
             if (options.Headless) return RunHeadless(parts);
-            using var logFile = LogFile.Open(LogPath, parts.Host.Engine.Log, stderr);
+            // Watching a replay keeps nothing, not even a log of it.
+            using var logFile = parts.Watched == null ? LogFile.Open(LogPath, parts.Host.Engine.Log, stderr) : null;
             return Window.WindowHost.Run(options, window, parts, stdout, stderr, ReplayFolderPath);
         }
         catch (ScriptException e)

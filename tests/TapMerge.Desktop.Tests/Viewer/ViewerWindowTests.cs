@@ -121,4 +121,43 @@ public sealed class ViewerWindowTests : IDisposable
             if (!game.HasExited) game.Kill(entireProcessTree: true);
         }
     }
+
+    [WindowFact]
+    public void A_replay_in_the_window_is_watched_to_the_state_it_plays_to_headless_keeping_nothing_and_Esc_ends_the_run()
+    {
+        string record = BotRecord(Path.Combine(folder, "records"));
+        string script = Path.Combine(folder, "drive.txt");
+        File.WriteAllText(script, "key Plus\nslide viewerBar 1\nkey Right\nstate\nkey Escape\nwait 5\nstate\n");
+        var (code, output, error) = ProgramProcess.Run(new Dictionary<string, string>
+        {
+            ["XDG_DATA_HOME"] = Data, ["XDG_CONFIG_HOME"] = Path.Combine(folder, "config"),
+        }, TimeSpan.FromSeconds(90), "--replay", record, "--script", script, "--window", "540x960");
+        Assert.True(code == 0, error);
+        var watched = GameRun.States(output).Single();
+        Assert.True((bool)watched["viewer"]!["atEnd"]!);
+        Assert.Equal(2, (double)watched["viewer"]!["speed"]!);
+
+        string copy = Path.Combine(folder, "with-state.txt");
+        File.WriteAllText(copy, File.ReadAllText(record) + "state\n");
+        var (headlessCode, headless, headlessError) = ProgramRun.InProcess("--headless", "--replay", copy);
+        Assert.True(headlessCode == 0, headlessError);
+        var played = GameRun.States(headless).Single();
+        foreach (string section in new[] { "gameManager", "board", "bucket", "settings" })
+            Assert.Equal(played[section]?.ToJsonString(), watched[section]?.ToJsonString());
+        Assert.False(Directory.Exists(Data), "a replay watched in the window wrote " + string.Join(", ", Directory.Exists(Data) ? Directory.GetFiles(Data, "*", SearchOption.AllDirectories) : []));
+    }
+
+    [WindowFact]
+    public void A_replay_that_does_not_play_is_refused_before_the_window_shows()
+    {
+        string record = BotRecord(Path.Combine(folder, "records"));
+        var lines = File.ReadAllLines(record);
+        int digest = Array.FindLastIndex(lines, TapMerge.Desktop.Replays.DigestLine.Is);
+        lines[digest] = TapMerge.Desktop.Replays.DigestLine.Write(TapMerge.Desktop.Replays.DigestLine.Read(lines[digest]) with { Value = "0000000000000000" });
+        File.WriteAllLines(record, lines);
+        var (code, _, error) = ProgramProcess.Run(new Dictionary<string, string> { ["XDG_DATA_HOME"] = Data },
+            TimeSpan.FromSeconds(60), "--replay", record);
+        Assert.Equal(2, code);
+        Assert.Contains($"replay '{record}' cannot be played: it plays otherwise in this build", error);
+    }
 }
