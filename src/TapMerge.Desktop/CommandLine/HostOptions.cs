@@ -103,6 +103,7 @@ public sealed class HostOptions
         Script commands, one per line, # starts a comment:
           wait SECONDS | frames N | tap X Y | click NAME | slide NAME FRACTION | key KEY
           set X Y NUMBER [TYPE [NUMBER2]] [black] | let FIELD VALUE | daily YYYY-MM-DD | state
+          watch RECORD [FRAME] (in the window: the replay viewer on a game of a record in the replays folder)
         """;
 
     static string ModeList =>

@@ -128,6 +128,7 @@ public class HeadlessScriptTests
     [InlineData("wait 1.2\nstate\nclick hideGameOverBtn\n", "script line 3: no shown control is named 'hideGameOverBtn'")]
     [InlineData("wait 1.2\nstate\nclick tapToRestartGameOverBtn\n", "script line 3: no shown control is named 'tapToRestartGameOverBtn'")]
     [InlineData("frames 5\nstate\n\n# fine so far\nhop\nstate\n", "script line 5: unknown command 'hop'")]
+    [InlineData("frames 5\nstate\nwatch some.txt\n", "script line 3: watch needs the window")]
     public void A_bad_line_stops_the_run_with_exit_2_after_the_lines_before_it_ran(string script, string message)
     {
         var (code, states, error) = Headless(script);

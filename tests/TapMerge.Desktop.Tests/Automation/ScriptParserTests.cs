@@ -78,6 +78,8 @@ public class ScriptParserTests
     [InlineData("set 1 2", "set needs X Y NUMBER")]
     [InlineData("set 1 2 three", "set: 'three' is not a whole number")]
     [InlineData("set 1 2 3 4", "a second number needs a block type before it")]
+    [InlineData("watch", "watch needs a record's file name")]
+    [InlineData("watch a.txt soon", "watch needs a frame (a whole number from 0), not 'soon'")]
     [InlineData("set 1 2 3 TwoNumber x", "set: 'x' is not a whole number")]
     [InlineData("set 1 2 3 TwoNumber 4 5", "set: unexpected '5'")]
     [InlineData("let gameOver", "let takes 2 arguments, got 1")]
