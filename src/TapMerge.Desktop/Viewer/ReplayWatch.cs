@@ -83,7 +83,7 @@ public static class RecordLookup
         if (File.Exists(path)) return path;
         if (!Directory.Exists(folder)) return null;
         // Records are named by the time they began: one that continued another began later.
-        var later = SafeFiles(folder).Where(f => string.CompareOrdinal(Path.GetFileName(f), name) > 0)
+        var later = SafeFiles(folder).Where(f => !BeganBefore(Path.GetFileName(f), name))
             .Select(f => (file: f, from: ContinuedNames(f))).Where(r => r.from.Count > 0).ToList();
         var names = new HashSet<string>(StringComparer.Ordinal) { name };
         var found = new List<string>();
@@ -106,6 +106,14 @@ public static class RecordLookup
     {
         try { return Directory.GetFiles(folder, "*.txt").Where(f => FileKinds.Of(f) == FileKind.Regular).ToList(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
+    }
+
+    /// <summary>Whether a record named as the window names them (<c>yyyyMMdd-HHmmss-…</c>) began before another so named.</summary>
+    static bool BeganBefore(string file, string other)
+    {
+        static string Began(string name) =>
+            name.Length > 15 && name[8] == '-' && name.Take(15).Where((c, i) => i != 8).All(char.IsAsciiDigit) ? name[..15] : null;
+        return Began(file) is { } a && Began(other) is { } b && string.CompareOrdinal(a, b) < 0;
     }
 
     /// <summary>The records a record says it continues.</summary>

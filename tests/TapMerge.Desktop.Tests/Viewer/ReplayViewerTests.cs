@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using TapMerge.Desktop.Automation;
+using TapMerge.Desktop.CommandLine;
 using TapMerge.Desktop.Replays;
 using TapMerge.Desktop.Tests.Support;
 using TapMerge.Desktop.Viewer;
@@ -225,6 +226,40 @@ public sealed class ReplayViewerTests : IDisposable
         Assert.Equal(Path.Combine(folder, "b.txt"), RecordLookup.Find(folder, "b.txt"));
         Assert.Equal(Path.Combine(folder, "other.txt"), RecordLookup.Find(folder, "other.txt"));
         Assert.Null(RecordLookup.Find(folder, "gone.txt"));
+        // Named by when they began: one that began earlier is not read.
+        Write("20250101-100000-7.txt", 1, "20250102-090000-3.txt");
+        Write("20250102-100000-9.txt", 1, "20250102-090000-5.txt");
+        Assert.Null(RecordLookup.Find(folder, "20250102-090000-3.txt"));
+        Assert.Equal(Path.Combine(folder, "20250102-100000-9.txt"), RecordLookup.Find(folder, "20250102-090000-5.txt"));
         Assert.Null(RecordLookup.Find(folder, "sub/c.txt"));
+    }
+
+    [Fact]
+    public void A_game_resumed_into_another_record_is_watched_from_the_one_that_continued_it()
+    {
+        string replays = Path.Combine(folder, "replays");
+        string settings = PlayerSettings.WriteTutorialDone(Path.Combine(folder, "settings.json"));
+        string Play(string script)
+        {
+            var args = HostOptions.Parse(new[] { "--headless", "--settings", settings, "--script", "-", "--resume" });
+            var error = new StringWriter();
+            int code = new HostProgram(args, GameSetup.Content, new StringReader(script), TextWriter.Null, error) { ReplayFolderPath = replays }.Run();
+            Assert.True(code == 0, error.ToString());
+            return Path.GetFileName(Path.Combine(replays, File.ReadAllText(Path.Combine(replays, "..", "resume.txt")).Trim()));
+        }
+        const string SureMove = "set 0 0 9\nset 1 0 9\nwait 1\ntap 0 0\nwait 1.5\n";
+        string first = Play(GameRun.Settle + SureMove + SureMove + "key U\nwait 0.5\n" + SureMove);
+        string second = Play(SureMove);
+        Assert.False(File.Exists(Path.Combine(replays, first)));
+
+        string found = RecordLookup.Find(replays, first);
+        Assert.Equal(Path.Combine(replays, second), found);
+        var viewer = Open(found, 0);
+        PlayToEnd(viewer);
+        File.WriteAllText(Path.Combine(folder, "copy.txt"), File.ReadAllText(found) + "\nstate\n");
+        var (code, output, error) = ProgramRun.InProcess("--headless", "--replay", Path.Combine(folder, "copy.txt"));
+        Assert.True(code == 0, error);
+        Assert.Equal(Game(GameRun.States(output).Single()), Game(StateBuilder.Build(viewer.Host)));
+        Assert.Equal(3, (int)StateBuilder.Build(viewer.Host)["gameManager"]!["numberOfMoves"]!);
     }
 }
