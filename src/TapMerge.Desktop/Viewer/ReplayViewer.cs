@@ -140,13 +140,11 @@ public sealed class ReplayViewer
         else PlayTo(endFrame);
     }
 
-    /// <summary>Back to where the move before stood (the start of this one, when it has played on since); pauses.</summary>
+    /// <summary>Back to where the move before this one stood, its fall played out; pauses.</summary>
     public void Previous()
     {
         Pause();
-        int move = Move;
-        long here = FrameOf(move);
-        Seek(Host.Frame > here ? here : FrameOf(Math.Max(move - 1, 0)));
+        Seek(FrameOf(Math.Max(Move - 1, 0)));
     }
 
     /// <summary>To move <paramref name="move"/> (0 for the game's start, <see cref="Moves"/> for the last), as if played straight there.</summary>
