@@ -160,4 +160,24 @@ public sealed class ViewerWindowTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains($"replay '{record}' cannot be played: it plays otherwise in this build", error);
     }
+
+    [WindowTheory]
+    [InlineData(360, 640)]
+    [InlineData(768, 640)]
+    public void No_text_of_the_viewer_or_the_game_in_it_is_drawn_under_11_pixels_in_the_smallest_windows(int width, int height)
+    {
+        string record = BotRecord(Path.Combine(folder, "records"));
+        string script = Path.Combine(folder, "pause.txt");
+        File.WriteAllText(script, "click viewerPlayBtn\nslide viewerBar 0.5\n");
+        string sizes = Path.Combine(folder, "sizes.txt");
+        var (code, _, error) = ProgramProcess.Run(new Dictionary<string, string> { ["XDG_DATA_HOME"] = Data, ["TAPMERGE_TEXT_SIZES"] = sizes },
+            TimeSpan.FromSeconds(90), "--replay", record, "--script", script, "--window", $"{width}x{height}",
+            "--screenshot", Path.Combine(folder, "viewer.png"), "--frames", "3");
+        Assert.True(code == 0, error);
+        var drawn = File.ReadAllLines(sizes).Select(l => l.Split('\t', 2))
+            .Select(p => (pixels: float.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), text: p[1])).ToList();
+        Assert.Contains(drawn, t => t.text.StartsWith("第 ", StringComparison.Ordinal) && t.text.EndsWith(" 步", StringComparison.Ordinal));
+        var small = drawn.Where(t => t.pixels < 11f).Select(t => $"{t.pixels:0.0} px: {t.text}").Distinct().ToList();
+        Assert.True(small.Count == 0, string.Join("; ", small));
+    }
 }
