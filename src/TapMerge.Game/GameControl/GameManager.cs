@@ -79,6 +79,8 @@ public partial class GameManager : Behaviour
     public bool GameOver { get => gameOver; set => gameOver = value; }
     /// <summary>The date of the daily board this game plays, or null for any other game.</summary>
     public DateOnly? DailyDate { get; set; }
+    /// <summary>What is taking this game away, as the history names it (<see cref="History.GameEnds"/>); null for a scene load nobody named.</summary>
+    public string LeftBy { get; set; }
     public Board CurrentBoard => currentBoard;
     /// <summary>The interface controller of this game's scene.</summary>
     public UiManager uiManager
@@ -183,7 +185,11 @@ public partial class GameManager : Behaviour
 
     public void RestartGame() => engine.Scenes.LoadScene(scene.buildIndex);
 
-    public void ResetTheGame() => RestartGame();
+    public void ResetTheGame()
+    {
+        LeftBy = History.GameEnds.Reset;
+        RestartGame();
+    }
 
     public void GameIsOverMakeChangesNow()
     {

@@ -22,5 +22,9 @@ public class RestartScene : Behaviour
         else RestartMyScene();
     }
 
-    public void RestartMyScene() => engine.Scenes.LoadScene(engine.Scenes.ActiveName);
+    public void RestartMyScene()
+    {
+        if (GameManager.Instance is { } gm) gm.LeftBy = History.GameEnds.Restart;
+        engine.Scenes.LoadScene(engine.Scenes.ActiveName);
+    }
 }

@@ -106,6 +106,7 @@ public sealed class SettingsDrawer : Behaviour
             Log.Error("no GameLoader in the scene; the tutorial cannot be played again");
             return;
         }
+        if (GameManager.Instance is { } gm) gm.LeftBy = History.GameEnds.Tutorial;
         loader.ReplayTutorial();
     }
 

@@ -21,6 +21,7 @@ public static class PlatformPaths
     public static string SettingsFile => Path.Combine(ConfigFolder, "settings.json");
     public static string AnalyticsFile => Path.Combine(DataFolder, "analytics.jsonl");
     public static string LogFile => Path.Combine(DataFolder, "log.txt");
+    public static string HistoryFile => Path.Combine(DataFolder, "history.jsonl");
     public static string ReplaysFolder => Path.Combine(DataFolder, "replays");
 }
 

@@ -1,0 +1,194 @@
+using System.Text;
+
+namespace TapMerge.Platform.Storage;
+
+/// <summary>
+/// A file of one record a line that only grows at its end, kept to its newest <see cref="Cap"/> lines. Each line
+/// goes to the disk whole, in one write, before <see cref="Append"/> returns; a half line a killed writer left
+/// behind is ended before the next one, so that it spoils no more than itself. Past the cap the oldest lines move to
+/// archive files (appended there first) and the file is replaced whole, so a kill at any moment loses no line that
+/// was whole (at worst a line is both in its archive and still here).
+/// </summary>
+public sealed class CappedLineFile
+{
+    static readonly UTF8Encoding Utf8 = new(false);
+
+    readonly Func<string, string> archiveFor;
+    readonly Lock gate = new();
+    // What is known of the file after the last read or write of it, so that an append need not count its lines.
+    long knownLength = -1;
+    DateTime knownWrite;
+    int knownLines;
+
+    /// <param name="path">The file; it and its folder are made at the first append.</param>
+    /// <param name="cap">The most lines the file keeps.</param>
+    /// <param name="archiveFor">The archive path of an old line; null puts it with the line before it (or after, for the first).</param>
+    public CappedLineFile(string path, int cap, Func<string, string> archiveFor)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(cap, 1);
+        FilePath = Path.GetFullPath(path ?? throw new ArgumentNullException(nameof(path)));
+        Cap = cap;
+        this.archiveFor = archiveFor ?? throw new ArgumentNullException(nameof(archiveFor));
+    }
+
+    public string FilePath { get; }
+    public int Cap { get; }
+
+    /// <summary>Lets tests put a faulty stream between the line and the file (a full disk, a file that will not be written).</summary>
+    public Func<Stream, Stream> StreamHook { get; set; }
+
+    /// <summary>
+    /// Why the file is no file of ours to open (a folder, a pipe, a device, a symbolic link), or null when it is a
+    /// regular file or missing. Asked before every open: opening a pipe would wait for ever.
+    /// </summary>
+    public static string KindProblem(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget != null) return $"it is a symbolic link (to {info.LinkTarget}), not a file";
+        var kind = FileKinds.Of(path);
+        return kind is FileKind.Missing or FileKind.Regular ? null : $"it is {FileKinds.Describe(kind)}, not a file";
+    }
+
+    /// <summary>
+    /// Adds the line (no line end in it) to the end of the file and has it on the disk; then moves the oldest lines
+    /// out once the file holds more than <see cref="Cap"/>. Throws <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/>, with the file as it was or with the line added.
+    /// </summary>
+    public void Append(string line)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        if (line.Contains('\n') || line.Contains('\r')) throw new ArgumentException("a line holds no line end", nameof(line));
+        lock (gate)
+        {
+            if (KindProblem(FilePath) is { } problem) throw new IOException($"{FilePath}: {problem}");
+            int lines = LinesNow();
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            using (var file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0))
+            {
+                bool endsOpen = EndsOpen(file);
+                var bytes = Utf8.GetBytes((endsOpen ? "\n" : "") + line + "\n");
+                long before = file.Length;
+                file.Position = before;
+                var stream = StreamHook?.Invoke(file) ?? file;
+                try
+                {
+                    stream.Write(bytes);
+                    stream.Flush();
+                    file.Flush(flushToDisk: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // A line half written would end the next one; the file goes back to how it was.
+                    TryCut(file, before);
+                    knownLength = -1;
+                    throw;
+                }
+                if (endsOpen) lines++; // the half line is a line of its own now
+                lines++;
+            }
+            Remember(lines);
+            if (lines > Cap) MoveOldest();
+        }
+    }
+
+    /// <summary>The file's lines, oldest first, without their line ends (an empty list when there is no file); throws as <see cref="Append"/> does.</summary>
+    public IReadOnlyList<string> ReadLines()
+    {
+        lock (gate)
+        {
+            if (KindProblem(FilePath) is { } problem) throw new IOException($"{FilePath}: {problem}");
+            return File.Exists(FilePath) ? ReadLinesUnlocked() : [];
+        }
+    }
+
+    /// <summary>The file's length and time of its last write, which change with every line added.</summary>
+    public (long length, DateTime written) Stamp()
+    {
+        var info = new FileInfo(FilePath);
+        return info.Exists ? (info.Length, info.LastWriteTimeUtc) : (-1, default);
+    }
+
+    static List<string> Split(string text)
+    {
+        var lines = new List<string>();
+        foreach (var line in text.Split('\n'))
+        {
+            string trimmed = line.TrimEnd('\r');
+            if (trimmed.Length > 0) lines.Add(trimmed);
+        }
+        return lines;
+    }
+
+    int LinesNow()
+    {
+        if (!File.Exists(FilePath)) return 0;
+        var (length, written) = Stamp();
+        if (length == knownLength && written == knownWrite) return knownLines;
+        return ReadLinesUnlocked().Count;
+    }
+
+    List<string> ReadLinesUnlocked()
+    {
+        string text;
+        using (var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        using (var reader = new StreamReader(file, Utf8, detectEncodingFromByteOrderMarks: false))
+            text = reader.ReadToEnd();
+        var lines = Split(text);
+        Remember(lines.Count);
+        return lines;
+    }
+
+    void Remember(int lines)
+    {
+        (knownLength, knownWrite) = Stamp();
+        knownLines = lines;
+    }
+
+    /// <summary>The oldest lines past the cap go to their archives (each appended and on the disk), then the file is replaced by the rest.</summary>
+    void MoveOldest()
+    {
+        var lines = ReadLinesUnlocked();
+        int old = lines.Count - Cap;
+        if (old <= 0) return;
+        var archives = new List<(string path, StringBuilder text)>();
+        string previous = null;
+        var placed = new string[old];
+        for (int i = 0; i < old; i++) placed[i] = previous = archiveFor(lines[i]) ?? previous;
+        // Leading lines that name no archive go with the first that does.
+        string first = placed.FirstOrDefault(p => p != null) ?? Path.Combine(Path.GetDirectoryName(FilePath)!, "archive.jsonl");
+        for (int i = 0; i < old; i++)
+        {
+            string path = Path.GetFullPath(placed[i] ?? first);
+            int at = archives.FindIndex(a => a.path == path);
+            if (at < 0) archives.Add((path, new StringBuilder()));
+            archives[at < 0 ? ^1 : at].text.Append(lines[i]).Append('\n');
+        }
+        foreach (var (path, text) in archives)
+        {
+            if (KindProblem(path) is { } problem) throw new IOException($"{path}: {problem}");
+            using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+            var bytes = Utf8.GetBytes((EndsOpen(file) ? "\n" : "") + text);
+            file.Position = file.Length;
+            file.Write(bytes);
+            file.Flush(flushToDisk: true);
+        }
+        var kept = new StringBuilder();
+        for (int i = old; i < lines.Count; i++) kept.Append(lines[i]).Append('\n');
+        SmallFile.Write(FilePath, kept.ToString());
+        Remember(Cap);
+    }
+
+    /// <summary>The file has bytes after its last line end: a line a writer was killed in the middle of.</summary>
+    static bool EndsOpen(FileStream file)
+    {
+        if (file.Length == 0) return false;
+        file.Position = file.Length - 1;
+        return file.ReadByte() != '\n';
+    }
+
+    static void TryCut(FileStream file, long length)
+    {
+        try { file.SetLength(length); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
