@@ -36,7 +36,7 @@ public sealed class HostProgram
     }
 
     // The per-user folders are worked out only for a window: a headless run writes none of these files.
-    string replayFolderPath, logPath, analyticsPath;
+    string replayFolderPath, logPath, analyticsPath, historyPath;
 
     /// <summary>Where the window writes its replays; tests point it elsewhere.</summary>
     public string ReplayFolderPath { get => replayFolderPath ?? ReplayFolder.Default; init => replayFolderPath = value; }
@@ -46,6 +46,12 @@ public sealed class HostProgram
 
     /// <summary>Where the window's analytics events go; tests point it elsewhere.</summary>
     public string AnalyticsPath { get => analyticsPath ?? PlatformPaths.AnalyticsFile; init => analyticsPath = value; }
+
+    /// <summary>The window's history of games, and what --stats reads without --history; tests point it elsewhere.</summary>
+    public string HistoryPath { get => historyPath ?? PlatformPaths.HistoryFile; init => historyPath = value; }
+
+    /// <summary>The local time --stats counts the streaks to; tests fix it.</summary>
+    public Func<DateTime> LocalClock { get; init; } = () => DateTime.Now;
 
     /// <summary>Reads the command line and runs; the exit code is 0, 1 for a failure, 2 for a bad command line or script.</summary>
     public static int Execute(string[] args, IGameContent content, TextReader stdin, TextWriter stdout, TextWriter stderr,
@@ -76,10 +82,17 @@ public sealed class HostProgram
     public int Run()
     {
         if (options.BotGames.HasValue) return new BotCommand(options, stdout, stderr, stderrIsTerminal).Run();
+        // Told before any window opens, as a bad option is.
+        if (options.HistoryPath != null && HistoryFile.Problem(options.HistoryPath) is { } historyProblem)
+        {
+            stderr.WriteLine($"TapMerge: cannot keep the history in '{options.HistoryPath}': {historyProblem}");
+            return ExitUsage;
+        }
+        if (options.Stats) return PrintStatistics();
         RunParts parts;
         var trace = Window.StartupTrace.FromEnvironment(stderr);
         trace.Mark("main");
-        var preparation = new RunPreparation(options, content, stdin, stderr, AnalyticsPath);
+        var preparation = new RunPreparation(options, content, stdin, stderr, AnalyticsPath, HistoryPath);
         // The window opens on this thread while the run is prepared on another: each takes a good part of the
         // start, and neither needs the other. The engine is made current on this thread, where the game runs.
         Window.WindowHost.OpenedWindow window = null;
@@ -144,6 +157,24 @@ public sealed class HostProgram
         }
     }
 
+    /// <summary>--stats: the figures of the history as of today, one JSON line; a missing history has the empty ones.</summary>
+    int PrintStatistics()
+    {
+        string path = options.HistoryPath ?? HistoryPath;
+        if (HistoryFile.Problem(path) is { } problem)
+        {
+            stderr.WriteLine($"TapMerge: cannot read the history '{path}': {problem}");
+            return ExitUsage;
+        }
+        var log = new Platform.Diagnostics.DebugLog();
+        var entries = new HistoryFile(path, log).Entries();
+        foreach (var line in log.Lines().Where(l => l.Level == Platform.Diagnostics.LogLevel.Error))
+            stderr.WriteLine("TapMerge: warning: " + line.Text);
+        var today = DateOnly.FromDateTime(LocalClock());
+        stdout.WriteLine(Game.History.HistoryJson.FiguresLine(Game.History.Statistics.Of(entries, today)));
+        return ExitOk;
+    }
+
     /// <summary>The run that continues the game in progress when this one looks for it, else a new game.</summary>
     RunParts Prepare(RunPreparation preparation) =>
         options.WantsResume ? new ResumeLoader(preparation, ReplayFolderPath, stderr).Prepare() : preparation.Prepare();
@@ -182,6 +213,7 @@ public sealed class HostProgram
         // A run that asked to resume keeps the game it continues resumable, as the window does; recorded from
         // before the first scene's load, as there, so that the record marks where its first game begins.
         using var recording = options.Resume ? GameRecording.Start(parts, ReplayFolderPath, tracksProgress: true) : null;
+        parts.WatchGames(() => recording?.Path, isReplay: options.ReplayPath != null);
         if (parts.Resumed == null) parts.LoadFirstScene();
         if (recording == null) parts.Host.AfterFrame.Add(parts.EachFrame);
         parts.ShowNotice();

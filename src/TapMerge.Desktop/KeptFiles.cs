@@ -14,6 +14,8 @@ public enum KeptFile
     Pointer,
     /// <summary>The settings file: best score, biggest number, choices.</summary>
     Settings,
+    /// <summary>history.jsonl: one line for each game finished.</summary>
+    History,
 }
 
 /// <summary>
@@ -54,7 +56,12 @@ public sealed class KeptFiles
         stderr?.WriteLine("TapMerge: " + full);
         if (!groupWasFine) return;
         string why = IsDiskFull(e) ? UiTexts.DiskFull : UiTexts.CannotWrite;
-        string format = file == KeptFile.Settings ? UiTexts.ProgressNotKept : RecordIsReplayOnly ? UiTexts.ReplayNotKept : UiTexts.RecordNotKept;
+        string format = file switch
+        {
+            KeptFile.Settings => UiTexts.ProgressNotKept,
+            KeptFile.History => UiTexts.HistoryNotKept,
+            _ => RecordIsReplayOnly ? UiTexts.ReplayNotKept : UiTexts.RecordNotKept,
+        };
         notices.Enqueue(string.Format(CultureInfo.InvariantCulture, format, why));
     }
 
@@ -67,6 +74,7 @@ public sealed class KeptFiles
         stderr?.WriteLine("TapMerge: " + full);
         if (!GroupIsFine(file)) return;
         if (file == KeptFile.Settings) notices.Enqueue(UiTexts.ProgressKeptAgain);
+        else if (file == KeptFile.History) notices.Enqueue(UiTexts.HistoryKeptAgain);
         else if (!RecordIsReplayOnly) notices.Enqueue(UiTexts.RecordKeptAgain);
     }
 
@@ -99,18 +107,20 @@ public sealed class KeptFiles
     }
 
     bool GroupIsFine(KeptFile file) =>
-        file == KeptFile.Settings ? !failing.Contains(KeptFile.Settings) : !failing.Contains(KeptFile.Record) && !failing.Contains(KeptFile.Pointer);
+        file is KeptFile.Settings or KeptFile.History ? !failing.Contains(file) : !failing.Contains(KeptFile.Record) && !failing.Contains(KeptFile.Pointer);
 
     static string What(KeptFile file) => file switch
     {
         KeptFile.Record => "the record of this game",
         KeptFile.Pointer => "the note of the game in progress",
+        KeptFile.History => "the history of games",
         _ => "the settings file",
     };
 
     string Consequence(KeptFile file) => file switch
     {
         KeptFile.Settings => "progress (best score, biggest number, choices) is kept in memory only",
+        KeptFile.History => "the games finished are kept in memory only",
         _ when RecordIsReplayOnly => "the replay of this game lacks what follows",
         _ => "this game cannot be resumed by a later start",
     };

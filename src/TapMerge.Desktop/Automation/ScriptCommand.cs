@@ -18,9 +18,10 @@ public sealed record InputCommand(int Line, GameInput Input) : ScriptCommand(Lin
     public override string Text => Input.ScriptLine;
 }
 
-public sealed record StateCommand(int Line) : ScriptCommand(Line)
+/// <summary>Prints the state; <see cref="Section"/> names a section it holds only when asked (null for none).</summary>
+public sealed record StateCommand(int Line, string Section = null) : ScriptCommand(Line)
 {
-    public override string Text => "state";
+    public override string Text => Section == null ? "state" : "state " + Section;
 }
 
 /// <summary>Opens the replay viewer on a game of a record in the replays folder, as the statistics card does (window runs only).</summary>

@@ -24,7 +24,7 @@ public static class ScriptParser
             {
                 case "wait": words.Count(1); return Wait(lineNumber, words.Word(1));
                 case "frames": words.Count(1); return new AdvanceCommand(lineNumber, words.Int(1, 0), $"frames {words.Int(1, 0)}");
-                case "state": words.Count(0); return new StateCommand(lineNumber);
+                case "state": return State(lineNumber, words);
                 case "watch": return Watch(lineNumber, words);
             }
             if (GameInputParser.Knows(words.Verb)) return new InputCommand(lineNumber, GameInputParser.Parse(text));
@@ -52,6 +52,17 @@ public static class ScriptParser
     {
         int hash = line.IndexOf('#');
         return hash < 0 ? line : line[..hash];
+    }
+
+    /// <summary><c>state</c>, or <c>state SECTION</c> for the state with a section it leaves out unless asked.</summary>
+    static StateCommand State(int lineNumber, ScriptWords words)
+    {
+        if (words.Length == 0) return new StateCommand(lineNumber);
+        words.Count(1);
+        string section = words.Word(1);
+        if (!StateBuilder.AskedSections.Contains(section, StringComparer.Ordinal))
+            throw new FormatException($"state has no section '{section}' to ask for (one of {string.Join(", ", StateBuilder.AskedSections)})");
+        return new StateCommand(lineNumber, section);
     }
 
     static AdvanceCommand Wait(int lineNumber, string word)

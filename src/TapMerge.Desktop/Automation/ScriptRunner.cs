@@ -137,8 +137,12 @@ public sealed class ScriptRunner
                 watch.Watch(new Game.History.HistoryEntry { Replay = w.Record, GameFrame = w.GameFrame });
                 framesLeft = 1;
                 break;
-            case StateCommand:
-                stateOut.WriteLine(StateBuilder.ToLine(front?.State() ?? StateBuilder.Build(host)));
+            case StateCommand c:
+                bool statistics = c.Section == StateBuilder.StatisticsSection;
+                var state = front?.State() ?? StateBuilder.Build(host, statistics);
+                // The viewer's state is of the game it plays; the figures are of the player's history all the same.
+                if (statistics) state[StateBuilder.StatisticsSection] = StateBuilder.Statistics(host);
+                stateOut.WriteLine(StateBuilder.ToLine(state));
                 stateOut.Flush();
                 break;
         }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using TapMerge.Game.History;
 
 namespace TapMerge.Desktop.Automation;
 
@@ -7,7 +8,12 @@ namespace TapMerge.Desktop.Automation;
 public static class StateBuilder
 {
     public static readonly string[] Sections =
-        { "scene", "time", "gameManager", "board", "bucket", "ui", "tutorial", "settings", "log", "view", "cursor", "paused", "focus" };
+        { "scene", "time", "gameManager", "board", "bucket", "ui", "tutorial", "settings", "log", "view", "cursor", "paused", "focus", "statistics" };
+
+    public const string StatisticsSection = "statistics";
+
+    /// <summary>The sections a script asks for by name (<c>state statistics</c>); null in the state unless asked or shown.</summary>
+    public static readonly string[] AskedSections = { StatisticsSection };
 
     static readonly JsonSerializerOptions OneLine = new()
     {
@@ -15,10 +21,12 @@ public static class StateBuilder
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static JsonObject Build(GameHost host)
+    /// <param name="statistics">Fill the statistics section (the figures of the run's history as of the run's day).</param>
+    public static JsonObject Build(GameHost host, bool statistics = false)
     {
         var state = new JsonObject();
         foreach (string key in Sections) state[key] = null;
+        if (statistics) state[StatisticsSection] = Statistics(host);
         var scene = host.Scene;
         state["scene"] = scene?.name;
         state["time"] = scene == null ? 0 : Math.Round(scene.Clock.time, 4);
@@ -37,6 +45,13 @@ public static class StateBuilder
 
     /// <summary>The state as one line; text stays readable (Chinese is not escaped).</summary>
     public static string ToLine(JsonObject state) => state.ToJsonString(OneLine);
+
+    /// <summary>The figures of the history the run keeps (none headless without --history: the empty figures).</summary>
+    public static JsonObject Statistics(GameHost host)
+    {
+        var entries = host.Engine.Service<IGameHistory>()?.Entries() ?? [];
+        return HistoryJson.Figures(Game.History.Statistics.Of(entries, DateOnly.FromDateTime(host.Engine.LocalNow())));
+    }
 
     static JsonObject Settings(GameHost host)
     {

@@ -39,6 +39,10 @@ public sealed class HostOptions
     public bool Daily { get; private set; }
     /// <summary>The date of <c>--date</c>, which needs <c>--daily</c>.</summary>
     public DateOnly? DailyDate { get; private set; }
+    /// <summary>The history of finished games to keep (and read); null for the window's per-user one, none headless.</summary>
+    public string HistoryPath { get; private set; }
+    /// <summary>Print the figures of the history as one JSON line and exit.</summary>
+    public bool Stats { get; private set; }
 
     /// <summary>
     /// As a player starts the window: nothing that fixes the game or drives it. Such a start resumes the game
@@ -88,6 +92,10 @@ public sealed class HostOptions
           --date YYYY-MM-DD       with --daily, the board of that date instead
           --resume                continue the game in progress (a plain start of the window does so
                                   by itself), then run any script
+          --history PATH          keep the history of finished games in this file (default: the per-user
+                                  file in the window, none at all headless)
+          --stats                 print the figures of the history (--history, or the per-user file) as
+                                  one JSON line and exit
           --window WxH            the window's starting size in pixels, each 200 to 7680
           --msaa                  draw with 4x multisampling (smoother plain shapes, more work per frame)
           --bot GAMES             play GAMES whole games headless with a simple bot (game i on seed --seed + i)
@@ -102,7 +110,7 @@ public sealed class HostOptions
 
         Script commands, one per line, # starts a comment:
           wait SECONDS | frames N | tap X Y | click NAME | slide NAME FRACTION | key KEY
-          set X Y NUMBER [TYPE [NUMBER2]] [black] | let FIELD VALUE | daily YYYY-MM-DD | state
+          set X Y NUMBER [TYPE [NUMBER2]] [black] | let FIELD VALUE | daily YYYY-MM-DD | state [statistics]
           watch RECORD [FRAME] (in the window: the replay viewer on a game of a record in the replays folder)
         """;
 
@@ -140,6 +148,8 @@ public sealed class HostOptions
             case "--resume": NoValue(); Resume = true; break;
             case "--daily": NoValue(); Daily = true; break;
             case "--date": DailyDate = ParseDate(name, Value()); break;
+            case "--stats": NoValue(); Stats = true; break;
+            case "--history": HistoryPath = Path(name, Value()); break;
             case "--seed": Seed = ParseLong(name, Value()); break;
             case "--settings": SettingsPath = Path(name, Value()); break;
             case "--script": ScriptPath = Path(name, Value()); break;
@@ -165,14 +175,23 @@ public sealed class HostOptions
     void CheckCombinations(HashSet<string> seen)
     {
         if (Help || Version) return;
+        if (Stats)
+        {
+            foreach (var other in seen)
+                if (other is not ("--stats" or "--history")) throw new OptionException($"{other} cannot be used with --stats, which only reads the history");
+            return;
+        }
         if (BotGames.HasValue)
         {
             foreach (var notWithBot in new[] { "--script", "--replay", "--screenshot", "--exit-after-script", "--settings", "--window", "--msaa", "--resume",
-                         "--daily", "--date" })
+                         "--daily", "--date", "--history" })
                 if (seen.Contains(notWithBot))
-                    throw new OptionException(notWithBot == "--settings"
-                        ? "--settings cannot be used with --bot, whose games keep their settings in memory"
-                        : $"{notWithBot} cannot be used with --bot");
+                    throw new OptionException(notWithBot switch
+                    {
+                        "--settings" => "--settings cannot be used with --bot, whose games keep their settings in memory",
+                        "--history" => "--history cannot be used with --bot, whose games keep no history",
+                        _ => $"{notWithBot} cannot be used with --bot",
+                    });
             if (Seed is { } first && first > long.MaxValue - (BotGames.Value - 1))
                 throw new OptionException($"--seed {first} leaves no seed for the last of {BotGames.Value} games");
             return;

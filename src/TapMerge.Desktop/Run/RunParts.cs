@@ -3,6 +3,7 @@ using TapMerge.Desktop.Automation;
 using TapMerge.Desktop.Replays;
 using TapMerge.Platform.App;
 using TapMerge.Game.GameControl;
+using TapMerge.Game.History;
 
 namespace TapMerge.Desktop.Run;
 
@@ -32,6 +33,13 @@ public sealed class RunParts
     /// <summary>The local time the run started at, which the game sees as "now" (read from the clock when first asked).</summary>
     public DateTime StartedAt => startClock.Value;
     internal Lazy<DateTime> StartClock { init => startClock = value; }
+
+    internal RunParts Keeping(KeptFiles files, HistoryFile history)
+    {
+        Files = files;
+        History = history;
+        return this;
+    }
 
     internal RunParts WithResumed(ResumedRecord record)
     {
@@ -79,6 +87,9 @@ public sealed class RunParts
     {
         Host.TakeUp(fresh.Host);
         Run = fresh.Run;
+        // The game finds the fresh run's history among its services; it tells its failures to the fresh run's files.
+        History = fresh.History;
+        Files = fresh.Files;
         startClock = fresh.startClock;
         Resumed = null;
     }
@@ -94,8 +105,23 @@ public sealed class RunParts
     /// <summary>A message for the player's info line once the game's interface is there.</summary>
     public string Notice { get; set; }
 
+    /// <summary>The history of games the run keeps, or null for none (a headless run without --history).</summary>
+    public HistoryFile History { get; private set; }
+
+    GameEndWatch watch;
+
+    /// <summary>
+    /// From now on each game of the live host that ends is added to the history, with the record it is in. A replay
+    /// adds nothing: its games were the player's once already.
+    /// </summary>
+    public void WatchGames(Func<string> recordPath, bool isReplay)
+    {
+        if (History == null || isReplay || watch != null) return;
+        watch = new GameEndWatch(Host, History, () => DateTime.Now, recordPath).Attach();
+    }
+
     /// <summary>Where the run's failures to keep its files are told; none in a run made without one.</summary>
-    public KeptFiles Files { get; init; } = new(null, null);
+    public KeptFiles Files { get; private set; } = new(null, null);
 
     /// <summary>Where a damaged note of the game in progress was kept, while the record found in its place plays again.</summary>
     internal string DamagedPointer { get; set; }
@@ -125,6 +151,7 @@ public sealed class RunParts
     public void EachFrame()
     {
         Files.WatchSettings(Host.LiveStore, Host.Frame);
+        History?.Retry(Host.Frame);
         ShowNotice();
     }
 }

@@ -23,9 +23,13 @@ public sealed class RunPreparation
     readonly TextReader stdin;
     readonly TextWriter stderr;
     readonly string analyticsPath;
+    readonly string historyPath;
 
-    public RunPreparation(HostOptions options, IGameContent content, TextReader stdin, TextWriter stderr, string analyticsPath)
+    /// <param name="historyPath">The per-user history a window run keeps when no --history is given.</param>
+    public RunPreparation(HostOptions options, IGameContent content, TextReader stdin, TextWriter stderr, string analyticsPath,
+        string historyPath = null)
     {
+        this.historyPath = historyPath;
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.content = content ?? throw new ArgumentNullException(nameof(content));
         this.stdin = stdin;
@@ -68,6 +72,15 @@ public sealed class RunPreparation
             sound = new RerunSoundOut(sound);
         }
         var rules = header?.Rules ?? options.RulesOn(HostToday);
+        // In the window a replay is watched, and a script given with it drives the viewer.
+        bool watched = !options.Headless && replayText != null;
+        var files = new KeptFiles(log, stderr);
+        // The viewer of --replay keeps no file: it has no history either.
+        var history = watched ? null : OpenHistory(log, files);
+        // The window plays a finished game's record when the game asks it to; the game reads its history.
+        var services = new List<object>();
+        if (!options.Headless) services.Add(new Viewer.ReplayWatch());
+        if (history != null) services.Add(history);
         var run = new RunDescription
         {
             // A daily run is the date's alone, whatever comes before its board's own seed.
@@ -82,8 +95,7 @@ public sealed class RunPreparation
             // Headless, the screen is the canvas itself, so positions in the state are in its units.
             ScreenWidth = options.Window?.width ?? (int)Canvas.ReferenceWidth,
             ScreenHeight = options.Window?.height ?? (int)Canvas.ReferenceHeight,
-            // The window plays a finished game's record when the game asks it to.
-            Services = options.Headless ? [] : [new Viewer.ReplayWatch()],
+            Services = services,
         };
         var startSettings = store.Snapshot();
         var host = MakeHost(run, null);
@@ -92,14 +104,12 @@ public sealed class RunPreparation
         host.HostToday = HostToday;
         var hooks = new AppHooks();
         content.AddApplicationLoad(hooks);
-        // In the window a replay is watched, and a script given with it drives the viewer.
-        bool watched = !options.Headless && replayText != null;
         return new RunParts(host, run, openScript ? OpenScript(watched ? null : replayText) : null, hooks)
         {
-            StartClock = startedAt, Files = new KeptFiles(log, stderr), Stderr = stderr,
+            StartClock = startedAt, Stderr = stderr,
             MakeHostOf = r => MakeHost(r, null),
             Watched = watched ? OpenViewer(replayText, store.Snapshot(), run) : null,
-        }.WithResumed(resume);
+        }.WithResumed(resume).Keeping(files, history);
     }
 
     /// <summary>
@@ -150,6 +160,19 @@ public sealed class RunPreparation
         {
             throw new StartupException($"cannot open settings '{options.SettingsPath ?? PlatformPaths.SettingsFile}': {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// The history of games: --history, else the per-user one in the window; none for a headless run without it.
+    /// A per-user history that is no file of ours is told at once and the run plays on (--history was checked).
+    /// </summary>
+    HistoryFile OpenHistory(DebugLog log, KeptFiles files)
+    {
+        string path = options.HistoryPath ?? (options.Headless ? null : historyPath);
+        if (path == null) return null;
+        var history = new HistoryFile(path, log, files);
+        if (HistoryFile.Problem(path) is { } problem) files.Failed(KeptFile.History, history.FilePath, new IOException(problem));
+        return history;
     }
 
     IScriptSource OpenScript(string replayText)

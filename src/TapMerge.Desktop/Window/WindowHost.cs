@@ -219,6 +219,7 @@ sealed class WindowHost
         }
         // A player's run (a plain start, or --resume) keeps the game in progress resumable.
         recording = GameRecording.Start(parts, replayFolder, tracksProgress: options.WantsResume);
+        parts.WatchGames(() => recording?.Path, isReplay: options.ReplayPath != null);
         if (parts.Resumed == null) parts.LoadFirstScene();
         // Held for the player, not for a script run on top of it.
         else heldForPlayer = parts.Script == null && options.ScreenshotPath == null;

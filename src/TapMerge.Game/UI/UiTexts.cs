@@ -52,6 +52,8 @@ public static class UiTexts
     public const string RecordKeptAgain = "本局记录又能保存了，关闭后可以继续";
     public const string ProgressNotKept = "{0}，进度无法保存\n本次的最高分和设置可能不会保留";
     public const string ProgressKeptAgain = "进度又能保存了";
+    public const string HistoryNotKept = "{0}，历史记录无法保存";
+    public const string HistoryKeptAgain = "历史记录又能保存了";
     public const string DiskFull = "磁盘已满";
     public const string CannotWrite = "无法写入游戏的文件夹";
     // {0} where the damaged note of the game in progress was kept.
