@@ -97,6 +97,12 @@ public class HostOptionsTests
     [InlineData("--daily --resume", "--daily cannot be used with --resume, whose game brings its own")]
     [InlineData("--daily --replay r.txt", "--daily cannot be used with --replay, which brings its own")]
     [InlineData("--bot 5 --daily", "--daily cannot be used with --bot")]
+    [InlineData("--bot 5 --history h.jsonl", "--history cannot be used with --bot, whose games keep no history")]
+    [InlineData("--history", "--history needs a value")]
+    [InlineData("--stats --seed 3", "--seed cannot be used with --stats, which only reads the history")]
+    [InlineData("--stats --headless", "--headless cannot be used with --stats, which only reads the history")]
+    [InlineData("--history h.jsonl --bot 2 --stats", "--bot cannot be used with --stats, which only reads the history")]
+    [InlineData("--stats=all", "--stats takes no value")]
     public void A_bad_command_line_is_refused_with_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<OptionException>(() => HostOptions.Parse(line.Split(' ')));

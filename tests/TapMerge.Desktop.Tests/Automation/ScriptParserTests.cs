@@ -35,6 +35,7 @@ public class ScriptParserTests
     [InlineData("set 0 1 4 HelpSeekerAndGameDestroyer Black", "set 0 1 4 HelpSeekerAndGameDestroyer black")]
     [InlineData("let powerUpHealth 30", "let powerUpHealth 30")]
     [InlineData("state", "state")]
+    [InlineData("state  statistics", "state statistics")]
     public void Commands_read_back_in_their_canonical_form(string line, string text)
     {
         Assert.Equal(text, ScriptParser.Parse(line, 1).Text);
@@ -59,6 +60,7 @@ public class ScriptParserTests
 
     [Theory]
     [InlineData("jump 1", "unknown command 'jump'")]
+    [InlineData("state statistics now", "state takes 1 argument, got 2")]
     [InlineData("wait", "wait takes 1 argument, got 0")]
     [InlineData("wait soon", "wait needs a number of seconds, not 'soon'")]
     [InlineData("wait -1", "wait cannot go back in time")]
@@ -83,7 +85,7 @@ public class ScriptParserTests
     [InlineData("set 1 2 3 TwoNumber x", "set: 'x' is not a whole number")]
     [InlineData("set 1 2 3 TwoNumber 4 5", "set: unexpected '5'")]
     [InlineData("let gameOver", "let takes 2 arguments, got 1")]
-    [InlineData("state now", "state takes no arguments, got 1")]
+    [InlineData("state now", "state has no section 'now' to ask for (one of statistics)")]
     public void A_bad_line_names_its_number_and_the_problem(string line, string problem)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(line, 17));
