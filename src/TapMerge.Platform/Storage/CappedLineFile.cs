@@ -152,13 +152,12 @@ public sealed class CappedLineFile
         if (old <= 0) return;
         var archives = new List<(string path, StringBuilder text)>();
         string previous = null;
-        var placed = new string[old];
-        for (int i = 0; i < old; i++) placed[i] = previous = archiveFor(lines[i]) ?? previous;
-        // Leading lines that name no archive go with the first that does.
-        string first = placed.FirstOrDefault(p => p != null) ?? Path.Combine(Path.GetDirectoryName(FilePath)!, "archive.jsonl");
         for (int i = 0; i < old; i++)
         {
-            string path = Path.GetFullPath(placed[i] ?? first);
+            // A line that names no archive goes with the line before it, or with the next one that names one.
+            string path = archiveFor(lines[i]) ?? previous;
+            for (int j = i + 1; path == null && j < lines.Count; j++) path = archiveFor(lines[j]);
+            path = previous = Path.GetFullPath(path ?? Path.Combine(Path.GetDirectoryName(FilePath)!, "archive.jsonl"));
             int at = archives.FindIndex(a => a.path == path);
             if (at < 0) archives.Add((path, new StringBuilder()));
             archives[at < 0 ? ^1 : at].text.Append(lines[i]).Append('\n');
