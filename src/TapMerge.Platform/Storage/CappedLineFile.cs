@@ -19,6 +19,7 @@ public sealed class CappedLineFile
     long knownLength = -1;
     DateTime knownWrite;
     int knownLines;
+    bool tidied;
 
     /// <param name="path">The file; it and its folder are made at the first append.</param>
     /// <param name="cap">The most lines the file keeps.</param>
@@ -61,6 +62,12 @@ public sealed class CappedLineFile
         lock (gate)
         {
             if (KindProblem(FilePath) is { } problem) throw new IOException($"{FilePath}: {problem}");
+            if (!tidied)
+            {
+                // Temp files of a replacement a kill cut short.
+                AtomicFile.DeleteLeftovers(FilePath);
+                tidied = true;
+            }
             int lines = LinesNow();
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             using (var file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0))
@@ -150,7 +157,7 @@ public sealed class CappedLineFile
         var lines = ReadLinesUnlocked();
         int old = lines.Count - Cap;
         if (old <= 0) return;
-        var archives = new List<(string path, StringBuilder text)>();
+        var archives = new List<(string path, List<string> lines)>();
         string previous = null;
         for (int i = 0; i < old; i++)
         {
@@ -159,13 +166,16 @@ public sealed class CappedLineFile
             for (int j = i + 1; path == null && j < lines.Count; j++) path = archiveFor(lines[j]);
             path = previous = Path.GetFullPath(path ?? Path.Combine(Path.GetDirectoryName(FilePath)!, "archive.jsonl"));
             int at = archives.FindIndex(a => a.path == path);
-            if (at < 0) archives.Add((path, new StringBuilder()));
-            archives[at < 0 ? ^1 : at].text.Append(lines[i]).Append('\n');
+            if (at < 0) archives.Add((path, new List<string>()));
+            archives[at < 0 ? ^1 : at].lines.Add(lines[i]);
         }
-        foreach (var (path, text) in archives)
+        foreach (var (path, moved) in archives)
         {
             if (KindProblem(path) is { } problem) throw new IOException($"{path}: {problem}");
             using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+            var text = new StringBuilder();
+            for (int i = AlreadyMoved(file, moved); i < moved.Count; i++) text.Append(moved[i]).Append('\n');
+            if (text.Length == 0) continue;
             var bytes = Utf8.GetBytes((EndsOpen(file) ? "\n" : "") + text);
             file.Position = file.Length;
             file.Write(bytes);
@@ -175,6 +185,25 @@ public sealed class CappedLineFile
         for (int i = old; i < lines.Count; i++) kept.Append(lines[i]).Append('\n');
         SmallFile.Write(FilePath, kept.ToString());
         Remember(Cap);
+    }
+
+    /// <summary>
+    /// How many of the lines to move the archive already ends with: a writer killed after it wrote them and before it
+    /// replaced the file left them in both, and the next move takes them again.
+    /// </summary>
+    static int AlreadyMoved(FileStream archive, List<string> moving)
+    {
+        if (archive.Length == 0) return 0;
+        long tailBytes = Math.Min(archive.Length, moving.Sum(l => (long)Utf8.GetByteCount(l) + 1) + 1);
+        var tail = new byte[tailBytes];
+        archive.Position = archive.Length - tailBytes;
+        archive.ReadExactly(tail);
+        var last = Split(Utf8.GetString(tail));
+        // The tail's first line is cut where the tail began, unless a line end stands there: only whole ones are compared.
+        bool firstCut = tailBytes < archive.Length && tail[0] != '\n';
+        for (int k = Math.Min(moving.Count, last.Count - (firstCut ? 1 : 0)); k > 0; k--)
+            if (last.Skip(last.Count - k).SequenceEqual(moving.Take(k), StringComparer.Ordinal)) return k;
+        return 0;
     }
 
     /// <summary>The file has bytes after its last line end: a line a writer was killed in the middle of.</summary>
