@@ -10,13 +10,15 @@ public class GameEndWatchTests
 {
     // The 6s at the bottom left merge once.
     const string OneMerge = "4 2 3 / 2 4 3 / 6 6 2";
-    const string NoMerge = "1 2 / 3 4";
+    // Nothing merges; every block counts its number.
+    const string NoMerge = "5 6 / 7 8";
     static readonly DateTime Now = new(2026, 12, 31, 23, 59, 1);
 
-    static (TestGame game, MemoryGameHistory history) Watched(string rows, long seed = 3, Action<GameManager> configure = null)
+    static (TestGame game, MemoryGameHistory history) Watched(string rows, long seed = 3, Action<GameManager> configure = null,
+        IEnumerable<HistoryEntry> earlier = null)
     {
         var game = new TestGame(rows, seed: seed, configure: configure).Settle();
-        var history = new MemoryGameHistory();
+        var history = new MemoryGameHistory(earlier);
         new GameEndWatch(game.Host, history, () => Now, () => "/replays/game.txt").Attach();
         return (game, history);
     }
@@ -40,7 +42,8 @@ public class GameEndWatchTests
         var entry = Assert.Single(history.Entries());
         Assert.Equal(GameEnds.GameOver, entry.End);
         Assert.True(entry.Counted);
-        Assert.Equal(gm.LiveScore(), entry.Score);
+        Assert.Equal(26, entry.Score);
+        Assert.True(entry.NewBest);
         Assert.Equal(Now, entry.LocalTime);
         Assert.Equal(("increment-plus1", 2, 2, false, (DateOnly?)null), (entry.Mode, entry.Width, entry.Height, entry.Bucket, entry.Daily));
         Assert.Equal("game.txt", entry.Replay);
@@ -56,6 +59,23 @@ public class GameEndWatchTests
         game.Host.Key(Key.R);
         game.Wait(2f);
         Assert.Single(history.Entries());
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(GameEnds.GameOver, true)]
+    [InlineData(GameEnds.Restart, false)]
+    public void A_daily_game_is_practice_once_its_day_has_a_result(string earlierEnd, bool practice)
+    {
+        var day = new DateOnly(2026, 12, 31);
+        var earlier = earlierEnd == null ? [] : new[]
+        {
+            new HistoryEntry { LocalTime = Now.AddHours(-1), Daily = day, End = earlierEnd, Counted = earlierEnd == GameEnds.GameOver, Score = 3 },
+        };
+        var (game, history) = Watched(NoMerge, configure: gm => { gm.powerUpHealth = 10; gm.DailyDate = day; }, earlier: earlier);
+        game.Wait(7f);
+        var entry = history.Entries()[^1];
+        Assert.Equal((GameEnds.GameOver, (DateOnly?)day, practice), (entry.End, entry.Daily, entry.Practice));
     }
 
     [Theory]
