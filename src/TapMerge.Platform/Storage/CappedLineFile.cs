@@ -68,33 +68,32 @@ public sealed class CappedLineFile
                 AtomicFile.DeleteLeftovers(FilePath);
                 tidied = true;
             }
-            int lines = LinesNow();
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0))
+            // Held alone until the move is done: another run's append waits for it rather than writing over this one.
+            using var file = OpenShared(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, Alone);
+            int lines = LinesIn(file);
+            bool endsOpen = EndsOpen(file);
+            var bytes = Utf8.GetBytes((endsOpen ? "\n" : "") + line + "\n");
+            long before = file.Length;
+            file.Position = before;
+            var stream = StreamHook?.Invoke(file) ?? file;
+            try
             {
-                bool endsOpen = EndsOpen(file);
-                var bytes = Utf8.GetBytes((endsOpen ? "\n" : "") + line + "\n");
-                long before = file.Length;
-                file.Position = before;
-                var stream = StreamHook?.Invoke(file) ?? file;
-                try
-                {
-                    stream.Write(bytes);
-                    stream.Flush();
-                    file.Flush(flushToDisk: true);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    // A line half written would end the next one; the file goes back to how it was.
-                    TryCut(file, before);
-                    knownLength = -1;
-                    throw;
-                }
-                if (endsOpen) lines++; // the half line is a line of its own now
-                lines++;
+                stream.Write(bytes);
+                stream.Flush();
+                file.Flush(flushToDisk: true);
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A line half written would end the next one; the file goes back to how it was.
+                TryCut(file, before);
+                knownLength = -1;
+                throw;
+            }
+            if (endsOpen) lines++; // the half line is a line of its own now
+            lines++;
             Remember(lines);
-            if (lines > Cap) MoveOldest();
+            if (lines > Cap) MoveOldest(file);
         }
     }
 
@@ -126,24 +125,49 @@ public sealed class CappedLineFile
         return lines;
     }
 
-    int LinesNow()
+    int LinesIn(FileStream file)
     {
-        if (!File.Exists(FilePath)) return 0;
         var (length, written) = Stamp();
-        if (length == knownLength && written == knownWrite) return knownLines;
-        return ReadLinesUnlocked().Count;
+        return length == knownLength && written == knownWrite ? knownLines : ReadAll(file).Count;
     }
 
     List<string> ReadLinesUnlocked()
     {
-        string text;
-        using (var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
-        using (var reader = new StreamReader(file, Utf8, detectEncodingFromByteOrderMarks: false))
-            text = reader.ReadToEnd();
-        var lines = Split(text);
+        using var file = OpenShared(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var lines = ReadAll(file);
         Remember(lines.Count);
         return lines;
     }
+
+    static List<string> ReadAll(FileStream file)
+    {
+        file.Position = 0;
+        using var reader = new StreamReader(file, Utf8, detectEncodingFromByteOrderMarks: false, leaveOpen: true);
+        return Split(reader.ReadToEnd());
+    }
+
+    // Unix locks a file opened to be shared with nobody; Windows must still let the replacement be renamed over it.
+    static readonly FileShare Alone = OperatingSystem.IsWindows() ? FileShare.Delete : FileShare.None;
+
+    const int LockTries = 200;
+    const int LockWaitMs = 5;
+
+    /// <summary>
+    /// Opens the file, waiting a little while another run holds it (a run writing takes it alone, one reading shares
+    /// it with other readers): two windows open at once must not write over each other's lines.
+    /// </summary>
+    static FileStream OpenShared(string path, FileMode mode, FileAccess access, FileShare share)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            try { return new FileStream(path, mode, access, share, bufferSize: 0); }
+            catch (IOException e) when (IsHeldElsewhere(e) && attempt < LockTries) { Thread.Sleep(LockWaitMs); }
+        }
+    }
+
+    /// <summary>EWOULDBLOCK (Linux, macOS) or ERROR_SHARING_VIOLATION (Windows): another handle holds the file.</summary>
+    static bool IsHeldElsewhere(IOException e) =>
+        e.GetType() == typeof(IOException) && e.HResult is 11 or 35 or unchecked((int)0x80070020);
 
     void Remember(int lines)
     {
@@ -152,9 +176,9 @@ public sealed class CappedLineFile
     }
 
     /// <summary>The oldest lines past the cap go to their archives (each appended and on the disk), then the file is replaced by the rest.</summary>
-    void MoveOldest()
+    void MoveOldest(FileStream main)
     {
-        var lines = ReadLinesUnlocked();
+        var lines = ReadAll(main);
         int old = lines.Count - Cap;
         if (old <= 0) return;
         var archives = new List<(string path, List<string> lines)>();
@@ -172,7 +196,7 @@ public sealed class CappedLineFile
         foreach (var (path, moved) in archives)
         {
             if (KindProblem(path) is { } problem) throw new IOException($"{path}: {problem}");
-            using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+            using var file = OpenShared(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, Alone);
             var text = new StringBuilder();
             for (int i = AlreadyMoved(file, moved); i < moved.Count; i++) text.Append(moved[i]).Append('\n');
             if (text.Length == 0) continue;

@@ -28,4 +28,20 @@ public sealed class CappedLineFileTests : IDisposable
             Assert.Equal(["old", .. Enumerable.Range(1, moved + 1).Where(i => i % 2 == parity % 2).Select(i => $"a{i}")], File.ReadAllLines(Archive(parity)));
         Assert.Equal([$"a{moved + 2}", $"a{moved + 3}", $"a{moved + 4}"], File.ReadAllLines(path));
     }
+
+    [Fact]
+    public void Two_writers_at_once_keep_every_line_of_both_past_the_cap_too()
+    {
+        string path = folder.File("lines.jsonl");
+        var archives = new[] { folder.File("a.jsonl") };
+        Parallel.For(0, 2, writer =>
+        {
+            var file = new CappedLineFile(path, cap: 50, _ => archives[0]);
+            for (int i = 0; i < 150; i++) file.Append($"w{writer}-{i}");
+        });
+        var lines = File.ReadAllLines(archives[0]).Concat(File.ReadAllLines(path)).ToList();
+        foreach (int writer in new[] { 0, 1 })
+            Assert.Equal(Enumerable.Range(0, 150).Select(i => $"w{writer}-{i}"), lines.Where(l => l.StartsWith($"w{writer}-")));
+        Assert.Equal(50, File.ReadAllLines(path).Length);
+    }
 }
