@@ -56,6 +56,19 @@ public sealed class NativeBuildTests : IDisposable
         Assert.Equal(0, ProgramRun.InProcess(bot.Append(Path.Combine(folder, "built.csv")).ToArray()).code);
         Assert.Equal(File.ReadAllText(Path.Combine(folder, "built.csv")), File.ReadAllText(Path.Combine(folder, "native.csv")));
 
+        // The history is written and read by the same code: a game left after a move is a line, and the figures match.
+        string history = Path.Combine(folder, "history.jsonl");
+        File.WriteAllText(Path.Combine(folder, "leave.txt"), GameRun.Settle + "set 0 0 9\nset 1 0 9\nwait 1\ntap 0 0\nwait 1.5\n" +
+                                                             "key R\nwait 0.6\nclick confirmYesBtn\nwait 1\n");
+        var left = Start(native, new[] { "--headless", "--settings", settingsNative, "--history", history, "--script", Path.Combine(folder, "leave.txt") });
+        Assert.Equal((0, ""), (left.code, left.error));
+        var game = Assert.Single(new HistoryFile(history).Entries());
+        Assert.Equal((Game.History.GameEnds.Restart, 1), (game.End, game.Moves));
+        var statsNative = Start(native, new[] { "--stats", "--history", history });
+        var statsBuilt = ProgramRun.InProcess("--stats", "--history", history);
+        Assert.Equal((0, statsBuilt.output), (statsNative.code, statsNative.output));
+        Assert.Contains("\"games\":1,", statsNative.output);
+
         // A bad field name is refused by the same list of names.
         File.WriteAllText(Path.Combine(folder, "bad.txt"), "frames 5\nlet nope 1\n");
         var bad = Start(native, new[] { "--headless", "--settings", settingsNative, "--script", Path.Combine(folder, "bad.txt") });
