@@ -23,7 +23,7 @@ public sealed class HistoryFile : IGameHistory
     readonly List<HistoryEntry> pending = new();
     (long length, DateTime written) cachedStamp = (-2, default);
     IReadOnlyList<HistoryEntry> cached = [];
-    bool damageTold, unreadableTold;
+    bool damageTold, unreadableTold, moveTold;
     long triedAt = long.MinValue / 2;
 
     public HistoryFile(string path, DebugLog log = null, KeptFiles kept = null, int cap = Cap)
@@ -73,6 +73,11 @@ public sealed class HistoryFile : IGameHistory
         while (pending.Count > 0)
         {
             try { file.Append(HistoryJson.Line(pending[0])); }
+            catch (FileHeldException)
+            {
+                // Another window is writing its game: this one waits for the next try, with nothing to tell.
+                return;
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 kept?.Failed(KeptFile.History, FilePath, e);
@@ -80,6 +85,9 @@ public sealed class HistoryFile : IGameHistory
                 return;
             }
             pending.RemoveAt(0);
+            if (file.MoveFailure is { } moving && !moveTold)
+                log?.Error($"history: the oldest games of {FilePath} could not be moved to their year's file ({moving.Message}); they stay, and the move is tried with the next game");
+            moveTold = file.MoveFailure != null;
         }
         kept?.Written(KeptFile.History, FilePath);
     }
@@ -90,9 +98,10 @@ public sealed class HistoryFile : IGameHistory
         lock (gate)
         {
             var stamp = file.Stamp();
-            if (stamp != cachedStamp)
+            // A file another run holds at the moment is read next time; what was read before stands meanwhile.
+            if (stamp != cachedStamp && Read() is { } read)
             {
-                cached = Read();
+                cached = read;
                 cachedStamp = stamp;
             }
             if (pending.Count == 0) return cached;
@@ -104,6 +113,7 @@ public sealed class HistoryFile : IGameHistory
     {
         IReadOnlyList<string> lines;
         try { lines = file.ReadLines(); }
+        catch (FileHeldException) { return null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!unreadableTold) log?.Error($"history: {FilePath} cannot be read ({e.Message}); the statistics leave it out");

@@ -52,8 +52,9 @@ public sealed class CappedLineFile
 
     /// <summary>
     /// Adds the line (no line end in it) to the end of the file and has it on the disk; then moves the oldest lines
-    /// out once the file holds more than <see cref="Cap"/>. Throws <see cref="IOException"/> or
-    /// <see cref="UnauthorizedAccessException"/>, with the file as it was or with the line added.
+    /// out once the file holds more than <see cref="Cap"/> (see <see cref="MoveFailure"/>). Throws
+    /// <see cref="IOException"/> (<see cref="FileHeldException"/> while another run holds the file) or
+    /// <see cref="UnauthorizedAccessException"/> with the file as it was, the line not added.
     /// </summary>
     public void Append(string line)
     {
@@ -93,9 +94,23 @@ public sealed class CappedLineFile
             if (endsOpen) lines++; // the half line is a line of its own now
             lines++;
             Remember(lines);
-            if (lines > Cap) MoveOldest(file);
+            if (lines <= Cap) return;
+            // The line is in: a move that fails leaves the old lines where they are, for the next append to move.
+            try
+            {
+                MoveOldest(file);
+                MoveFailure = null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                MoveFailure = e;
+                knownLength = -1;
+            }
         }
     }
+
+    /// <summary>Why the last move of old lines to their archives did not go through (the lines stay here meanwhile), or null.</summary>
+    public Exception MoveFailure { get; private set; }
 
     /// <summary>The file's lines, oldest first, without their line ends (an empty list when there is no file); throws as <see cref="Append"/> does.</summary>
     public IReadOnlyList<string> ReadLines()
@@ -149,7 +164,8 @@ public sealed class CappedLineFile
     // Unix locks a file opened to be shared with nobody; Windows must still let the replacement be renamed over it.
     static readonly FileShare Alone = OperatingSystem.IsWindows() ? FileShare.Delete : FileShare.None;
 
-    const int LockTries = 200;
+    // A frame's worth of waiting, about: a run that holds the file longer is tried again later by the caller.
+    const int LockTries = 20;
     const int LockWaitMs = 5;
 
     /// <summary>
@@ -161,7 +177,11 @@ public sealed class CappedLineFile
         for (int attempt = 0; ; attempt++)
         {
             try { return new FileStream(path, mode, access, share, bufferSize: 0); }
-            catch (IOException e) when (IsHeldElsewhere(e) && attempt < LockTries) { Thread.Sleep(LockWaitMs); }
+            catch (IOException e) when (IsHeldElsewhere(e))
+            {
+                if (attempt >= LockTries) throw new FileHeldException(path, e);
+                Thread.Sleep(LockWaitMs);
+            }
         }
     }
 
@@ -244,3 +264,6 @@ public sealed class CappedLineFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }
+
+/// <summary>Another run holds the file (it is writing to it) for longer than is worth waiting: nothing was done; try again later.</summary>
+public sealed class FileHeldException(string path, Exception inner) : IOException($"{path} is held by another run of the game", inner);

@@ -110,6 +110,24 @@ public sealed class HistoryFileTests : IDisposable
         Assert.DoesNotContain(Directory.GetFiles(folder), f => f.EndsWith(".tmp"));
     }
 
+    [Fact]
+    public void A_move_to_the_years_file_that_fails_keeps_each_game_once_and_is_done_by_a_later_game()
+    {
+        string path = PathOf("history.jsonl");
+        Directory.CreateDirectory(PathOf("history-2026.jsonl"));
+        var log = new DebugLog();
+        var history = new HistoryFile(path, log, new KeptFiles(null, null), cap: 2);
+        for (int i = 1; i <= 4; i++) history.Append(Game(i));
+        Assert.Equal([1, 2, 3, 4], history.Entries().Select(e => e.Score));
+        Assert.Equal(0, history.Pending);
+        Assert.Single(log.Lines(), l => l.Text.Contains("could not be moved"));
+
+        Directory.Delete(PathOf("history-2026.jsonl"));
+        history.Append(Game(5));
+        Assert.Equal([4, 5], history.Entries().Select(e => e.Score));
+        Assert.Equal([1, 2, 3], new HistoryFile(PathOf("history-2026.jsonl")).Entries().Select(e => e.Score));
+    }
+
     /// <summary>A disk with no room left: every write fails as ENOSPC does.</summary>
     sealed class FullDisk(Stream inner) : Stream
     {

@@ -37,7 +37,13 @@ public sealed class CappedLineFileTests : IDisposable
         Parallel.For(0, 2, writer =>
         {
             var file = new CappedLineFile(path, cap: 50, _ => archives[0]);
-            for (int i = 0; i < 150; i++) file.Append($"w{writer}-{i}");
+            for (int i = 0; i < 150; i++)
+                while (true)
+                {
+                    // A writer held up longer than the file waits is told so and tries again, as the history does.
+                    try { file.Append($"w{writer}-{i}"); break; }
+                    catch (FileHeldException) { }
+                }
         });
         var lines = File.ReadAllLines(archives[0]).Concat(File.ReadAllLines(path)).ToList();
         foreach (int writer in new[] { 0, 1 })
