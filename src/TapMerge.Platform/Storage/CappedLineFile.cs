@@ -63,15 +63,18 @@ public sealed class CappedLineFile
         lock (gate)
         {
             if (KindProblem(FilePath) is { } problem) throw new IOException($"{FilePath}: {problem}");
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            // Another run's append waits for this one, moves included, rather than writing over it. The lock is a
+            // file of its own: the lines' file is replaced by a move, and a lock on the file replaced would hold nobody.
+            if (KindProblem(LockPath) is { } lockProblem) throw new IOException($"{LockPath}: {lockProblem}");
+            using var held = OpenShared(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             if (!tidied)
             {
-                // Temp files of a replacement a kill cut short.
+                // Temp files of a replacement a kill cut short (no other run is making one now).
                 AtomicFile.DeleteLeftovers(FilePath);
                 tidied = true;
             }
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            // Held alone until the move is done: another run's append waits for it rather than writing over this one.
-            using var file = OpenShared(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, Alone);
+            using var file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, Shared, bufferSize: 0);
             int lines = LinesIn(file);
             bool endsOpen = EndsOpen(file);
             var bytes = Utf8.GetBytes((endsOpen ? "\n" : "") + line + "\n");
@@ -148,7 +151,7 @@ public sealed class CappedLineFile
 
     List<string> ReadLinesUnlocked()
     {
-        using var file = OpenShared(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, Shared, bufferSize: 0);
         var lines = ReadAll(file);
         Remember(lines.Count);
         return lines;
@@ -161,17 +164,17 @@ public sealed class CappedLineFile
         return Split(reader.ReadToEnd());
     }
 
-    // Unix locks a file opened to be shared with nobody; Windows must still let the replacement be renamed over it.
-    static readonly FileShare Alone = OperatingSystem.IsWindows() ? FileShare.Delete : FileShare.None;
+    // Readers and the writer share the lines' file; a replacement may be renamed over it while it is open.
+    const FileShare Shared = FileShare.ReadWrite | FileShare.Delete;
+
+    /// <summary>The file an appending run holds alone (beside the lines' file, never replaced).</summary>
+    public string LockPath => FilePath + ".lock";
 
     // A frame's worth of waiting, about: a run that holds the file longer is tried again later by the caller.
     const int LockTries = 20;
     const int LockWaitMs = 5;
 
-    /// <summary>
-    /// Opens the file, waiting a little while another run holds it (a run writing takes it alone, one reading shares
-    /// it with other readers): two windows open at once must not write over each other's lines.
-    /// </summary>
+    /// <summary>Opens the file, waiting a little while another run holds it: two windows open at once take turns.</summary>
     static FileStream OpenShared(string path, FileMode mode, FileAccess access, FileShare share)
     {
         for (int attempt = 0; ; attempt++)
@@ -216,7 +219,7 @@ public sealed class CappedLineFile
         foreach (var (path, moved) in archives)
         {
             if (KindProblem(path) is { } problem) throw new IOException($"{path}: {problem}");
-            using var file = OpenShared(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, Alone);
+            using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, Shared, bufferSize: 0);
             var text = new StringBuilder();
             for (int i = AlreadyMoved(file, moved); i < moved.Count; i++) text.Append(moved[i]).Append('\n');
             if (text.Length == 0) continue;
@@ -265,5 +268,5 @@ public sealed class CappedLineFile
     }
 }
 
-/// <summary>Another run holds the file (it is writing to it) for longer than is worth waiting: nothing was done; try again later.</summary>
+/// <summary>Another run is appending (its lock is held) for longer than is worth waiting: nothing was done; try again later.</summary>
 public sealed class FileHeldException(string path, Exception inner) : IOException($"{path} is held by another run of the game", inner);
