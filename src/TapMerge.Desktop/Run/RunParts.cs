@@ -112,7 +112,9 @@ public sealed class RunParts
 
     /// <summary>
     /// From now on each game of the live host that ends is added to the history, with the record it is in. A replay
-    /// adds nothing: its games were the player's once already.
+    /// adds nothing: its games were the player's once already. Called after the recording starts, so that its
+    /// observer runs first in each frame: the note of the game in progress is gone before a game over is written,
+    /// and a crash between the two cannot bring the game back to end a second time.
     /// </summary>
     public void WatchGames(Func<string> recordPath, bool isReplay)
     {
