@@ -51,6 +51,7 @@ public partial class GameManager
         }
         Log.Info("daily board " + DailyBoard.Text(date));
         dailyRun.date = date;
+        LeftBy = History.GameEnds.Daily;
         RestartGame();
     }
 

@@ -72,7 +72,8 @@ public class GameEndWatchTests
         {
             new HistoryEntry { LocalTime = Now.AddHours(-1), Daily = day, End = earlierEnd, Counted = earlierEnd == GameEnds.GameOver, Score = 3 },
         };
-        var (game, history) = Watched(NoMerge, configure: gm => { gm.powerUpHealth = 10; gm.DailyDate = day; }, earlier: earlier);
+        var (game, history) = Watched(NoMerge, configure: gm => gm.powerUpHealth = 10, earlier: earlier);
+        Manager(game).DailyDate = day;
         game.Wait(7f);
         var entry = history.Entries()[^1];
         Assert.Equal((GameEnds.GameOver, (DateOnly?)day, practice), (entry.End, entry.Daily, entry.Practice));
@@ -82,6 +83,7 @@ public class GameEndWatchTests
     [InlineData("R", GameEnds.Restart)]
     [InlineData("resetGameBtn", GameEnds.Reset)]
     [InlineData("replayTutorialBtn", GameEnds.Tutorial)]
+    [InlineData("dailyBtn", GameEnds.Daily)]
     public void A_game_left_after_a_move_is_one_uncounted_entry_named_by_how_it_was_left(string how, string end)
     {
         var (game, history) = Watched(OneMerge);
