@@ -73,6 +73,7 @@ public static class UiLayout
         BuildSettingsDrawer(root, drawer);
         drawer.confirmDialog = BuildConfirmDialog(root);
         drawer.rulesPanel = BuildRulesPanel(root);
+        drawer.statisticsPanel = StatisticsPanelLayout.Build(root);
         BuildGameOverPanel(root, ui);
         BuildOverlay(root, ui);
         BuildPauseOverlay(root, ui);
@@ -381,7 +382,7 @@ public static class UiLayout
     /// A dim backdrop over the whole window, first inside the container, that answers a press on it with
     /// <paramref name="dismiss"/>; the container holds the game and Esc dismisses it the same way.
     /// </summary>
-    static Modal HoldingBackdrop(UiRect container, string name, Action dismiss)
+    internal static Modal HoldingBackdrop(UiRect container, string name, Action dismiss)
     {
         var backdrop = Stretch(container.gameObject, name);
         Paint(backdrop, UiPalette.Dim, raycastTarget: true).fillsWindow = true;

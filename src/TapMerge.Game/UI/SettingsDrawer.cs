@@ -9,8 +9,8 @@ namespace TapMerge.Game.UI;
 
 /// <summary>
 /// The drawer of the bottom panel that holds the game's own controls: rule set, flower rule, bucket
-/// mode, colour tiles, sound and volume, restarts, the game-over check, the rules card and the tutorial
-/// once more. Each game control calls the game manager by name.
+/// mode, colour tiles, sound and volume, restarts, the game-over check, the rules card, the tutorial
+/// once more and the statistics card. Each game control calls the game manager by name.
 /// </summary>
 public sealed class SettingsDrawer : Behaviour
 {
@@ -35,6 +35,7 @@ public sealed class SettingsDrawer : Behaviour
     public Button dailyBtn;
     public ConfirmDialog confirmDialog;
     public RulesPanel rulesPanel;
+    public StatisticsPanel statisticsPanel;
 
     bool closing;
 
@@ -76,6 +77,7 @@ public sealed class SettingsDrawer : Behaviour
         resetGameBtn.onClick.AddListener(() => AskIfUnderWay(UiTexts.ResetGame, () => GameManager.Instance.ResetTheGame()));
         checkGameOverBtn.onClick.AddListener(() => CloseThen(() => GameManager.Instance.CheckGameOver()));
         rulesBtn.onClick.AddListener(() => rulesPanel?.Open());
+        statsBtn.onClick.AddListener(() => statisticsPanel?.Open());
         // The drawer slides away first: the game it belongs to goes with the swap.
         replayTutorialBtn.onClick.AddListener(() => AskIfUnderWay(UiTexts.ReplayTutorial, () => CloseThen(ReplayTutorial)));
         dailyBtn?.onClick.AddListener(() =>

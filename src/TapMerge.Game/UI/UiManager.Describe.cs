@@ -101,6 +101,8 @@ public partial class UiManager
                 Add(nameof(r.keysBtn), r.keysBtn);
                 Add(nameof(r.keysPage), r.keysPage);
             }
+            if (d.statisticsPanel.IsAlive())
+                foreach (var (name, obj) in d.statisticsPanel.NamedElements()) Add(name, obj);
         }
         if (helpercardInstantiatedInfoGo.IsAlive())
         {

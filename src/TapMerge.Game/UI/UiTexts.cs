@@ -72,6 +72,27 @@ public static class UiTexts
     public const string DailyChallenge = "每日挑战";
     // {0} is the month and day of the daily board's date, as 12-31.
     public const string DailyHeader = "每日 {0}";
+    // The statistics card.
+    public const string StatsTitle = "游戏统计";
+    public const string StatsGames = "对局数";
+    public const string StatsAverage = "平均分";
+    public const string StatsMoves = "总步数";
+    public const string StatsTime = "游戏时间";
+    public const string StatsStreak = "连续天数";
+    public const string StatsBestStreak = "最长连续";
+    public const string StatsByMode = "各玩法最高分";
+    // {0} the number of games the chart draws.
+    public const string StatsChartTitle = "最近 {0} 局得分";
+    public const string StatsDaily = "每日挑战 · 最近 14 天";
+    public const string StatsEmpty = "还没有完成的对局，玩一局再来看看吧";
+    public const string Today = "今天";
+    public const string HoursMinutes = "{0}小时{1}分";
+    public const string Minutes = "{0}分";
+    public const string Seconds = "{0}秒";
+    public const string Days = "{0}天";
+    public const string WatchBest = "观看最佳";
+    public const string WatchLast = "观看上一局";
+    public const string ReplayCannotPlay = "这一局的录像无法播放";
     public const string BucketRowCaption = "预告卡组：从右往左取，金框是下一张";
 
     // The game's own messages and labels, exactly as the game has always shown them.
