@@ -17,6 +17,7 @@ namespace TapMerge.Game.UI;
 /// </summary>
 public sealed class StatisticsPanel : Behaviour
 {
+    public UiRect statsCard;
     public Label statsTitleTxt;
     public Button closeStatsBtn;
     public Button watchBestBtn;
@@ -92,6 +93,7 @@ public sealed class StatisticsPanel : Behaviour
         scene.Tweens.Kill(statsInfoTxt.gameObject);
         statsInfoTxt.text = "";
         bool any = f.Games > 0;
+        StatisticsPanelLayout.Fit(statsCard, any);
         statsFigures.SetActive(any);
         statsEmptyTxt.gameObject.SetActive(!any);
         bool canWatch = engine.Service<IReplayWatch>() != null;

@@ -21,6 +21,8 @@ static class StatisticsPanelLayout
     static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), BottomRight = new(1, 0);
 
     const float CardWidth = 1040, CardHeight = 1760, WideWidth = 1880, WideHeight = 1050;
+    // With nothing to show, a card just large enough for its one line and its button.
+    static readonly Vector2 EmptyCard = new(CardWidth, 640), WideEmptyCard = new(1200, 480);
     // Left edges of the columns: portrait has one; landscape a left and a right one.
     const float Left = 40, WideLeft = 40, WideRight = 980, WideColumn = 860;
     // Never below 34 canvas units: 11 px in the smallest tall window (1/3 scale) and wide one (0.4).
@@ -35,6 +37,7 @@ static class StatisticsPanelLayout
         var card = Rect(container.gameObject, "statsCard", Center, Vector2.Zero, new Vector2(CardWidth, CardHeight));
         UiLayout.Landscape(card, Center, Vector2.Zero, new Vector2(WideWidth, WideHeight));
         Paint(card, UiPalette.Sheet, roundness: 0.05f, raycastTarget: true);
+        panel.statsCard = card;
         var c = card.gameObject;
         panel.statsTitleTxt = Text(c, nameof(panel.statsTitleTxt), UiTexts.StatsTitle, Top, new Vector2(0, -36), new Vector2(700, 80), 58,
             UiPalette.Gold);
@@ -46,7 +49,7 @@ static class StatisticsPanelLayout
         BuildChart(figures, panel);
         BuildDays(figures, panel);
 
-        panel.statsEmptyTxt = Text(c, nameof(panel.statsEmptyTxt), UiTexts.StatsEmpty, Center, new Vector2(0, 60), new Vector2(960, 200), 46,
+        panel.statsEmptyTxt = Text(c, nameof(panel.statsEmptyTxt), UiTexts.StatsEmpty, Center, new Vector2(0, 20), new Vector2(960, 120), 46,
             UiPalette.TextMuted);
         panel.statsInfoTxt = Text(c, nameof(panel.statsInfoTxt), "", Bottom, new Vector2(0, 160), new Vector2(960, 60), 40, UiPalette.Coral);
         UiLayout.Landscape(panel.statsInfoTxt.GetComponent<UiRect>(), TopLeft, new Vector2(WideRight, -964), new Vector2(WideColumn, 60));
@@ -67,6 +70,13 @@ static class StatisticsPanelLayout
         modal.defaultControl = panel.closeStatsBtn;
         container.gameObject.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The card's size for a history with games, or for none.</summary>
+    public static void Fit(UiRect card, bool any)
+    {
+        card.sizeDelta = any ? new Vector2(CardWidth, CardHeight) : EmptyCard;
+        card.landscape.sizeDelta = any ? new Vector2(WideWidth, WideHeight) : WideEmptyCard;
     }
 
     /// <summary>A rectangle from the card's top-left corner, placed anew while landscape.</summary>

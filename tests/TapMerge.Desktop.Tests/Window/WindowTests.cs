@@ -431,6 +431,8 @@ public abstract class WindowTests : IDisposable
         [InlineData("rules", 360, 640)]
         [InlineData("rules", 768, 640)]
         [InlineData("keys", 360, 640)]
+        [InlineData("stats", 360, 640)]
+        [InlineData("stats", 768, 640)]
         [InlineData("gameOver", 360, 640)]
         [InlineData("gameOver", 768, 640)]
         [InlineData("daily", 360, 640)]
@@ -444,6 +446,7 @@ public abstract class WindowTests : IDisposable
                 "rules" => "click settingsBtn\nwait 1\nclick rulesBtn\nwait 0.5\nstate\n",
                 "keys" => "click settingsBtn\nwait 1\nclick rulesBtn\nwait 0.5\nclick keysBtn\nwait 0.5\nstate\n",
                 "daily" => "click settingsBtn\nwait 1\nclick dailyBtn\nwait 1.5\nstate\n",
+                "stats" => "click settingsBtn\nwait 1\nclick statsBtn\nwait 0.5\nstate\n",
                 _ => SpecialBlocks + NoMergeLeft + "wait 5.2\nwait 3\nclick scoreBtnTrans\nwait 2.5\nstate\n",
             };
             string sizes = Path.Combine(folder, $"{screen}{width}.sizes");

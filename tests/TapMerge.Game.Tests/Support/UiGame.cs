@@ -18,8 +18,9 @@ sealed class UiGame : TestGame
 {
     /// <param name="rows">A board to play instead of the first fill, as <see cref="BoardFixture"/> writes it.</param>
     /// <param name="withLoader">The scene as the program makes it, with its loader and the R key's reload.</param>
+    /// <param name="services">What the host hands the game by type (a history, a replay viewer).</param>
     public UiGame(ISettingsStore store = null, long seed = 1, DateTime? today = null, string rows = null,
-        Action<GameSceneOptions> options = null, bool withLoader = false)
+        Action<GameSceneOptions> options = null, bool withLoader = false, IReadOnlyList<object> services = null)
         : base(new GameHostBuilder
         {
             Seed = seed,
@@ -29,6 +30,7 @@ sealed class UiGame : TestGame
             Board = rows,
             Options = Configured(options),
             SkipLoader = !withLoader,
+            Services = services ?? [],
         })
     {
     }
