@@ -92,6 +92,7 @@ public sealed class StatisticsPanel : Behaviour
     {
         scene.Tweens.Kill(statsInfoTxt.gameObject);
         statsInfoTxt.text = "";
+        statsInfoTxt.alpha = 0f;
         bool any = f.Games > 0;
         StatisticsPanelLayout.Fit(statsCard, any);
         statsFigures.SetActive(any);

@@ -255,6 +255,7 @@ public class StatisticsCardTests
         var game = Game(new MemoryGameHistory([Game(0, Double, 50, replay: "gone.replay")]), new RecordingWatch(false));
         var card = OpenCard(game);
 
+        Assert.False(game.State("statsInfoTxt").shown);
         game.Tap(card.watchLastBtn);
         Assert.True(game.State("statsInfoTxt").shown);
         Assert.Equal(UiTexts.ReplayCannotPlay, game.State("statsInfoTxt").text);
@@ -264,7 +265,7 @@ public class StatisticsCardTests
         game.Tap(card.watchLastBtn);
         game.Tap(card.closeStatsBtn);
         game.Tap(game.Ui.settingsDrawer.statsBtn);
-        Assert.Equal("", card.statsInfoTxt.text);
+        Assert.Equal(("", false), (card.statsInfoTxt.text, game.State("statsInfoTxt").shown));
     }
 
     [Theory]
