@@ -20,7 +20,8 @@ sealed class UiGame : TestGame
     /// <param name="withLoader">The scene as the program makes it, with its loader and the R key's reload.</param>
     /// <param name="services">What the host hands the game by type (a history, a replay viewer).</param>
     public UiGame(ISettingsStore store = null, long seed = 1, DateTime? today = null, string rows = null,
-        Action<GameSceneOptions> options = null, bool withLoader = false, IReadOnlyList<object> services = null)
+        Action<GameSceneOptions> options = null, bool withLoader = false, IReadOnlyList<object> services = null,
+        (int width, int height)? screen = null)
         : base(new GameHostBuilder
         {
             Seed = seed,
@@ -31,6 +32,8 @@ sealed class UiGame : TestGame
             Options = Configured(options),
             SkipLoader = !withLoader,
             Services = services ?? [],
+            ScreenWidth = screen?.width ?? 540,
+            ScreenHeight = screen?.height ?? 960,
         })
     {
     }

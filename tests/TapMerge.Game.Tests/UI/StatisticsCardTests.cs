@@ -1,9 +1,11 @@
 using System.Numerics;
 using TapMerge.Game.Hosting;
 using TapMerge.Game.History;
+using TapMerge.Game.SceneSetup;
 using TapMerge.Game.Tests.Support;
 using TapMerge.Game.UI;
 using TapMerge.Platform.Input;
+using TapMerge.Platform.Objects;
 using TapMerge.Platform.UI;
 
 namespace TapMerge.Game.Tests.UI;
@@ -42,6 +44,53 @@ public class StatisticsCardTests
     }
 
     public enum CloseBy { Button, Escape, PressOutside }
+
+    /// <summary>Forty games over the modes and the last three weeks, a daily every third one, a few new bests.</summary>
+    static HistoryEntry[] FortyGames() => Enumerable.Range(0, 40).Select(i => Game(20 - i / 2, new[] { Double, PlusOne, Deduction }[i % 3],
+        i == 30 ? 9876 : 37 * i % 900, moves: 123_456, seconds: 360_000, biggest: 1024, daily: i % 3 == 0, newBest: i is 2 or 9 or 30)).ToArray();
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    [InlineData(768, 640)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void In_every_window_the_cards_parts_lie_on_it_apart_from_each_other(int width, int height)
+    {
+        var game = new UiGame(ReturningPlayer.NewStore(), today: Today, screen: (width, height),
+            services: [new MemoryGameHistory(FortyGames()), new RecordingWatch(true)]);
+        game.Engine.Screen.landscapeAspect = SceneValues.LandscapeAspect;
+        var card = OpenCard(game);
+        var ui = game.Scene.Ui;
+        UiBox Box(Component c) => ui.BoxOf(c.GetComponent<UiRect>());
+
+        var cardBox = Box(card.statsCard);
+        var parts = new List<(string name, UiBox box)>
+        {
+            ("title", Box(card.statsTitleTxt)), ("close", Box(card.closeStatsBtn)), ("watchBest", Box(card.watchBestBtn)),
+            ("watchLast", Box(card.watchLastBtn)), ("chart", Box(card.statsChart.GetComponent<UiRect>())),
+            ("days", Box(card.statsDays.GetComponent<UiRect>())), ("info", Box(card.statsInfoTxt)),
+        };
+        foreach (var name in new[] { "statsModesTxt", "statsChartTxt", "statsLegend", "statsDaysTxt" })
+            parts.Add((name, ui.BoxOf(card.statsFigures.transform.Find(name).gameObject.GetComponent<UiRect>())));
+        foreach (var label in new[] { card.statsGamesTxt, card.statsAverageTxt, card.statsBestTxt, card.statsBiggestTxt, card.statsMovesTxt,
+                     card.statsTimeTxt, card.statsStreakTxt, card.statsBestStreakTxt }.Concat(card.statsModeBestTxts))
+            parts.Add((label.gameObject.name, ui.BoxOf(label.transform.parent.gameObject.GetComponent<UiRect>())));
+        parts.Add(("day scores", Box(card.daySquares[0].scoreTxt) with { width = Box(card.daySquares[^1].scoreTxt).x + 1 - Box(card.daySquares[0].scoreTxt).x }));
+
+        static bool Inside(UiBox inner, UiBox outer) => inner.x >= outer.x - 0.5f && inner.y >= outer.y - 0.5f &&
+            inner.x + inner.width <= outer.x + outer.width + 0.5f && inner.y + inner.height <= outer.y + outer.height + 0.5f;
+        static bool Overlap(UiBox a, UiBox b) => a.x < b.x + b.width - 0.5f && b.x < a.x + a.width - 0.5f &&
+            a.y < b.y + b.height - 0.5f && b.y < a.y + a.height - 0.5f;
+        Assert.All(parts, p => Assert.True(Inside(p.box, cardBox), $"{p.name} {p.box} sticks out of the card {cardBox}"));
+        for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+                Assert.False(Overlap(parts[i].box, parts[j].box), $"{width}×{height}: {parts[i].name} {parts[i].box} covers {parts[j].name} {parts[j].box}");
+        // And the card itself on the canvas, a rim left to press beside it.
+        var canvas = Canvas.SizeOn(game.Engine.Screen);
+        Assert.Equal(width >= 1.2f * height, canvas.X > canvas.Y);
+        Assert.True(Inside(cardBox, new UiBox(0, 0, canvas.X, canvas.Y)) && cardBox.x > 0 && cardBox.y > 0, $"the card {cardBox} on {canvas}");
+    }
 
     [Theory]
     [InlineData(CloseBy.Button)]
