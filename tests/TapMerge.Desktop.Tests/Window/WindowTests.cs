@@ -43,6 +43,25 @@ public abstract class WindowTests : IDisposable
         return (JsonNode.Parse(output.Trim().Split('\n').Last())!.AsObject(), image);
     }
 
+    /// <summary>
+    /// Forty games up to today over the modes, dailies among them, with figures as wide as a card must hold:
+    /// a four-digit daily score, hours of play, a long total of moves.
+    /// </summary>
+    static void WriteHistory(string path)
+    {
+        var today = DateTime.Today;
+        var modes = RuleOptions.ModeNames;
+        var lines = Enumerable.Range(0, 40).Select(i => Game.History.HistoryJson.Line(new Game.History.HistoryEntry
+        {
+            LocalTime = today.AddDays(-(39 - i) / 3).AddHours(9), Mode = modes[i % 3], Width = 5, Height = 6,
+            Daily = i % 4 == 0 ? DateOnly.FromDateTime(today.AddDays(-(39 - i) / 3)) : null, Counted = true,
+            Score = i == 36 ? 9876 : 53 * i % 1000, Biggest = 1024, Moves = 98_765, Seconds = 400_000, End = "gameover",
+            Replay = $"r{i}.txt", NewBest = i is 3 or 36,
+        }));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllLines(path, lines);
+    }
+
     const string SpecialBlocks = "set 0 0 7 TwoNumber 3\nset 1 0 5 HelpSeekerAndGameDestroyer\nset 2 0 6 ChangingNumber\n" +
         "set 3 0 8 SpecialBlue\nset 4 0 4 StaticBlock\nwait 1\n";
 
@@ -433,6 +452,7 @@ public abstract class WindowTests : IDisposable
         [InlineData("keys", 360, 640)]
         [InlineData("stats", 360, 640)]
         [InlineData("stats", 768, 640)]
+        [InlineData("statsEmpty", 360, 640)]
         [InlineData("gameOver", 360, 640)]
         [InlineData("gameOver", 768, 640)]
         [InlineData("daily", 360, 640)]
@@ -446,13 +466,15 @@ public abstract class WindowTests : IDisposable
                 "rules" => "click settingsBtn\nwait 1\nclick rulesBtn\nwait 0.5\nstate\n",
                 "keys" => "click settingsBtn\nwait 1\nclick rulesBtn\nwait 0.5\nclick keysBtn\nwait 0.5\nstate\n",
                 "daily" => "click settingsBtn\nwait 1\nclick dailyBtn\nwait 1.5\nstate\n",
-                "stats" => "click settingsBtn\nwait 1\nclick statsBtn\nwait 0.5\nstate\n",
+                "stats" or "statsEmpty" => "click settingsBtn\nwait 1\nclick statsBtn\nwait 0.5\nstate\n",
                 _ => SpecialBlocks + NoMergeLeft + "wait 5.2\nwait 3\nclick scoreBtnTrans\nwait 2.5\nstate\n",
             };
             string sizes = Path.Combine(folder, $"{screen}{width}.sizes");
+            if (screen == "stats") WriteHistory(Path.Combine(folder, "data", "TapMerge", "history.jsonl"));
             // The bucket on, for its caption and cards; the helper card seen, so that it does not cover the board.
-            Shoot($"text-{screen}-{width}", width, height, script, "{ \"tutComplete\": 1, \"bucketMode\": 1, \"helpCardinfo\": 1 }\n",
+            var (state, _) = Shoot($"text-{screen}-{width}", width, height, script, "{ \"tutComplete\": 1, \"bucketMode\": 1, \"helpCardinfo\": 1 }\n",
                 new() { ["TAPMERGE_TEXT_SIZES"] = sizes });
+            if (screen == "stats") Assert.Equal("40", (string)state["ui"]!["statsGamesTxt"]!["text"]!);
 
             var drawn = File.ReadAllLines(sizes).Select(l => l.Split('\t', 2))
                 .Select(p => (pixels: float.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), text: p[1])).ToList();
