@@ -37,6 +37,9 @@ public static class StateBuilder
         state["focus"] = scene.Ui.FocusedAndReachable()?.name;
         host.Engine.MakeCurrent();
         state["ui"] = UiQuery.Describe(scene, host.Automation.UiElements(scene));
+        // While the statistics card is up, the state carries the figures it shows.
+        if (!statistics && scene.FindObjectOfType<Game.UI.StatisticsPanel>() is { IsOpen: true } card)
+            state[StatisticsSection] = HistoryJson.Figures(card.Figures);
         host.Automation.WriteState(scene, state);
         // The host holds the record an undo plays again, so it answers for the game.
         if (state["gameManager"] is JsonObject manager) manager["undoAvailable"] = host.UndoAvailable;
