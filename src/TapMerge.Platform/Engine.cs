@@ -82,6 +82,9 @@ public sealed class Engine
     /// <summary>The first service of the run of that type, or null when the host gave none.</summary>
     public T Service<T>() where T : class => services.OfType<T>().FirstOrDefault();
 
+    /// <summary>Every service the run was given, for a run made again on the same.</summary>
+    public IReadOnlyList<object> Services => services;
+
     /// <summary>The local date and time, as the run sees it (pinned in replays and tests).</summary>
     public DateTime LocalNow() => localNow();
 

@@ -81,6 +81,8 @@ public sealed class RunPreparation
         var services = new List<object>();
         if (!options.Headless) services.Add(new Viewer.ReplayWatch());
         if (history != null) services.Add(history);
+        // A resumed record's presses on a watch button were answered when they were made.
+        IReadOnlyList<object> runServices = resume != null ? RerunServices.Of(services).services : services;
         var run = new RunDescription
         {
             // A daily run is the date's alone, whatever comes before its board's own seed.
@@ -95,7 +97,7 @@ public sealed class RunPreparation
             // Headless, the screen is the canvas itself, so positions in the state are in its units.
             ScreenWidth = options.Window?.width ?? (int)Canvas.ReferenceWidth,
             ScreenHeight = options.Window?.height ?? (int)Canvas.ReferenceHeight,
-            Services = services,
+            Services = runServices,
         };
         var startSettings = store.Snapshot();
         var host = MakeHost(run, null);

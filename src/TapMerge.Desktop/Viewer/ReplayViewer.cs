@@ -16,6 +16,9 @@ public sealed class ReplayViewer
     /// <summary>After a move, the frames its fall and refill take; a step stops there or at the next input, whichever comes first.</summary>
     public const int SettleFrames = 45;
 
+    /// <summary>The frames a game's opening takes to show its board (it fades in): the game's start is shown after them, or at its first input.</summary>
+    public const int OpeningFrames = 90;
+
     readonly ViewedRecord record;
     readonly Func<GameHost> makeHost;
     ScriptRunner runner;
@@ -154,7 +157,17 @@ public sealed class ReplayViewer
     public long FrameOf(int move)
     {
         long at;
-        if (move <= 0) at = record.BoardFrame ?? record.StartFrame + SettleFrames;
+        if (move <= 0)
+        {
+            // Where the board is there but not yet shown, a step back to the start would show an empty screen.
+            at = Math.Max(record.BoardFrame ?? record.StartFrame, record.StartFrame + OpeningFrames);
+            foreach (long input in record.InputFrames)
+                if (input >= record.StartFrame)
+                {
+                    at = Math.Min(at, input);
+                    break;
+                }
+        }
         else
         {
             long made = record.MoveFrames[Math.Min(move, Moves) - 1];

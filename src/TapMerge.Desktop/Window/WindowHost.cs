@@ -206,7 +206,8 @@ sealed class WindowHost
             StartWatching();
             return;
         }
-        watch = Host.Engine.Service<Game.History.IReplayWatch>() as Viewer.ReplayWatch;
+        var asked = Host.Engine.Service<Game.History.IReplayWatch>();
+        watch = (asked is Game.Hosting.RerunWatch rerun ? rerun.Live : asked) as Viewer.ReplayWatch;
         if (watch != null)
         {
             watch.Folder = replayFolder;

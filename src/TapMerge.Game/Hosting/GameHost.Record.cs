@@ -1,3 +1,4 @@
+using TapMerge.Game.History;
 using TapMerge.Game.UI;
 using TapMerge.Platform.Analytics;
 using TapMerge.Platform.Audio;
@@ -175,6 +176,7 @@ public sealed partial class GameHost
         (Engine.Store as RerunStore)?.GoLive();
         (Engine.Analytics as RerunAnalytics)?.GoLive();
         (Engine.SoundOut as RerunSoundOut)?.GoLive();
+        (Engine.Service<IReplayWatch>() as RerunWatch)?.GoLive();
         if (Scene?.FindObjectOfType<UiManager>() is { } ui)
         {
             Engine.MakeCurrent();
@@ -342,7 +344,8 @@ public sealed partial class GameHost
         var store = new RerunStore(start?.Settings ?? Recipe.StartSettings, LiveStore);
         var analytics = new RerunAnalytics(LiveAnalytics);
         var sound = new RerunSoundOut(LiveSound);
-        var services = new RerunServices(store, analytics, Engine.Log, Engine.Screen.width, Engine.Screen.height, sound);
+        var (runServices, watch) = RerunServices.Of(Engine.Services);
+        var services = new RerunServices(store, analytics, Engine.Log, Engine.Screen.width, Engine.Screen.height, sound, runServices);
         // Only this game is played again: from its scene's load, or from the recipe for the first game.
         var fresh = start != null ? Recipe.MakeAt(start, services) : Recipe.Make(services);
         fresh.Recipe = Recipe;
@@ -353,6 +356,7 @@ public sealed partial class GameHost
             store.GoLive();
             analytics.GoLive();
             sound.GoLive();
+            watch?.GoLive();
         });
     }
 

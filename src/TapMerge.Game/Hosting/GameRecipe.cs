@@ -1,3 +1,4 @@
+using TapMerge.Game.History;
 using TapMerge.Platform;
 using TapMerge.Platform.Analytics;
 using TapMerge.Platform.Audio;
@@ -8,7 +9,19 @@ namespace TapMerge.Game.Hosting;
 
 /// <summary>What a host made again from its recipe shares with the one it replaces.</summary>
 public sealed record RerunServices(ISettingsStore Store, IAnalyticsService Analytics, DebugLog Log, int ScreenWidth, int ScreenHeight,
-    ISoundOut Sound = null);
+    ISoundOut Sound = null, IReadOnlyList<object> Services = null)
+{
+    /// <summary>
+    /// The run's services for a game played again: the viewer is asked for nothing until it is live, since every
+    /// "watch" in the record was answered the first time it was pressed.
+    /// </summary>
+    public static (IReadOnlyList<object> services, RerunWatch watch) Of(IReadOnlyList<object> live)
+    {
+        RerunWatch watch = null;
+        var services = (live ?? []).Select(s => s is IReplayWatch w ? watch = new RerunWatch(w is RerunWatch r ? r.Live : w) : s).ToArray();
+        return (services, watch);
+    }
+}
 
 /// <summary>
 /// How a host's game began: a host made again with these services, brought to where its record starts,
@@ -81,6 +94,16 @@ public sealed class RerunStore : ISettingsStore
     /// this start is for the player, not for frames played again unseen (the host hands it on when the game goes live).
     /// </summary>
     public SettingsFileReport TakeReport() => IsLive ? Live.TakeReport() : null;
+}
+
+/// <summary>The viewer seen from a game being played again: its presses on a watch button were answered the first time.</summary>
+public sealed class RerunWatch(IReplayWatch live) : IReplayWatch
+{
+    public IReplayWatch Live { get; } = live ?? throw new ArgumentNullException(nameof(live));
+    public bool IsLive { get; private set; }
+    public void GoLive() => IsLive = true;
+
+    public bool Watch(HistoryEntry entry) => !IsLive || Live.Watch(entry);
 }
 
 /// <summary>Analytics of a game being played again: the events were sent the first time, so none go out until it is live.</summary>

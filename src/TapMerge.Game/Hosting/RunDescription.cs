@@ -22,6 +22,7 @@ public record RunDescription : EngineOptions
         Sound = again.Sound,
         ScreenWidth = again.ScreenWidth,
         ScreenHeight = again.ScreenHeight,
+        Services = again.Services ?? Services,
     };
 }
 

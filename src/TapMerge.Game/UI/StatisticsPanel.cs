@@ -76,8 +76,8 @@ public sealed class StatisticsPanel : Behaviour
     public void Watch(bool best)
     {
         var entry = best ? Figures.Best : Figures.Last;
-        if (entry?.Replay == null || engine.Service<IReplayWatch>() is not { } watch) return;
-        if (!watch.Watch(entry)) Say(UiTexts.ReplayCannotPlay);
+        var watch = engine.Service<IReplayWatch>();
+        if (entry?.Replay == null || watch == null || !watch.Watch(entry)) Say(UiTexts.ReplayCannotPlay);
     }
 
     void Say(string text)
@@ -93,13 +93,11 @@ public sealed class StatisticsPanel : Behaviour
         scene.Tweens.Kill(statsInfoTxt.gameObject);
         statsInfoTxt.text = "";
         statsInfoTxt.alpha = 0f;
+        // One size and one set of controls whatever the history holds: a record's presses on the card must meet the
+        // same controls when it is played again, on another history or none (a resume, an undo, a replay, the viewer).
         bool any = f.Games > 0;
-        StatisticsPanelLayout.Fit(statsCard, any);
         statsFigures.SetActive(any);
         statsEmptyTxt.gameObject.SetActive(!any);
-        bool canWatch = engine.Service<IReplayWatch>() != null;
-        watchBestBtn.gameObject.SetActive(canWatch && f.Best?.Replay != null);
-        watchLastBtn.gameObject.SetActive(canWatch && f.Last?.Replay != null);
         if (!any) return;
 
         statsGamesTxt.text = Num(f.Games);

@@ -21,8 +21,6 @@ static class StatisticsPanelLayout
     static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), BottomRight = new(1, 0);
 
     const float CardWidth = 1040, CardHeight = 1760, WideWidth = 1880, WideHeight = 1050;
-    // With nothing to show, a card just large enough for its one line and its button.
-    static readonly Vector2 EmptyCard = new(CardWidth, 640), WideEmptyCard = new(1200, 480);
     // Left edges of the columns: portrait has one; landscape a left and a right one.
     const float Left = 40, WideLeft = 40, WideRight = 980, WideColumn = 860;
     // Never below 34 canvas units: 11 px in the smallest tall window (1/3 scale) and wide one (0.4).
@@ -70,13 +68,6 @@ static class StatisticsPanelLayout
         modal.defaultControl = panel.closeStatsBtn;
         container.gameObject.SetActive(false);
         return panel;
-    }
-
-    /// <summary>The card's size for a history with games, or for none.</summary>
-    public static void Fit(UiRect card, bool any)
-    {
-        card.sizeDelta = any ? new Vector2(CardWidth, CardHeight) : EmptyCard;
-        card.landscape.sizeDelta = any ? new Vector2(WideWidth, WideHeight) : WideEmptyCard;
     }
 
     /// <summary>A rectangle from the card's top-left corner, placed anew while landscape.</summary>

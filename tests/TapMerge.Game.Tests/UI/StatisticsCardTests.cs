@@ -267,9 +267,11 @@ public class StatisticsCardTests
         Assert.True(card.IsOpen);
         Assert.True(game.State("statsEmptyTxt").shown);
         Assert.Equal(UiTexts.StatsEmpty, game.State("statsEmptyTxt").text);
-        foreach (var name in new[] { "statsChart", "statsDays", "statsGamesTxt", "watchBestBtn", "watchLastBtn" })
+        foreach (var name in new[] { "statsChart", "statsDays", "statsGamesTxt" })
             Assert.False(game.State(name).shown, name);
-        Assert.True(game.State("closeStatsBtn").interactable);
+        // The same controls as a full card, so that a record's presses on it play again on any history.
+        foreach (var name in new[] { "closeStatsBtn", "watchBestBtn", "watchLastBtn" })
+            Assert.True(game.State(name).shown && game.State(name).interactable, name);
     }
 
     sealed class RecordingWatch(bool plays) : IReplayWatch
@@ -318,16 +320,48 @@ public class StatisticsCardTests
     }
 
     [Theory]
-    [InlineData(false, "best.replay", "last.replay", false, false)]
-    [InlineData(true, "best.replay", null, true, false)]
-    [InlineData(true, null, "last.replay", false, true)]
-    public void A_watch_button_shows_only_with_a_viewer_and_a_record_to_play(bool viewer, string bestReplay, string lastReplay,
-        bool bestShown, bool lastShown)
+    [InlineData(false, "best.replay", "last.replay")]
+    [InlineData(true, "best.replay", null)]
+    [InlineData(true, null, "last.replay")]
+    public void A_watch_button_stands_on_every_card_and_says_so_when_there_is_nothing_to_play(bool viewer, string bestReplay, string lastReplay)
     {
         var history = new MemoryGameHistory([Game(1, Double, 900, replay: bestReplay), Game(0, Double, 40, replay: lastReplay)]);
-        var game = viewer ? Game(history, new RecordingWatch(true)) : Game(history);
+        var watch = new RecordingWatch(true);
+        var game = viewer ? Game(history, watch) : Game(history);
+        var card = OpenCard(game);
+        Assert.True(game.State("watchBestBtn").shown && game.State("watchLastBtn").shown);
+
+        game.Tap(card.watchBestBtn);
+        Assert.Equal(viewer && bestReplay != null, watch.Watched.Count == 1);
+        Assert.Equal(viewer && bestReplay != null ? "" : UiTexts.ReplayCannotPlay, card.statsInfoTxt.text);
+        watch.Watched.Clear();
+        game.Tap(card.watchLastBtn);
+        Assert.Equal(viewer && lastReplay != null, watch.Watched.Count == 1);
+    }
+
+    [Fact]
+    public void A_watch_pressed_in_a_game_is_not_asked_again_when_the_game_is_played_again_for_an_undo()
+    {
+        var watch = new RecordingWatch(true);
+        var game = new UiGame(ReturningPlayer.NewStore(), today: Today.AddHours(15), rows: "4 2 3 / 2 4 3 / 1 1 2",
+            services: [new MemoryGameHistory([Game(0, Double, 50, replay: "a.replay")]), watch]);
+        var card = OpenCard(game);
+        game.Tap(card.watchLastBtn);
+        game.Tap(card.closeStatsBtn);
+        game.Host.Key(Key.Escape);
+        game.Wait(1f);
+        game.Tap(0, 0);
+        game.Wait(4f);
+        Assert.Equal(1, game.Game.numberOfMoves);
+
+        game.Host.Key(Key.U);
+        game.Wait(1f);
+        Assert.Equal(0, game.Game.numberOfMoves);
+        Assert.Single(watch.Watched);
+        // The game taken up by the undo asks the player's viewer again.
         OpenCard(game);
-        Assert.Equal((bestShown, lastShown), (game.State("watchBestBtn").shown, game.State("watchLastBtn").shown));
+        game.Tap(card.watchLastBtn);
+        Assert.Equal(2, game.Ui.settingsDrawer.statisticsPanel.IsOpen ? watch.Watched.Count : -1);
     }
 
     [Fact]
