@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using TapMerge.Game.Blocks;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Hosting;
 
@@ -29,40 +28,9 @@ public class LongGameUndoBenchmark
         host = new GameHostBuilder { Seed = 3, Store = ReturningPlayer.NewStore(helperCardSeen: true) }.Start();
         host.KeepsUndoAtHand = HostAtHand;
         var random = new Random(5);
-        while (GameManager.Instance.numberOfMoves < Moves) PlayAMove(host, random);
+        while (GameManager.Instance.numberOfMoves < Moves) LongGame.PlayAMove(host, random, 20);
         if (!host.UndoAvailable) throw new InvalidOperationException("the game has no move to take back");
     }
-
-    static void PlayAMove(GameHost host, Random random)
-    {
-        var tiles = GameManager.Instance.CurrentBoard.activeBlockTile;
-        int width = tiles.GetLength(0), height = tiles.GetLength(1);
-        (int x, int y)? pair = null;
-        for (int x = 0; x < width; x++)
-        for (int y = 0; y < height; y++)
-        {
-            var b = tiles[x, y];
-            if (b == null) continue;
-            if (b.myType != BlockType.NormalMerge || b.IsBlackBlock)
-            {
-                host.SetBlock(new BlockFixture(x, y, random.Next(1, 5)));
-                continue;
-            }
-            if (pair == null && ((x + 1 < width && Same(b, tiles[x + 1, y])) || (y + 1 < height && Same(b, tiles[x, y + 1])))) pair = (x, y);
-        }
-        if (pair == null)
-        {
-            host.SetBlock(new BlockFixture(0, 0, 3));
-            host.SetBlock(new BlockFixture(1, 0, 3));
-            host.Step(50);
-            pair = (0, 0);
-        }
-        host.Tap(pair.Value.x, pair.Value.y);
-        host.Step(40 + random.Next(20));
-    }
-
-    static bool Same(Block a, Block b) =>
-        b != null && b.myType == BlockType.NormalMerge && !b.IsBlackBlock && b.myNumber == a.myNumber;
 
     [Benchmark]
     public bool UndoTheLastMove() => host.Undo();

@@ -3,7 +3,6 @@ using BenchmarkDotNet.Engines;
 using TapMerge.Desktop;
 using TapMerge.Desktop.Replays;
 using TapMerge.Desktop.Viewer;
-using TapMerge.Game.Blocks;
 using TapMerge.Game.GameControl;
 using TapMerge.Game.Hosting;
 
@@ -37,7 +36,7 @@ public class ViewerSeekBenchmark
         host.LoadFirstScene();
         host.Step(80);
         var random = new Random(5);
-        while (GameManager.Instance.numberOfMoves < Moves) PlayAMove(host, random);
+        while (GameManager.Instance.numberOfMoves < Moves) LongGame.PlayAMove(host, random, 60);
         host.Step(60);
         recorder.Finish(host.Frame);
         record = ViewedRecord.Read("bench.txt", text.ToString(), null);
@@ -45,38 +44,6 @@ public class ViewerSeekBenchmark
 
     static GameHost Make(RunDescription run) =>
         GameHosts.Make(run, engine => GameSetup.Content.Register(engine, run.Rules), GameSetup.Content.Automation);
-
-    /// <summary>A tap on a pair of equal plain blocks; the special blocks are set back to plain ones as they come, so that no helper ends the game.</summary>
-    static void PlayAMove(GameHost host, Random random)
-    {
-        var tiles = GameManager.Instance.CurrentBoard.activeBlockTile;
-        int width = tiles.GetLength(0), height = tiles.GetLength(1);
-        (int x, int y)? pair = null;
-        for (int x = 0; x < width; x++)
-        for (int y = 0; y < height; y++)
-        {
-            var b = tiles[x, y];
-            if (b == null) continue;
-            if (b.myType != BlockType.NormalMerge || b.IsBlackBlock)
-            {
-                host.SetBlock(new BlockFixture(x, y, random.Next(1, 5)));
-                continue;
-            }
-            if (pair == null && ((x + 1 < width && Same(b, tiles[x + 1, y])) || (y + 1 < height && Same(b, tiles[x, y + 1])))) pair = (x, y);
-        }
-        if (pair == null)
-        {
-            host.SetBlock(new BlockFixture(0, 0, 3));
-            host.SetBlock(new BlockFixture(1, 0, 3));
-            host.Step(50);
-            pair = (0, 0);
-        }
-        host.Tap(pair.Value.x, pair.Value.y);
-        host.Step(40 + random.Next(60));
-    }
-
-    static bool Same(Block a, Block b) =>
-        b != null && b.myType == BlockType.NormalMerge && !b.IsBlackBlock && b.myNumber == a.myNumber;
 
     ReplayViewer Open() => ReplayViewer.Open(record, ViewerHosts.For(record, Make, null, null));
 
