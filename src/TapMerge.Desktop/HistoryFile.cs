@@ -35,6 +35,11 @@ public sealed class HistoryFile : IGameHistory
 
     public string FilePath => file.FilePath;
 
+    /// <summary>The host's clock, for the day the figures are as of (tests pin it).</summary>
+    public Func<DateTime> Clock { get; init; } = () => DateTime.Now;
+
+    public DateOnly? Today() => DateOnly.FromDateTime(Clock());
+
     /// <summary>Lets tests stand a disk that fails between the history and its file.</summary>
     internal Func<Stream, Stream> StreamHook { get => file.StreamHook; set => file.StreamHook = value; }
 

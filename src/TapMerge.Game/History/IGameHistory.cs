@@ -11,6 +11,12 @@ public interface IGameHistory
 
     /// <summary>Every game kept, oldest first (damaged lines skipped).</summary>
     IReadOnlyList<HistoryEntry> Entries();
+
+    /// <summary>
+    /// The player's local date now, as the host's clock tells it, which streaks and the daily row end on; null where
+    /// the history keeps no clock (the run's own date is taken then). A window left open past midnight is on the new day.
+    /// </summary>
+    DateOnly? Today() => null;
 }
 
 /// <summary>Plays a finished game's record back in the window (the host gives one where it can).</summary>

@@ -64,7 +64,7 @@ public sealed class StatisticsPanel : Behaviour
     public void Open()
     {
         var history = engine.Service<IGameHistory>();
-        var today = DateOnly.FromDateTime(engine.LocalNow());
+        var today = history?.Today() ?? DateOnly.FromDateTime(engine.LocalNow());
         Figures = history == null ? StatisticsFigures.Empty : Statistics.Of(history.Entries(), today);
         Show(Figures);
         gameObject.SetActive(true);

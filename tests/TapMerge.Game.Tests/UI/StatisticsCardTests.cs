@@ -365,6 +365,22 @@ public class StatisticsCardTests
     }
 
     [Fact]
+    public void The_days_end_on_the_host_clocks_today_where_the_history_keeps_one()
+    {
+        // A window opened before midnight shows the card after it: the run's own date is yesterday's.
+        var game = Game(new DatedHistory(Today.AddDays(1), [Game(0, Double, 50)]));
+        var card = OpenCard(game);
+        Assert.Equal(DateOnly.FromDateTime(Today).AddDays(1), card.Figures.LastDays[^1].Date);
+    }
+
+    sealed class DatedHistory(DateTime today, HistoryEntry[] entries) : IGameHistory
+    {
+        public void Append(HistoryEntry entry) { }
+        public IReadOnlyList<HistoryEntry> Entries() => entries;
+        public DateOnly? Today() => DateOnly.FromDateTime(today);
+    }
+
+    [Fact]
     public void The_state_lists_the_cards_controls_and_scripts_find_them_by_name()
     {
         var game = Game(new MemoryGameHistory([Game(0, Double, 120, replay: "a.replay")]), new RecordingWatch(true));
