@@ -77,7 +77,8 @@ public sealed class StatisticsPanel : Behaviour
     {
         var entry = best ? Figures.Best : Figures.Last;
         var watch = engine.Service<IReplayWatch>();
-        if (entry?.Replay == null || watch == null || !watch.Watch(entry)) Say(UiTexts.ReplayCannotPlay);
+        if (entry == null) Say(UiTexts.NothingToWatch);
+        else if (entry.Replay == null || watch == null || !watch.Watch(entry)) Say(UiTexts.ReplayCannotPlay);
     }
 
     void Say(string text)

@@ -93,6 +93,7 @@ public static class UiTexts
     public const string WatchBest = "观看最佳";
     public const string WatchLast = "观看上一局";
     public const string ReplayCannotPlay = "这一局的录像无法播放";
+    public const string NothingToWatch = "还没有可以观看的对局";
     public const string BucketRowCaption = "预告卡组：从右往左取，金框是下一张";
 
     // The game's own messages and labels, exactly as the game has always shown them.

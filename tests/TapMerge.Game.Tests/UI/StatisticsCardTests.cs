@@ -272,6 +272,8 @@ public class StatisticsCardTests
         // The same controls as a full card, so that a record's presses on it play again on any history.
         foreach (var name in new[] { "closeStatsBtn", "watchBestBtn", "watchLastBtn" })
             Assert.True(game.State(name).shown && game.State(name).interactable, name);
+        game.Tap(card.watchLastBtn);
+        Assert.Equal(UiTexts.NothingToWatch, card.statsInfoTxt.text);
     }
 
     sealed class RecordingWatch(bool plays) : IReplayWatch
