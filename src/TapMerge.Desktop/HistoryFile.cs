@@ -50,7 +50,7 @@ public sealed class HistoryFile : IGameHistory
     }
 
     /// <summary>Why the path will not do as a history file (a folder, a pipe, a link…), or null when it will.</summary>
-    public static string Problem(string path) => CappedLineFile.KindProblem(path);
+    public static string Problem(string path) => SmallFile.KindProblem(path);
 
     public void Append(HistoryEntry entry)
     {

@@ -39,18 +39,6 @@ public sealed class CappedLineFile
     public Func<Stream, Stream> StreamHook { get; set; }
 
     /// <summary>
-    /// Why the file is no file of ours to open (a folder, a pipe, a device, a symbolic link), or null when it is a
-    /// regular file or missing. Asked before every open: opening a pipe would wait for ever.
-    /// </summary>
-    public static string KindProblem(string path)
-    {
-        var info = new FileInfo(path);
-        if (info.LinkTarget != null) return $"it is a symbolic link (to {info.LinkTarget}), not a file";
-        var kind = FileKinds.Of(path);
-        return kind is FileKind.Missing or FileKind.Regular ? null : $"it is {FileKinds.Describe(kind)}, not a file";
-    }
-
-    /// <summary>
     /// Adds the line (no line end in it) to the end of the file and has it on the disk; then moves the oldest lines
     /// out once the file holds more than <see cref="Cap"/> (see <see cref="MoveFailure"/>). Throws
     /// <see cref="IOException"/> (<see cref="FileHeldException"/> while another run holds the file) or
@@ -62,11 +50,11 @@ public sealed class CappedLineFile
         if (line.Contains('\n') || line.Contains('\r')) throw new ArgumentException("a line holds no line end", nameof(line));
         lock (gate)
         {
-            if (KindProblem(FilePath) is { } problem) throw new IOException($"{FilePath}: {problem}");
+            if (SmallFile.KindProblem(FilePath) is { } problem) throw new IOException($"{FilePath}: {problem}");
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             // Another run's append waits for this one, moves included, rather than writing over it. The lock is a
             // file of its own: the lines' file is replaced by a move, and a lock on the file replaced would hold nobody.
-            if (KindProblem(LockPath) is { } lockProblem) throw new IOException($"{LockPath}: {lockProblem}");
+            if (SmallFile.KindProblem(LockPath) is { } lockProblem) throw new IOException($"{LockPath}: {lockProblem}");
             using var held = OpenShared(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             if (!tidied)
             {
@@ -120,7 +108,7 @@ public sealed class CappedLineFile
     {
         lock (gate)
         {
-            if (KindProblem(FilePath) is { } problem) throw new IOException($"{FilePath}: {problem}");
+            if (SmallFile.KindProblem(FilePath) is { } problem) throw new IOException($"{FilePath}: {problem}");
             return File.Exists(FilePath) ? ReadLinesUnlocked() : [];
         }
     }
@@ -218,7 +206,7 @@ public sealed class CappedLineFile
         }
         foreach (var (path, moved) in archives)
         {
-            if (KindProblem(path) is { } problem) throw new IOException($"{path}: {problem}");
+            if (SmallFile.KindProblem(path) is { } problem) throw new IOException($"{path}: {problem}");
             using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, Shared, bufferSize: 0);
             var text = new StringBuilder();
             for (int i = AlreadyMoved(file, moved); i < moved.Count; i++) text.Append(moved[i]).Append('\n');

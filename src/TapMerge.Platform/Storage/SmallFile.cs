@@ -18,19 +18,8 @@ public static class SmallFile
         problem = null;
         try
         {
-            var info = new FileInfo(path);
-            if (info.LinkTarget != null)
-            {
-                problem = $"it is a symbolic link (to {info.LinkTarget}), not a file";
-                return null;
-            }
-            var kind = FileKinds.Of(path);
-            if (kind == FileKind.Missing) return null;
-            if (kind != FileKind.Regular)
-            {
-                problem = $"it is {FileKinds.Describe(kind)}, not a file";
-                return null;
-            }
+            problem = KindProblem(path);
+            if (problem != null || !File.Exists(path)) return null;
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
             var buffer = new byte[maxBytes + 1];
             int length = 0, n;
@@ -51,6 +40,18 @@ public static class SmallFile
             problem = "it could not be read: " + e.Message;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Why the path is no file of ours to open (a folder, a pipe, a device, a symbolic link), or null when it is a
+    /// regular file or missing. Asked before every open: opening a pipe would wait for ever.
+    /// </summary>
+    public static string KindProblem(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget != null) return $"it is a symbolic link (to {info.LinkTarget}), not a file";
+        var kind = FileKinds.Of(path);
+        return kind is FileKind.Missing or FileKind.Regular ? null : $"it is {FileKinds.Describe(kind)}, not a file";
     }
 
     /// <summary>Replaces the file with the text, whole or not at all; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.</summary>
