@@ -35,7 +35,7 @@ public sealed class HistoryFile : IGameHistory
 
     public string FilePath => file.FilePath;
 
-    /// <summary>The host's clock, for the day the figures are as of (tests pin it).</summary>
+    /// <summary>The host's clock: the local time a game is stamped with, and the day the figures are as of.</summary>
     public Func<DateTime> Clock { get; init; } = () => DateTime.Now;
 
     public DateOnly? Today() => DateOnly.FromDateTime(Clock());

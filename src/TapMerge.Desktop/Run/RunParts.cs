@@ -119,7 +119,7 @@ public sealed class RunParts
     public void WatchGames(Func<string> recordPath, bool isReplay)
     {
         if (History == null || isReplay || watch != null) return;
-        watch = new GameEndWatch(Host, History, () => DateTime.Now, recordPath).Attach();
+        watch = new GameEndWatch(Host, History, History.Clock, recordPath).Attach();
     }
 
     /// <summary>Where the run's failures to keep its files are told; none in a run made without one.</summary>
