@@ -42,12 +42,6 @@ public sealed class GameEndWatch
         return this;
     }
 
-    public void Detach()
-    {
-        if (observer != null) host.AfterFrame.Remove(observer);
-        observer = null;
-    }
-
     /// <summary>What is known of the game in play from its last frame: what an entry needs once the game is gone.</summary>
     sealed class Game
     {
