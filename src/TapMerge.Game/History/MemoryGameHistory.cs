@@ -1,6 +1,6 @@
 namespace TapMerge.Game.History;
 
-/// <summary>A history kept in memory: for tests, and for runs that keep no file.</summary>
+/// <summary>A history kept in memory, for tests (a run that keeps no file has no history at all).</summary>
 public sealed class MemoryGameHistory : IGameHistory
 {
     readonly List<HistoryEntry> entries = [];
