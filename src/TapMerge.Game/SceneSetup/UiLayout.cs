@@ -365,15 +365,19 @@ public static class UiLayout
         var slider = rect.gameObject.AddComponent<Slider>();
         slider.maxValue = SoundCues.MaxVolume;
         slider.fillColor = UiPalette.Gold;
-        rect.gameObject.AddComponent<SliderControl>().step = 5f;
+        var control = rect.gameObject.AddComponent<SliderControl>();
+        control.step = 5f;
         // Beside the bar, not on it: on the sheet its figures read the same whatever the fill.
         var value = Text(sheet, name + "Value", "", new Vector2(1, 1), new Vector2(-50, y - 20), new Vector2(96, 60), 40, UiPalette.Text,
             TextAlign.Right);
+        int shown = -1;
         UiFollower.Attach(value.gameObject, () =>
         {
-            string shown = ((int)MathF.Round(slider.value)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (value.text != shown) value.text = shown;
-            value.alpha = slider.GetComponent<SliderControl>().interactable ? 1f : 0.6f;
+            // Written when it changes only: an open drawer makes no garbage a frame.
+            int volume = (int)MathF.Round(slider.value);
+            if (volume != shown) value.text = volume.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            shown = volume;
+            value.alpha = control.interactable ? 1f : 0.6f;
         });
         return slider;
     }
