@@ -1,4 +1,3 @@
-using System.Numerics;
 using TapMerge.Game.SceneSetup;
 using TapMerge.Platform.Rendering;
 
@@ -25,7 +24,7 @@ public partial class GameManager
         {
             width = SceneValues.BoardWidth;
             height = SceneValues.BoardHeight;
-            if (playAreaBg?.GetComponent<SpriteImage>() is { } area) area.size = new Vector2(width + 0.24f, height + 0.24f);
+            if (playAreaBg?.GetComponent<SpriteImage>() is { } area) area.size = SceneValues.PlayAreaSize(width, height);
         }
     }
 

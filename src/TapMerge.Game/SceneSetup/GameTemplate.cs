@@ -81,7 +81,7 @@ public static class GameTemplate
         var area = root.CreateChild("playAreaBg");
         var image = area.AddComponent<SpriteImage>();
         image.color = PlayAreaColor;
-        image.size = new Vector2(options.width + 0.24f, options.height + 0.24f);
+        image.size = PlayAreaSize(options.width, options.height);
         image.roundness = 0.05f;
         image.sortingOrder = -10;
         return area;

@@ -59,6 +59,8 @@ public static class SceneValues
     public static readonly Color4 DividerColor = Color4.Hex("#FFFFFF").WithAlpha(0.55f);
     public static readonly Color4 TwoNumberFrameColor = Color4.Hex("#7C64D6");
     public static readonly Color4 PlayAreaColor = Color4.Hex("#1F2B4D");
+    /// <summary>The panel behind the blocks: just larger than a grid of that size.</summary>
+    public static Vector2 PlayAreaSize(int width, int height) => new(width + 0.24f, height + 0.24f);
     /// <summary>The ground behind everything, the interface's night blue.</summary>
     public static readonly Color4 GroundColor = UI.UiPalette.Ground;
     public static readonly Color4 CardFaceColor = Color4.Hex("#FFFFFF");

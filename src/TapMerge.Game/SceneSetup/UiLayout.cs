@@ -23,8 +23,10 @@ public static class UiLayout
 {
     const float Margin = 24f;
 
-    // Portrait: the top bars end 364 below the canvas top, the bucket row 308 above its bottom.
-    static readonly UiBox PortraitBoard = new(0, 308, Canvas.ReferenceWidth, Canvas.ReferenceHeight - 364 - 308);
+    // Portrait: the board's band runs from the bucket row's top to the top bars' foot, both placed from these.
+    const float HudHeight = 340f, BucketRowY = 196f, BucketRowHeight = 112f;
+    static readonly UiBox PortraitBoard = new(0, BucketRowY + BucketRowHeight, Canvas.ReferenceWidth,
+        Canvas.ReferenceHeight - (Margin + HudHeight) - (BucketRowY + BucketRowHeight));
 
     // Landscape: a column on either side, the board between them as tall as the canvas less the margins.
     const float ColumnWidth = 392f;
@@ -87,7 +89,7 @@ public static class UiLayout
 
     static void BuildHud(SceneObject root, UiManager ui)
     {
-        ui.topBars = Rect(root, "hud", Top, new Vector2(0, -Margin), new Vector2(1080 - 2 * Margin, 340));
+        ui.topBars = Rect(root, "hud", Top, new Vector2(0, -Margin), new Vector2(1080 - 2 * Margin, HudHeight));
         // Landscape: the left column, two counters a row with the score on a row of its own, then the energy row.
         Landscape(ui.topBars, TopLeft, new Vector2(Margin, -Margin), new Vector2(ColumnWidth, 870));
         var hud = ui.topBars.gameObject;
@@ -196,7 +198,7 @@ public static class UiLayout
     static void BuildBucketRow(SceneObject root, UiManager ui)
     {
         // The bucket lays its cards out in a row of its own inside this panel.
-        var rowRect = Rect(root, nameof(ui.bucketModeContentCg), Bottom, new Vector2(0, 196), new Vector2(1080, 112));
+        var rowRect = Rect(root, nameof(ui.bucketModeContentCg), Bottom, new Vector2(0, BucketRowY), new Vector2(1080, BucketRowHeight));
         // Landscape: under the mode bar in the right column, the cards in rows of a few.
         Landscape(rowRect, TopRight, new Vector2(-Margin, -484), new Vector2(ColumnWidth, 360));
         ui.bucketModeContentCg = rowRect.gameObject.AddComponent<PanelGroup>();
@@ -365,15 +367,19 @@ public static class UiLayout
         var slider = rect.gameObject.AddComponent<Slider>();
         slider.maxValue = SoundCues.MaxVolume;
         slider.fillColor = UiPalette.Gold;
-        rect.gameObject.AddComponent<SliderControl>().step = 5f;
+        var control = rect.gameObject.AddComponent<SliderControl>();
+        control.step = 5f;
         // Beside the bar, not on it: on the sheet its figures read the same whatever the fill.
         var value = Text(sheet, name + "Value", "", new Vector2(1, 1), new Vector2(-50, y - 20), new Vector2(96, 60), 40, UiPalette.Text,
             TextAlign.Right);
+        int shown = -1;
         UiFollower.Attach(value.gameObject, () =>
         {
-            string shown = ((int)MathF.Round(slider.value)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (value.text != shown) value.text = shown;
-            value.alpha = slider.GetComponent<SliderControl>().interactable ? 1f : 0.6f;
+            // Written when it changes only: an open drawer makes no garbage a frame.
+            int volume = (int)MathF.Round(slider.value);
+            if (volume != shown) value.text = volume.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            shown = volume;
+            value.alpha = control.interactable ? 1f : 0.6f;
         });
         return slider;
     }

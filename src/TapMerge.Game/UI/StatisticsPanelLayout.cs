@@ -189,7 +189,8 @@ static class StatisticsPanelLayout
 
     static void BuildDays(SceneObject figures, StatisticsPanel panel)
     {
-        Heading(figures, "statsDaysTxt", UiTexts.StatsDaily, -1356, new Vector2(WideRight, -772));
+        Heading(figures, "statsDaysTxt",
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, UiTexts.StatsDaily, Statistics.DailyDays), -1356, new Vector2(WideRight, -772));
         // A little wider than the rest in portrait: a day's score needs the room.
         var row = Placed(figures, nameof(panel.statsDays), new Vector2(20, -1416), new Vector2(1000, 64),
             new Vector2(WideRight, -832), new Vector2(WideColumn, 56));

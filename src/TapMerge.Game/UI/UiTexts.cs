@@ -83,7 +83,8 @@ public static class UiTexts
     public const string StatsByMode = "各玩法最高分";
     // {0} the number of games the chart draws.
     public const string StatsChartTitle = "最近 {0} 局得分";
-    public const string StatsDaily = "每日挑战 · 最近 14 天";
+    // {0} the number of days the daily row shows.
+    public const string StatsDaily = "每日挑战 · 最近 {0} 天";
     public const string StatsEmpty = "还没有完成的对局，玩一局再来看看吧";
     public const string Today = "今天";
     public const string HoursMinutes = "{0}小时{1}分";

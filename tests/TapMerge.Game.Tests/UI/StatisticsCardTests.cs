@@ -236,6 +236,7 @@ public class StatisticsCardTests
 
         var squares = card.daySquares;
         Assert.Equal(14, squares.Length);
+        Assert.Equal("每日挑战 · 最近 14 天", card.statsFigures.transform.Find("statsDaysTxt").gameObject.GetComponent<Label>().text);
         var played = Enumerable.Range(0, 14).Where(i => squares[i].fill.color == UiPalette.Gold);
         Assert.Equal([0, 11], played);
         Assert.Equal(["90", "1.2k"], played.Select(i => squares[i].scoreTxt.text));
