@@ -52,8 +52,10 @@ public static class StateBuilder
     /// <summary>The figures of the history the run keeps (none headless without --history: the empty figures).</summary>
     public static JsonObject Statistics(GameHost host)
     {
-        var entries = host.Engine.Service<IGameHistory>()?.Entries() ?? [];
-        return HistoryJson.Figures(Game.History.Statistics.Of(entries, DateOnly.FromDateTime(host.Engine.LocalNow())));
+        var history = host.Engine.Service<IGameHistory>();
+        // The day the card counts to as well: the host clock's where the history keeps one.
+        var today = history?.Today() ?? DateOnly.FromDateTime(host.Engine.LocalNow());
+        return HistoryJson.Figures(Game.History.Statistics.Of(history?.Entries() ?? [], today));
     }
 
     static JsonObject Settings(GameHost host)
