@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using TapMerge.Desktop;
 using TapMerge.Game.History;
-using TapMerge.Platform.Storage;
 
 namespace TapMerge.Benchmarks;
 
@@ -12,13 +12,13 @@ namespace TapMerge.Benchmarks;
 public class HistoryReadBenchmark
 {
     string folder;
-    CappedLineFile file;
+    string path;
 
     [GlobalSetup]
     public void WriteAFullHistory()
     {
         folder = Directory.CreateTempSubdirectory("tapmerge-bench-history-").FullName;
-        string path = Path.Combine(folder, "history.jsonl");
+        path = Path.Combine(folder, "history.jsonl");
         var random = new Random(1);
         var modes = new[] { "increment-double", "increment-plus1", "deduction" };
         var start = new DateTime(2025, 1, 1, 9, 0, 0);
@@ -38,18 +38,12 @@ public class HistoryReadBenchmark
             Replay = "20260101-000000-12345.txt",
             GameFrame = random.Next(0, 100_000),
         })));
-        file = new CappedLineFile(path, 10_000, _ => null);
     }
 
     [GlobalCleanup]
     public void RemoveIt() => Directory.Delete(folder, true);
 
+    // A history file of its own each time: the one the card holds reads the file again only when it changed.
     [Benchmark]
-    public int ReadAndCount()
-    {
-        var entries = new List<HistoryEntry>();
-        foreach (var line in file.ReadLines())
-            if (HistoryJson.Read(line) is { } e) entries.Add(e);
-        return Statistics.Of(entries, new DateOnly(2027, 1, 1)).Games;
-    }
+    public int ReadAndCount() => Statistics.Of(new HistoryFile(path).Entries(), new DateOnly(2027, 1, 1)).Games;
 }

@@ -44,7 +44,6 @@ public sealed class MaskPainter
             return Length(MathF.Max(qx, 0), MathF.Max(qy, 0)) + MathF.Min(MathF.Max(qx, qy), 0) - radius;
         });
 
-    /// <summary>A polygon of any shape (even-odd rule), smoothed by 4×4 samples a pixel.</summary>
     /// <summary>A soft light outside a rounded rectangle: full at its edge, gone <paramref name="width"/> further out, none inside.</summary>
     public void Glow(float halfW, float halfH, float radius, float width) =>
         Shape((x, y) =>
@@ -57,6 +56,7 @@ public sealed class MaskPainter
             return (0.5f - fade * fade) * pixel;
         });
 
+    /// <summary>A polygon of any shape (even-odd rule), smoothed by 4×4 samples a pixel.</summary>
     public void Polygon(params (float x, float y)[] points)
     {
         if (points.Length < 3) throw new ArgumentException("a polygon needs at least 3 points", nameof(points));

@@ -139,30 +139,27 @@ sealed class SceneRenderer
         var topLeft = UiSystem.CanvasToScreen(new Vector2(box.x, box.y + box.height), screen);
         var ring = new Rectangle(topLeft.X - pad, topLeft.Y - pad, box.width * scale + 2 * pad, box.height * scale + 2 * pad);
         float dash = MathF.Max(6f, 22f * scale), gap = MathF.Max(4f, 12f * scale);
-        foreach (var piece in Dashes(ring, thick, dash, gap))
+        // Each side in turn, drawn straight into the picture: the mark is built on every frame it shows.
+        DrawDashes(ring.X, ring.Y, ring.Width, thick, dash, gap, edge, across: true);
+        DrawDashes(ring.X, ring.Y + ring.Height - thick, ring.Width, thick, dash, gap, edge, across: true);
+        DrawDashes(ring.X, ring.Y, ring.Height, thick, dash, gap, edge, across: false);
+        DrawDashes(ring.X + ring.Width - thick, ring.Y, ring.Height, thick, dash, gap, edge, across: false);
+    }
+
+    /// <summary>The dashes of one side of the frame, that thick, from (x, y) along or down it, starting and ending on a dash.</summary>
+    void DrawDashes(float x, float y, float length, float thick, float dash, float gap, float edge, bool across)
+    {
+        int count = Math.Max(1, (int)MathF.Round((length + gap) / (dash + gap)));
+        float step = count > 1 ? (length - dash) / (count - 1) : 0f;
+        float size = count > 1 ? dash : length;
+        for (int i = 0; i < count; i++)
         {
+            var piece = across
+                ? new Rectangle(x + i * step, y, size, thick)
+                : new Rectangle(x, y + i * step, thick, size);
             ShapeCount += 2;
             picture.Fill(new Rectangle(piece.X - edge, piece.Y - edge, piece.Width + 2 * edge, piece.Height + 2 * edge), FocusShadow);
             picture.Fill(piece, FocusRing);
-        }
-    }
-
-    /// <summary>The dashes of a frame of that thickness just inside the rectangle, each side starting and ending on a dash.</summary>
-    static IEnumerable<Rectangle> Dashes(Rectangle r, float thick, float dash, float gap)
-    {
-        foreach (var (x, y, length, across) in new[]
-                 {
-                     (r.X, r.Y, r.Width, true), (r.X, r.Y + r.Height - thick, r.Width, true),
-                     (r.X, r.Y, r.Height, false), (r.X + r.Width - thick, r.Y, r.Height, false),
-                 })
-        {
-            int count = Math.Max(1, (int)MathF.Round((length + gap) / (dash + gap)));
-            float step = count > 1 ? (length - dash) / (count - 1) : 0f;
-            float size = count > 1 ? dash : length;
-            for (int i = 0; i < count; i++)
-                yield return across
-                    ? new Rectangle(x + i * step, y, size, thick)
-                    : new Rectangle(x, y + i * step, thick, size);
         }
     }
 

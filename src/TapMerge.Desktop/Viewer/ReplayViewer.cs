@@ -214,10 +214,16 @@ public sealed class ReplayViewer
         if (Host.Scene != null) Host.Automation.ScreenResized(Host.Scene);
     }
 
+    // Asked on every drawn frame: a long game's moves are halved, not walked.
     static int CountUpTo(IReadOnlyList<long> sorted, long frame)
     {
-        int n = 0;
-        while (n < sorted.Count && sorted[n] <= frame) n++;
-        return n;
+        int low = 0, high = sorted.Count;
+        while (low < high)
+        {
+            int middle = (low + high) >>> 1;
+            if (sorted[middle] <= frame) low = middle + 1;
+            else high = middle;
+        }
+        return low;
     }
 }

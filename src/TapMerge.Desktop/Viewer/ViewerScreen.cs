@@ -93,8 +93,7 @@ sealed class ViewerScreen : IScriptFront
         float s = scale;
         picture.Fill(bar, BarFace);
         var track = controls[Track];
-        string count = string.Format(CultureInfo.InvariantCulture, ViewerTexts.MoveCount, Viewer.Move, Viewer.Moves);
-        picture.Text(count, new Vector2(track.X - 90 * s, track.Y + track.Height / 2), new Vector2(170 * s, track.Height), 24 * s,
+        picture.Text(MoveCountText(), new Vector2(track.X - 90 * s, track.Y + track.Height / 2), new Vector2(170 * s, track.Height), 24 * s,
             TextAlign.Center, Ink, shrink: true, degrees: 0f);
         picture.RoundedRect(Centre(trackLine), Size(trackLine), 1f, 0f, TrackFace);
         float done = Viewer.EndFrame <= Viewer.Record.StartFrame ? 1f
@@ -104,7 +103,7 @@ sealed class ViewerScreen : IScriptFront
         float knob = 26 * s;
         picture.RoundedRect(new Vector2(played.X + played.Width, Centre(trackLine).Y), new Vector2(knob, knob), 1f, 0f, Ink);
 
-        foreach (var name in new[] { CloseButton, PreviousButton, PlayButton, NextButton, SlowerButton, FasterButton })
+        foreach (var name in Buttons)
         {
             var box = controls[name];
             picture.RoundedRect(Centre(box), Size(box), 0.35f, 0f, ButtonFace);
@@ -113,12 +112,40 @@ sealed class ViewerScreen : IScriptFront
         Label(picture, SlowerButton, "−", 34 * s);
         Label(picture, FasterButton, "+", 34 * s);
         var slower = controls[SlowerButton];
-        string speed = string.Format(CultureInfo.InvariantCulture, ViewerTexts.Speed, Viewer.Speed.ToString("0.#", CultureInfo.InvariantCulture));
-        picture.Text(speed, new Vector2(slower.X + slower.Width + SpeedWidth * s / 2, slower.Y + slower.Height / 2), new Vector2(SpeedWidth * s, slower.Height),
+        picture.Text(SpeedText(), new Vector2(slower.X + slower.Width + SpeedWidth * s / 2, slower.Y + slower.Height / 2), new Vector2(SpeedWidth * s, slower.Height),
             26 * s, TextAlign.Center, Ink, shrink: true, degrees: 0f);
         DrawPlay(picture, Centre(controls[PlayButton]), 18 * s);
         DrawStep(picture, Centre(controls[PreviousButton]), 14 * s, forward: false);
         DrawStep(picture, Centre(controls[NextButton]), 14 * s, forward: true);
+    }
+
+    static readonly string[] Buttons = { CloseButton, PreviousButton, PlayButton, NextButton, SlowerButton, FasterButton };
+
+    // The bar is drawn every frame; its texts are made again only when what they say changes.
+    (int move, int moves) countFor = (-1, -1);
+    string countText;
+    float speedFor = float.NaN;
+    string speedText;
+
+    string MoveCountText()
+    {
+        var now = (Viewer.Move, Viewer.Moves);
+        if (now != countFor)
+        {
+            countFor = now;
+            countText = string.Format(CultureInfo.InvariantCulture, ViewerTexts.MoveCount, now.Move, now.Moves);
+        }
+        return countText;
+    }
+
+    string SpeedText()
+    {
+        if (Viewer.Speed != speedFor)
+        {
+            speedFor = Viewer.Speed;
+            speedText = string.Format(CultureInfo.InvariantCulture, ViewerTexts.Speed, speedFor.ToString("0.#", CultureInfo.InvariantCulture));
+        }
+        return speedText;
     }
 
     void Label(Picture picture, string name, string text, float size)
