@@ -191,6 +191,8 @@ public sealed class ReplayTests : IDisposable
         w2.Dispose();
         Assert.NotEqual(first, second);
         Assert.EndsWith("20250101-000000-3-2.txt", second);
+        // A recording's name, chosen before its file is made, follows the same numbering past both.
+        Assert.Equal(Path.Combine(folder, "20250101-000000-3-3.txt"), ReplayFolder.NewPath(folder, at, 3));
     }
 
     [Fact]
