@@ -25,11 +25,10 @@ public class UndoLogTests
             host.TakeNewLogLines();
             host.Key(Key.U);
             host.StepFrame();
+            Assert.Equal(1, host.Scene.FindObjectOfType<GameManager>().numberOfMoves);
             return host.TakeNewLogLines().Select(l => l.Text).ToList();
         }
 
-        var played = Undone(false);
-        Assert.Contains(played, l => l.StartsWith("undo: the game is back", StringComparison.Ordinal));
-        Assert.Equal(Undone(true), played);
+        Assert.Equal(Undone(true), Undone(false));
     }
 }
