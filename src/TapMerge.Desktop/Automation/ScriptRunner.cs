@@ -138,10 +138,10 @@ public sealed class ScriptRunner
                 framesLeft = 1;
                 break;
             case StateCommand c:
-                bool statistics = c.Section == StateBuilder.StatisticsSection;
-                var state = front?.State() ?? StateBuilder.Build(host, statistics);
-                // The viewer's state is of the game it plays; the figures are of the player's history all the same.
-                if (statistics) state[StateBuilder.StatisticsSection] = StateBuilder.Statistics(host);
+                var state = front?.State() ?? StateBuilder.Build(host);
+                // Asked for, the figures are of the player's history as of the run's day, over a card's own (and the
+                // viewer's state is of the game it plays).
+                if (c.Section == StateBuilder.StatisticsSection) state[StateBuilder.StatisticsSection] = StateBuilder.Statistics(host);
                 stateOut.WriteLine(StateBuilder.ToLine(state));
                 stateOut.Flush();
                 break;

@@ -21,12 +21,10 @@ public static class StateBuilder
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <param name="statistics">Fill the statistics section (the figures of the run's history as of the run's day).</param>
-    public static JsonObject Build(GameHost host, bool statistics = false)
+    public static JsonObject Build(GameHost host)
     {
         var state = new JsonObject();
         foreach (string key in Sections) state[key] = null;
-        if (statistics) state[StatisticsSection] = Statistics(host);
         var scene = host.Scene;
         state["scene"] = scene?.name;
         state["time"] = scene == null ? 0 : Math.Round(scene.Clock.time, 4);
@@ -38,7 +36,7 @@ public static class StateBuilder
         host.Engine.MakeCurrent();
         state["ui"] = UiQuery.Describe(scene, host.Automation.UiElements(scene));
         // While the statistics card is up, the state carries the figures it shows.
-        if (!statistics && scene.FindObjectOfType<Game.UI.StatisticsPanel>() is { IsOpen: true } card)
+        if (scene.FindObjectOfType<Game.UI.StatisticsPanel>() is { IsOpen: true } card)
             state[StatisticsSection] = HistoryJson.Figures(card.Figures);
         host.Automation.WriteState(scene, state);
         // The host holds the record an undo plays again, so it answers for the game.

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace TapMerge.Desktop.Replays;
@@ -27,20 +26,13 @@ public static class DigestLine
     public static StateDigest Read(string line)
     {
         if (!Is(line)) throw new FormatException("it is not a digest line");
-        try
-        {
-            if (JsonNode.Parse(line[Prefix.Length..]) is not JsonObject obj) throw new FormatException("it is not a JSON object");
-            long frame = obj["frame"] is JsonValue f && f.TryGetValue(out long n) && n >= 0 ? n : throw new FormatException("it has no frame");
-            int move = obj["move"] is JsonValue m && m.TryGetValue(out int v) && v >= 0 ? v : throw new FormatException("it has no move");
-            string state = obj["state"] is JsonValue s && s.TryGetValue(out string text) && text.Length == 16
-                           && ulong.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out _)
-                ? text
-                : throw new FormatException("its state is not 16 hex digits");
-            return new StateDigest(frame, move, state);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException($"it is not valid JSON ({e.Message})");
-        }
+        var obj = JsonLine.Object(line[Prefix.Length..]);
+        long frame = obj["frame"] is JsonValue f && f.TryGetValue(out long n) && n >= 0 ? n : throw new FormatException("it has no frame");
+        int move = obj["move"] is JsonValue m && m.TryGetValue(out int v) && v >= 0 ? v : throw new FormatException("it has no move");
+        string state = obj["state"] is JsonValue s && s.TryGetValue(out string text) && text.Length == 16
+                       && ulong.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out _)
+            ? text
+            : throw new FormatException("its state is not 16 hex digits");
+        return new StateDigest(frame, move, state);
     }
 }

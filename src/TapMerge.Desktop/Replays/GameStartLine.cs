@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace TapMerge.Desktop.Replays;
@@ -39,34 +38,27 @@ public static class GameStartLine
     public static GameStart Read(string line)
     {
         if (!Is(line)) throw new FormatException("it is not a game line");
-        try
+        var obj = JsonLine.Object(line[Prefix.Length..]);
+        long frame = obj["frame"] is JsonValue f && f.TryGetValue(out long n) && n >= 0 ? n : throw new FormatException("it has no frame");
+        string scene = obj["scene"] is JsonValue s && s.TryGetValue(out string name) && name.Length > 0 ? name : throw new FormatException("it names no scene");
+        ulong random = obj["random"] is JsonValue r && r.TryGetValue(out string hex) && hex.Length == 16
+                       && ulong.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ulong state)
+            ? state
+            : throw new FormatException("its random state is not 16 hex digits");
+        if (obj["settings"] is not JsonObject settingsObj) throw new FormatException("it has no settings");
+        var settings = new List<KeyValuePair<string, object>>();
+        foreach (var (key, node) in settingsObj)
         {
-            if (JsonNode.Parse(line[Prefix.Length..]) is not JsonObject obj) throw new FormatException("it is not a JSON object");
-            long frame = obj["frame"] is JsonValue f && f.TryGetValue(out long n) && n >= 0 ? n : throw new FormatException("it has no frame");
-            string scene = obj["scene"] is JsonValue s && s.TryGetValue(out string name) && name.Length > 0 ? name : throw new FormatException("it names no scene");
-            ulong random = obj["random"] is JsonValue r && r.TryGetValue(out string hex) && hex.Length == 16
-                           && ulong.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ulong state)
-                ? state
-                : throw new FormatException("its random state is not 16 hex digits");
-            if (obj["settings"] is not JsonObject settingsObj) throw new FormatException("it has no settings");
-            var settings = new List<KeyValuePair<string, object>>();
-            foreach (var (key, node) in settingsObj)
-            {
-                object value = node is JsonValue v && v.TryGetValue(out int i) ? i
-                    : node is JsonValue t && t.TryGetValue(out string text) ? text
-                    : throw new FormatException($"setting '{key}' is neither a whole number nor text");
-                settings.Add(new KeyValuePair<string, object>(key, value));
-            }
-            var run = new List<KeyValuePair<string, string>>();
-            if (obj["run"] is JsonObject runObj)
-                foreach (var (key, node) in runObj)
-                    run.Add(new KeyValuePair<string, string>(key,
-                        node is JsonValue v && v.TryGetValue(out string text) ? text : throw new FormatException($"'{key}' of the run is not text")));
-            return new GameStart(frame, frame, scene, random, settings, run);
+            object value = node is JsonValue v && v.TryGetValue(out int i) ? i
+                : node is JsonValue t && t.TryGetValue(out string text) ? text
+                : throw new FormatException($"setting '{key}' is neither a whole number nor text");
+            settings.Add(new KeyValuePair<string, object>(key, value));
         }
-        catch (JsonException e)
-        {
-            throw new FormatException($"it is not valid JSON ({e.Message})");
-        }
+        var run = new List<KeyValuePair<string, string>>();
+        if (obj["run"] is JsonObject runObj)
+            foreach (var (key, node) in runObj)
+                run.Add(new KeyValuePair<string, string>(key,
+                    node is JsonValue v && v.TryGetValue(out string text) ? text : throw new FormatException($"'{key}' of the run is not text")));
+        return new GameStart(frame, frame, scene, random, settings, run);
     }
 }

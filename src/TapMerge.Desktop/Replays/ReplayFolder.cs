@@ -12,10 +12,9 @@ public static class ReplayFolder
     /// <summary>A name for a new replay, by the start time and seed, that no file in the folder has now (the file is not made).</summary>
     public static string NewPath(string folder, DateTime startedAt, long seed)
     {
-        string stem = Path.Combine(folder, $"{startedAt.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{seed.ToString(CultureInfo.InvariantCulture)}");
         for (int n = 1; ; n++)
         {
-            string path = n == 1 ? $"{stem}.txt" : $"{stem}-{n}.txt";
+            string path = Named(folder, startedAt, seed, n);
             if (n >= 1000 || (!File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget == null)) return path;
         }
     }
@@ -24,10 +23,9 @@ public static class ReplayFolder
     public static (string path, StreamWriter writer) Create(string folder, DateTime startedAt, long seed)
     {
         Directory.CreateDirectory(folder);
-        string stem = $"{startedAt.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{seed.ToString(CultureInfo.InvariantCulture)}";
         for (int n = 1; ; n++)
         {
-            string path = Path.Combine(folder, n == 1 ? $"{stem}.txt" : $"{stem}-{n}.txt");
+            string path = Named(folder, startedAt, seed, n);
             try
             {
                 var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
@@ -35,5 +33,12 @@ public static class ReplayFolder
             }
             catch (IOException) when (File.Exists(path) && n < 1000) { }
         }
+    }
+
+    /// <summary>The <paramref name="n"/>th name (from 1) a replay started then on that seed may take; the first has no number.</summary>
+    static string Named(string folder, DateTime startedAt, long seed, int n)
+    {
+        string stem = string.Create(CultureInfo.InvariantCulture, $"{startedAt:yyyyMMdd-HHmmss}-{seed}");
+        return Path.Combine(folder, n == 1 ? $"{stem}.txt" : string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}.txt"));
     }
 }

@@ -117,7 +117,7 @@ public sealed record ReplayHeader(long Seed, RuleOptions Rules, IReadOnlyList<Ke
         try
         {
             var list = new List<KeyValuePair<string, object>>();
-            if (JsonNode.Parse(text) is not JsonObject obj) throw new FormatException($"line {line}: settings are not a JSON object");
+            if (JsonNode.Parse(text, documentOptions: JsonLine.Strict) is not JsonObject obj) throw new FormatException($"line {line}: settings are not a JSON object");
             foreach (var (key, node) in obj)
             {
                 object value = node is JsonValue v && v.TryGetValue(out int i) ? i : node?.ToString() ?? "";

@@ -284,8 +284,9 @@ public sealed partial class GameHost
         var fresh = Shadow?.TakeAt(inputs);
         if (fresh == null)
         {
-            var sink = log.Sink;
-            log.Sink = null; // the lines were written the first time
+            bool muted = log.Muted;
+            // The lines were written the first time; muting this thread alone keeps a resume's window thread heard.
+            log.Muted = true;
             try
             {
                 var (made, goLive) = MakeAgain();
@@ -297,14 +298,14 @@ public sealed partial class GameHost
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                log.Sink = sink;
+                log.Muted = muted;
                 Engine.MakeCurrent();
                 log.Error("undo failed, the game goes on as it was: the record did not play again (" + e.Message + ")");
                 return false;
             }
             finally
             {
-                log.Sink = sink;
+                log.Muted = muted;
             }
         }
         if (fresh.Engine.Screen.width != Engine.Screen.width || fresh.Engine.Screen.height != Engine.Screen.height)

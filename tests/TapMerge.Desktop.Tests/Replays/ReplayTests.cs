@@ -61,11 +61,28 @@ public sealed class ReplayTests : IDisposable
     [InlineData("#! seed 1\n#! options --width 40", "line 2: --width must be from 1 to 12, not 40")]
     [InlineData("#! seed 1\n#! settings {oops", "line 2: settings are not valid JSON")]
     [InlineData("#! seed 1\n#! clock yesterday", "line 2: 'yesterday' is not a clock")]
+    [InlineData("#! seed 1\n#! settings {\"bestScore\":1,\"bestScore\":9}", "line 2: settings are not valid JSON")]
     // The date a daily replay was played on is its own, never the day it is watched.
     [InlineData("#! seed 1\n#! options --daily", "line 2: --daily needs its --date in a replay")]
     public void A_damaged_header_is_refused_with_its_line(string text, string problem)
     {
         Assert.Contains(problem, Assert.Throws<FormatException>(() => ReplayHeader.Read(text)).Message);
+    }
+
+    /// <summary>A damaged game or digest line is told as such, as the resume and the viewer expect, never thrown as something else.</summary>
+    [Theory]
+    [InlineData("#! game {\"frame\":3", "it is not valid JSON")]
+    [InlineData("#! game [3]", "it is not a JSON object")]
+    [InlineData("#! game {\"frame\":3,\"frame\":4,\"scene\":\"IncrementalGame\",\"random\":\"0000000000000001\",\"settings\":{}}", "it is not valid JSON")]
+    [InlineData("#! game {\"frame\":3,\"scene\":\"IncrementalGame\",\"random\":\"0000000000000001\",\"settings\":{\"a\":1,\"a\":2}}", "it is not valid JSON")]
+    [InlineData("#! game {\"frame\":3,\"scene\":\"IncrementalGame\",\"random\":\"1\",\"settings\":{}}", "its random state is not 16 hex digits")]
+    [InlineData("#! digest null", "it is not a JSON object")]
+    [InlineData("#! digest {\"frame\":3,\"move\":1,\"move\":2,\"state\":\"0123456789abcdef\"}", "it is not valid JSON")]
+    [InlineData("#! digest {\"frame\":3,\"move\":1,\"state\":\"xyz\"}", "its state is not 16 hex digits")]
+    public void A_damaged_game_or_digest_line_is_refused_by_what_is_wrong(string line, string problem)
+    {
+        Func<string, object> read = GameStartLine.Is(line) ? GameStartLine.Read : DigestLine.Read;
+        Assert.Contains(problem, Assert.Throws<FormatException>(() => read(line)).Message);
     }
 
     [Fact]
@@ -174,6 +191,8 @@ public sealed class ReplayTests : IDisposable
         w2.Dispose();
         Assert.NotEqual(first, second);
         Assert.EndsWith("20250101-000000-3-2.txt", second);
+        // A recording's name, chosen before its file is made, follows the same numbering past both.
+        Assert.Equal(Path.Combine(folder, "20250101-000000-3-3.txt"), ReplayFolder.NewPath(folder, at, 3));
     }
 
     [Fact]
